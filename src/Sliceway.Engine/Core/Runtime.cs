@@ -1,0 +1,693 @@
+namespace Sliceway.Engine;
+
+/// <summary>
+/// The running engine: the scene's objects, the lifecycle lists, routines, delayed calls, destruction and the
+/// engine systems. One runtime is current at a time; <see cref="Reset"/> makes a fresh one (tests and restarts).
+/// A frame is <see cref="Update"/> (input, fixed steps, Update, routines, animation, LateUpdate), then drawing by
+/// the host, then <see cref="EndFrame"/> (end-of-frame routines, destruction, scene loads).
+/// </summary>
+public sealed class Runtime
+{
+    /// <summary>Physics steps one frame may take at most; the rest of the accumulator is dropped.</summary>
+    public const int MaxFixedStepsPerFrame = 8;
+
+    private readonly List<GameObject> _roots = [];
+    private readonly List<Behaviour> _pendingStart = [];
+    private readonly List<Behaviour> _startBatch = [];
+    private readonly BehaviourList _update = new();
+    private readonly BehaviourList _late = new();
+    private readonly BehaviourList _fixed = new();
+    private readonly List<EngineSystem> _systems = [];
+    private readonly Dictionary<Type, EngineSystem> _systemsByType = [];
+    private readonly List<EngineObject> _destroyNow = [];
+    private readonly List<(EngineObject Target, float Due)> _destroyLater = [];
+    private int _sequence;
+
+    private Runtime()
+    {
+    }
+
+    public static Runtime Current { get; private set; } = new();
+
+    public FramePhase Phase { get; private set; } = FramePhase.Idle;
+
+    public IReadOnlyList<GameObject> Roots => _roots;
+
+    internal CoroutineScheduler Coroutines { get; } = new();
+
+    internal DelayedCalls Delayed { get; } = new();
+
+    /// <summary>Exceptions thrown by game callbacks (each is logged as an error and the frame goes on).</summary>
+    public int CallbackErrors { get; private set; }
+
+    /// <summary>Throws away the current runtime and its scene and starts a fresh one; resets the clock and input.</summary>
+    public static Runtime Reset()
+    {
+        Current.Coroutines.Clear();
+        Current.Delayed.Clear();
+        Current = new Runtime();
+        Time.Reset();
+        Input.Reset();
+        SceneManager.ResetState();
+        Application.ResetState();
+        return Current;
+    }
+
+    public T GetSystem<T>()
+        where T : EngineSystem, new()
+    {
+        if (_systemsByType.TryGetValue(typeof(T), out EngineSystem? s))
+        {
+            return (T)s;
+        }
+
+        var created = new T();
+        _systemsByType[typeof(T)] = created;
+        int i = _systems.Count;
+        while (i > 0 && _systems[i - 1].Order > created.Order)
+        {
+            i--;
+        }
+
+        _systems.Insert(i, created);
+        return created;
+    }
+
+    public T? FindSystem<T>()
+        where T : EngineSystem => _systemsByType.TryGetValue(typeof(T), out EngineSystem? s) ? (T)s : null;
+
+    // ----- The frame -------------------------------------------------------------------------------------------------
+
+    /// <summary>One whole frame without drawing: <see cref="Update"/> then <see cref="EndFrame"/>.</summary>
+    public void RunFrame(float realDeltaSeconds)
+    {
+        Update(realDeltaSeconds);
+        EndFrame();
+    }
+
+    /// <summary>Everything of a frame up to drawing.</summary>
+    public void Update(float realDeltaSeconds)
+    {
+        Time.BeginFrame(realDeltaSeconds);
+        Input.BeginFrame();
+        FlushStarts();
+
+        Phase = FramePhase.Fixed;
+        Time.Accumulator += Time.FrameDelta;
+        int steps = 0;
+        float step = Time.fixedDeltaTime;
+        while (Time.Accumulator >= step - 1e-6f && steps < MaxFixedStepsPerFrame)
+        {
+            Time.InFixedStep = true;
+            FlushStarts();
+            Walk(_fixed, FramePhase.Fixed);
+            for (int i = 0; i < _systems.Count; i++)
+            {
+                _systems[i].FixedStep();
+            }
+
+            Coroutines.RunFixedStep();
+            Time.InFixedStep = false;
+            Time.AdvanceFixed();
+            Time.Accumulator -= step;
+            steps++;
+        }
+
+        if (steps == MaxFixedStepsPerFrame && Time.Accumulator > step)
+        {
+            Time.Accumulator = step;
+        }
+
+        Time.FixedStepsThisFrame = steps;
+
+        FlushStarts();
+        Phase = FramePhase.Update;
+        Walk(_update, FramePhase.Update);
+        Phase = FramePhase.Routines;
+        Coroutines.RunFrame();
+        Delayed.Run();
+
+        Phase = FramePhase.Animation;
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].AnimationPass();
+        }
+
+        FlushStarts();
+        Phase = FramePhase.LateUpdate;
+        Walk(_late, FramePhase.LateUpdate);
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].LateFrame();
+        }
+
+        Phase = FramePhase.Draw;
+    }
+
+    /// <summary>The end of a frame: end-of-frame routines, destruction, a pending scene load.</summary>
+    public void EndFrame()
+    {
+        Phase = FramePhase.EndOfFrame;
+        Coroutines.RunEndOfFrame();
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].EndOfFrame();
+        }
+
+        RunDestroys();
+        SceneManager.ProcessPendingLoad(this);
+        Time.EndFrame();
+        Phase = FramePhase.Idle;
+    }
+
+    private void Walk(BehaviourList list, FramePhase phase)
+    {
+        list.BeginWalk();
+        try
+        {
+            int count = list.Count;
+            for (int i = 0; i < count; i++)
+            {
+                Behaviour? b = list[i];
+                if (b is null || !b.EnableCalled)
+                {
+                    continue;
+                }
+
+                try
+                {
+                    switch (phase)
+                    {
+                        case FramePhase.Update:
+                            b.Update();
+                            break;
+                        case FramePhase.LateUpdate:
+                            b.LateUpdate();
+                            break;
+                        case FramePhase.Fixed:
+                            b.FixedUpdate();
+                            break;
+                    }
+                }
+                catch (Exception e)
+                {
+                    ReportCallbackError(e, b, phase.ToString());
+                }
+            }
+        }
+        finally
+        {
+            list.EndWalk();
+        }
+    }
+
+    /// <summary>Runs Start on every behaviour that became enabled and has not started, in execution order.</summary>
+    internal void FlushStarts()
+    {
+        while (_pendingStart.Count > 0)
+        {
+            _startBatch.Clear();
+            _startBatch.AddRange(_pendingStart);
+            _pendingStart.Clear();
+            _startBatch.Sort(static (a, b) =>
+            {
+                int c = a.Callbacks.Order.CompareTo(b.Callbacks.Order);
+                return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+            });
+            foreach (Behaviour b in _startBatch)
+            {
+                if (!b.EnableCalled || b.Started || b.IsDestroyed)
+                {
+                    continue;
+                }
+
+                b.Started = true;
+                try
+                {
+                    b.Start();
+                }
+                catch (Exception e)
+                {
+                    ReportCallbackError(e, b, "Start");
+                }
+
+                if (b.EnableCalled && !b.IsDestroyed)
+                {
+                    RegisterFrameCalls(b);
+                }
+            }
+
+            _startBatch.Clear();
+        }
+    }
+
+    private void RegisterFrameCalls(Behaviour b)
+    {
+        BehaviourCallbacks cb = b.Callbacks;
+        if (cb.HasUpdate)
+        {
+            _update.Add(b);
+        }
+
+        if (cb.HasLateUpdate)
+        {
+            _late.Add(b);
+        }
+
+        if (cb.HasFixedUpdate)
+        {
+            _fixed.Add(b);
+        }
+    }
+
+    private void UnregisterFrameCalls(Behaviour b)
+    {
+        _update.Remove(b);
+        _late.Remove(b);
+        _fixed.Remove(b);
+        _pendingStart.Remove(b);
+    }
+
+    internal void ReportCallbackError(Exception e, EngineObject where, string callback)
+    {
+        CallbackErrors++;
+        string objectName = where is Component c && !c.IsDestroyed ? c.gameObject.name : where.GetType().Name;
+        Log.Exception(e, $"{where.GetType().Name}.{callback} on '{objectName}'");
+    }
+
+    // ----- Activation ----------------------------------------------------------------------------------------------
+
+    internal void ComponentActivated(Component c)
+    {
+        if (c.EngineActive || c.IsDestroyed)
+        {
+            return;
+        }
+
+        c.EngineActive = true;
+        if (c is Behaviour b)
+        {
+            if (!b.Awoken)
+            {
+                b.Awoken = true;
+                try
+                {
+                    b.Awake();
+                }
+                catch (Exception e)
+                {
+                    ReportCallbackError(e, b, "Awake");
+                }
+
+                if (!c.EngineActive || c.IsDestroyed)
+                {
+                    return;
+                }
+            }
+
+            if (b.enabled)
+            {
+                BehaviourEnabled(b);
+            }
+        }
+        else
+        {
+            c.EngineEnable();
+        }
+    }
+
+    internal void ComponentDeactivated(Component c)
+    {
+        if (!c.EngineActive)
+        {
+            return;
+        }
+
+        c.EngineActive = false;
+        if (c is Behaviour b)
+        {
+            if (b.EnableCalled)
+            {
+                BehaviourDisabled(b);
+            }
+        }
+        else
+        {
+            c.EngineDisable();
+        }
+    }
+
+    internal void BehaviourEnabled(Behaviour b)
+    {
+        if (b.EnableCalled)
+        {
+            return;
+        }
+
+        b.EnableCalled = true;
+        b.Sequence = ++_sequence;
+        b.EngineEnable();
+        try
+        {
+            b.OnEnable();
+        }
+        catch (Exception e)
+        {
+            ReportCallbackError(e, b, "OnEnable");
+        }
+
+        if (!b.EnableCalled)
+        {
+            return;
+        }
+
+        if (b.Started)
+        {
+            RegisterFrameCalls(b);
+        }
+        else
+        {
+            _pendingStart.Add(b);
+        }
+    }
+
+    internal void BehaviourDisabled(Behaviour b)
+    {
+        if (!b.EnableCalled)
+        {
+            return;
+        }
+
+        b.EnableCalled = false;
+        UnregisterFrameCalls(b);
+        try
+        {
+            b.OnDisable();
+        }
+        catch (Exception e)
+        {
+            ReportCallbackError(e, b, "OnDisable");
+        }
+
+        b.EngineDisable();
+    }
+
+    // ----- Destruction -----------------------------------------------------------------------------------------------
+
+    internal void ScheduleDestroy(EngineObject o, float delay)
+    {
+        if (o is Transform)
+        {
+            throw new InvalidOperationException("a transform cannot be destroyed; destroy its object instead");
+        }
+
+        if (o is GameObject { IsTemplate: true } || (o is Component { gameObject.IsTemplate: true }))
+        {
+            DestroyNow(o);
+            return;
+        }
+
+        if (delay > 0f)
+        {
+            _destroyLater.Add((o, Time.time + delay));
+            return;
+        }
+
+        if (!o.DestroyRequested)
+        {
+            o.DestroyRequested = true;
+            _destroyNow.Add(o);
+        }
+    }
+
+    private void RunDestroys()
+    {
+        if (_destroyLater.Count > 0)
+        {
+            float now = Time.time;
+            for (int i = _destroyLater.Count - 1; i >= 0; i--)
+            {
+                if (_destroyLater[i].Due <= now)
+                {
+                    EngineObject o = _destroyLater[i].Target;
+                    _destroyLater.RemoveAt(i);
+                    if (!o.IsDestroyed && !o.DestroyRequested)
+                    {
+                        o.DestroyRequested = true;
+                        _destroyNow.Add(o);
+                    }
+                }
+            }
+        }
+
+        // Destroying may request more destruction (OnDestroy callbacks): loop until settled.
+        int guard = 0;
+        while (_destroyNow.Count > 0 && guard++ < 16)
+        {
+            EngineObject[] batch = [.. _destroyNow];
+            _destroyNow.Clear();
+            foreach (EngineObject o in batch)
+            {
+                DestroyNow(o);
+            }
+        }
+    }
+
+    internal void DestroyNow(EngineObject o)
+    {
+        if (o.IsDestroyed)
+        {
+            return;
+        }
+
+        switch (o)
+        {
+            case GameObject g:
+                DestroyTree(g);
+                Transform? parent = g.transform.parent;
+                if (parent is not null)
+                {
+                    parent.RemoveChildRaw(g.transform);
+                }
+                else if (!g.IsTemplate)
+                {
+                    _roots.Remove(g);
+                }
+
+                break;
+            case Transform:
+                throw new InvalidOperationException("a transform cannot be destroyed; destroy its object instead");
+            case Component c:
+                DestroyComponent(c);
+                if (!c.gameObject.IsDestroyed)
+                {
+                    c.gameObject.RemoveComponentRaw(c);
+                }
+
+                break;
+        }
+    }
+
+    private void DestroyTree(GameObject g)
+    {
+        Transform t = g.transform;
+        for (int i = t.childCount - 1; i >= 0; i--)
+        {
+            DestroyTree(t.GetChild(i).gameObject);
+        }
+
+        List<Component> comps = g.ComponentList;
+        for (int i = comps.Count - 1; i >= 0; i--)
+        {
+            DestroyComponent(comps[i]);
+        }
+
+        Coroutines.StopAllOwnedBy(g);
+        g.IsDestroyed = true;
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+
+        ComponentDeactivated(c);
+        if (c is Behaviour { Awoken: true } b)
+        {
+            try
+            {
+                b.OnDestroy();
+            }
+            catch (Exception e)
+            {
+                ReportCallbackError(e, b, "OnDestroy");
+            }
+
+            Coroutines.StopAllStartedBy(b);
+            Delayed.CancelAll(b);
+        }
+
+        c.IsDestroyed = true;
+    }
+
+    // ----- Scene roots and queries -------------------------------------------------------------------------------
+
+    internal void AddRoot(GameObject g)
+    {
+        if (!_roots.Contains(g))
+        {
+            _roots.Add(g);
+        }
+
+        if (g.transform.parent is null && !g.activeInHierarchy && g.activeSelf)
+        {
+            g.UpdateActiveInHierarchy();
+        }
+    }
+
+    internal void RemoveRoot(GameObject g) => _roots.Remove(g);
+
+    /// <summary>Adds a root without running activation (the caller activates the tree itself).</summary>
+    internal void AddRootRaw(GameObject g)
+    {
+        if (!_roots.Contains(g))
+        {
+            _roots.Add(g);
+        }
+    }
+
+    internal int RootIndexOf(GameObject g) => _roots.IndexOf(g);
+
+    internal void SetRootIndex(GameObject g, int index)
+    {
+        if (_roots.Remove(g))
+        {
+            _roots.Insert(Math.Clamp(index, 0, _roots.Count), g);
+        }
+    }
+
+    internal void MarkPersistent(GameObject go)
+    {
+        Transform root = go.transform.root;
+        root.gameObject.PersistsAcrossLoads = true;
+    }
+
+    /// <summary>Destroys every scene object that does not persist across loads, at once.</summary>
+    internal void UnloadScene()
+    {
+        foreach (GameObject g in _roots.ToArray())
+        {
+            if (!g.PersistsAcrossLoads)
+            {
+                DestroyNow(g);
+            }
+        }
+
+        _destroyNow.Clear();
+        _destroyLater.RemoveAll(static d => d.Target.IsDestroyed || (d.Target is Component c && c.gameObject.IsDestroyed));
+        foreach (EngineSystem s in _systems)
+        {
+            s.SceneUnloaded();
+        }
+    }
+
+    /// <summary>Every object of the scene, depth-first in hierarchy order.</summary>
+    public IEnumerable<GameObject> AllObjects(bool includeInactive = true)
+    {
+        var stack = new Stack<Transform>();
+        for (int i = _roots.Count - 1; i >= 0; i--)
+        {
+            stack.Push(_roots[i].transform);
+        }
+
+        while (stack.Count > 0)
+        {
+            Transform t = stack.Pop();
+            GameObject g = t.gameObject;
+            if (g.IsDestroyed || (!includeInactive && !g.activeInHierarchy))
+            {
+                continue;
+            }
+
+            yield return g;
+            for (int i = t.childCount - 1; i >= 0; i--)
+            {
+                stack.Push(t.GetChild(i));
+            }
+        }
+    }
+
+    internal GameObject? FindWithTag(string tag)
+    {
+        foreach (GameObject g in AllObjects(false))
+        {
+            if (g.tag == tag)
+            {
+                return g;
+            }
+        }
+
+        return null;
+    }
+
+    internal GameObject[] FindAllWithTag(string tag) => [.. AllObjects(false).Where(g => g.tag == tag)];
+
+    internal GameObject? FindByName(string name) => AllObjects(false).FirstOrDefault(g => g.name == name);
+
+    internal T? FindObjectOfType<T>(bool includeInactive)
+        where T : class
+    {
+        foreach (GameObject g in AllObjects(includeInactive))
+        {
+            T? c = g.GetComponent<T>();
+            if (c is not null)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    internal T[] FindObjectsOfType<T>(bool includeInactive)
+        where T : class
+    {
+        var list = new List<T>();
+        foreach (GameObject g in AllObjects(includeInactive))
+        {
+            foreach (Component c in g.ComponentList)
+            {
+                if (c is T t && !c.IsDestroyed)
+                {
+                    list.Add(t);
+                }
+            }
+        }
+
+        return [.. list];
+    }
+
+    /// <summary>Runs every OnApplicationQuit of the scene.</summary>
+    public void Quit()
+    {
+        foreach (GameObject g in AllObjects(true).ToArray())
+        {
+            foreach (Component c in g.ComponentList.ToArray())
+            {
+                if (c is Behaviour { Awoken: true } b && b.Callbacks.HasQuit)
+                {
+                    try
+                    {
+                        b.OnApplicationQuit();
+                    }
+                    catch (Exception e)
+                    {
+                        ReportCallbackError(e, b, "OnApplicationQuit");
+                    }
+                }
+            }
+        }
+    }
+}

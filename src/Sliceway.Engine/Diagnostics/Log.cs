@@ -1,0 +1,121 @@
+namespace Sliceway.Engine;
+
+/// <summary>
+/// The engine log: info, warning and error lines, written to the console and, once <see cref="OpenFile"/> was
+/// called, to a log file. The last lines are also kept in memory (<see cref="Recent"/>) for reports and tests.
+/// </summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static readonly List<LogEntry> Captured = [];
+    private static StreamWriter? _file;
+
+    /// <summary>Lines with this level or above go to the console; all go to the file and the capture.</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
+    public static bool ConsoleEnabled { get; set; } = true;
+
+    /// <summary>How many lines the in-memory capture keeps.</summary>
+    public static int CaptureLimit { get; set; } = 10_000;
+
+    public static string? FilePath { get; private set; }
+
+    /// <summary>Raised for every line, on the thread that wrote it.</summary>
+    public static event Action<LogEntry>? LineWritten;
+
+    public static int ErrorCount { get; private set; }
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Exception(Exception e, string where)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        Write(LogLevel.Error, $"exception in {where}: {e}");
+    }
+
+    public static void Write(LogLevel level, string message)
+    {
+        var entry = new LogEntry(level, message ?? string.Empty, Time.frameCount);
+        lock (Gate)
+        {
+            if (level == LogLevel.Error)
+            {
+                ErrorCount++;
+            }
+
+            if (Captured.Count >= CaptureLimit)
+            {
+                Captured.RemoveRange(0, Math.Max(1, CaptureLimit / 10));
+            }
+
+            Captured.Add(entry);
+            string prefix = level switch
+            {
+                LogLevel.Warning => "warning: ",
+                LogLevel.Error => "error: ",
+                _ => string.Empty,
+            };
+            if (ConsoleEnabled && level >= ConsoleLevel)
+            {
+                TextWriter w = level == LogLevel.Info ? Console.Out : Console.Error;
+                w.WriteLine(prefix + entry.Message);
+            }
+
+            if (_file is not null)
+            {
+                _file.WriteLine($"{DateTime.UtcNow:HH:mm:ss.fff} [{entry.Frame}] {prefix}{entry.Message}");
+            }
+        }
+
+        LineWritten?.Invoke(entry);
+    }
+
+    /// <summary>A copy of the captured lines, oldest first.</summary>
+    public static LogEntry[] Recent()
+    {
+        lock (Gate)
+        {
+            return [.. Captured];
+        }
+    }
+
+    public static void ClearCapture()
+    {
+        lock (Gate)
+        {
+            Captured.Clear();
+            ErrorCount = 0;
+        }
+    }
+
+    /// <summary>Also writes the log to a file (appending), flushed after every line.</summary>
+    public static void OpenFile(string path)
+    {
+        lock (Gate)
+        {
+            _file?.Dispose();
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir is not null)
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            FilePath = path;
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (Gate)
+        {
+            _file?.Dispose();
+            _file = null;
+            FilePath = null;
+        }
+    }
+}

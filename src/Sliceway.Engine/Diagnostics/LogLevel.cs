@@ -1,0 +1,8 @@
+namespace Sliceway.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

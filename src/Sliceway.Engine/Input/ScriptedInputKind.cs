@@ -1,0 +1,9 @@
+namespace Sliceway.Engine;
+
+public enum ScriptedInputKind
+{
+    Down,
+    Up,
+    Move,
+    Key,
+}
