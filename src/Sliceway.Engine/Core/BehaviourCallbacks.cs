@@ -10,11 +10,11 @@ internal sealed class BehaviourCallbacks
 
     private BehaviourCallbacks(Type t)
     {
-        HasUpdate = Overrides(t, nameof(Behaviour.Update));
-        HasLateUpdate = Overrides(t, nameof(Behaviour.LateUpdate));
-        HasFixedUpdate = Overrides(t, nameof(Behaviour.FixedUpdate));
-        HasAnimatorIK = Overrides(t, nameof(Behaviour.OnAnimatorIK));
-        HasQuit = Overrides(t, nameof(Behaviour.OnApplicationQuit));
+        HasUpdate = Overrides(t, "Update");
+        HasLateUpdate = Overrides(t, "LateUpdate");
+        HasFixedUpdate = Overrides(t, "FixedUpdate");
+        HasAnimatorIK = Overrides(t, "OnAnimatorIK");
+        HasQuit = Overrides(t, "OnApplicationQuit");
         Order = t.GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0;
     }
 
@@ -34,7 +34,7 @@ internal sealed class BehaviourCallbacks
 
     private static bool Overrides(Type t, string method)
     {
-        MethodInfo? m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        MethodInfo? m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, method == "OnAnimatorIK" ? [typeof(int)] : Type.EmptyTypes);
         return m is not null && m.DeclaringType != typeof(Behaviour);
     }
 }

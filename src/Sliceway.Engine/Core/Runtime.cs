@@ -156,7 +156,6 @@ public sealed class Runtime
 
         RunDestroys();
         SceneManager.ProcessPendingLoad(this);
-        Time.EndFrame();
         Phase = FramePhase.Idle;
     }
 
@@ -179,13 +178,13 @@ public sealed class Runtime
                     switch (phase)
                     {
                         case FramePhase.Update:
-                            b.Update();
+                            b.CallUpdate();
                             break;
                         case FramePhase.LateUpdate:
-                            b.LateUpdate();
+                            b.CallLateUpdate();
                             break;
                         case FramePhase.Fixed:
-                            b.FixedUpdate();
+                            b.CallFixedUpdate();
                             break;
                     }
                 }
@@ -224,7 +223,7 @@ public sealed class Runtime
                 b.Started = true;
                 try
                 {
-                    b.Start();
+                    b.CallStart();
                 }
                 catch (Exception e)
                 {
@@ -292,7 +291,7 @@ public sealed class Runtime
                 b.Awoken = true;
                 try
                 {
-                    b.Awake();
+                    b.CallAwake();
                 }
                 catch (Exception e)
                 {
@@ -349,7 +348,7 @@ public sealed class Runtime
         b.EngineEnable();
         try
         {
-            b.OnEnable();
+            b.CallOnEnable();
         }
         catch (Exception e)
         {
@@ -382,7 +381,7 @@ public sealed class Runtime
         UnregisterFrameCalls(b);
         try
         {
-            b.OnDisable();
+            b.CallOnDisable();
         }
         catch (Exception e)
         {
@@ -518,7 +517,7 @@ public sealed class Runtime
         {
             try
             {
-                b.OnDestroy();
+                b.CallOnDestroy();
             }
             catch (Exception e)
             {
@@ -680,7 +679,7 @@ public sealed class Runtime
                 {
                     try
                     {
-                        b.OnApplicationQuit();
+                        b.CallOnApplicationQuit();
                     }
                     catch (Exception e)
                     {

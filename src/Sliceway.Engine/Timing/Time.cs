@@ -28,6 +28,7 @@ public static class Time
 
     public static float fixedTime { get; private set; }
 
+    /// <summary>Frames begun since start: 1 during the first frame.</summary>
     public static int frameCount { get; private set; }
 
     /// <summary>Longest frame the clock accepts, in real seconds; longer frames are cut to it.</summary>
@@ -85,6 +86,7 @@ public static class Time
             realDelta = maximumDeltaTime;
         }
 
+        frameCount++;
         unscaledDeltaTime = realDelta;
         FrameDelta = realDelta * _timeScale;
         unscaledTime += realDelta;
@@ -93,5 +95,4 @@ public static class Time
 
     internal static void AdvanceFixed() => fixedTime += _fixedDeltaTime;
 
-    internal static void EndFrame() => frameCount++;
 }

@@ -1,0 +1,146 @@
+using System.Globalization;
+
+namespace Sliceway.App;
+
+/// <summary>The command line. Bad options throw <see cref="UsageException"/> (exit code 2).</summary>
+internal sealed class AppOptions
+{
+    public const string Usage = """
+        Usage: Sliceway [options]
+
+          --headless            run without a window, on a fixed 60 frames-a-second clock
+          --frames N            stop after N frames
+          --seconds S           stop after S seconds of game time
+          --seed N              seed of the random source (same inputs and seed, same match)
+          --data-dir DIR        where saved settings, the log and screenshots live
+                                (default: $SLICEWAY_DATA_DIR, else $XDG_DATA_HOME/sliceway or ~/.local/share/sliceway)
+          --input FILE          play a scripted input (a JSON array of timed events)
+          --report FILE         write a JSON report of the match when the run ends
+          --screenshot FILE     save the last drawn frame as a PNG (window only; use with --frames)
+          --bench-frames N      draw N frames and print the median and 99th-percentile frame times
+          --fps-cap N           cap the window's frame rate (0: no cap besides vertical sync)
+          --no-vsync            do not wait for the display's refresh
+          --demo NAME           open a demo scene instead of the game (render)
+          --help                show this text
+        """;
+
+    public bool Headless { get; set; }
+
+    public int? Frames { get; set; }
+
+    public float? Seconds { get; set; }
+
+    public int Seed { get; set; } = 12345;
+
+    public bool SeedGiven { get; set; }
+
+    public string? DataDir { get; set; }
+
+    public string? InputFile { get; set; }
+
+    public string? ReportFile { get; set; }
+
+    public string? ScreenshotFile { get; set; }
+
+    public int? BenchFrames { get; set; }
+
+    public int FpsCap { get; set; }
+
+    public bool VSync { get; set; } = true;
+
+    public string? Demo { get; set; }
+
+    public bool Help { get; set; }
+
+    public static AppOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new AppOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    throw new UsageException($"option {a} needs a value");
+                }
+
+                return args[++i];
+            }
+
+            switch (a)
+            {
+                case "--headless":
+                    o.Headless = true;
+                    break;
+                case "--frames":
+                    o.Frames = PositiveInt(a, Value());
+                    break;
+                case "--seconds":
+                    o.Seconds = PositiveFloat(a, Value());
+                    break;
+                case "--seed":
+                    o.Seed = AnyInt(a, Value());
+                    o.SeedGiven = true;
+                    break;
+                case "--data-dir":
+                    o.DataDir = Value();
+                    break;
+                case "--input":
+                    o.InputFile = Value();
+                    break;
+                case "--report":
+                    o.ReportFile = Value();
+                    break;
+                case "--screenshot":
+                    o.ScreenshotFile = Value();
+                    break;
+                case "--bench-frames":
+                    o.BenchFrames = PositiveInt(a, Value());
+                    break;
+                case "--fps-cap":
+                    o.FpsCap = NonNegativeInt(a, Value());
+                    break;
+                case "--no-vsync":
+                    o.VSync = false;
+                    break;
+                case "--demo":
+                    o.Demo = Value();
+                    break;
+                case "--help":
+                case "-h":
+                    o.Help = true;
+                    break;
+                default:
+                    throw new UsageException($"unknown option {a}");
+            }
+        }
+
+        if (o.ScreenshotFile is not null && o.Headless)
+        {
+            throw new UsageException("--screenshot needs a window; it cannot be used with --headless");
+        }
+
+        return o;
+    }
+
+    private static int AnyInt(string opt, string v) =>
+        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : throw new UsageException($"{opt} wants a whole number, not '{v}'");
+
+    private static int PositiveInt(string opt, string v)
+    {
+        int n = AnyInt(opt, v);
+        return n > 0 ? n : throw new UsageException($"{opt} wants a number above 0, not '{v}'");
+    }
+
+    private static int NonNegativeInt(string opt, string v)
+    {
+        int n = AnyInt(opt, v);
+        return n >= 0 ? n : throw new UsageException($"{opt} wants 0 or more, not '{v}'");
+    }
+
+    private static float PositiveFloat(string opt, string v) =>
+        float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && f > 0f && float.IsFinite(f)
+            ? f
+            : throw new UsageException($"{opt} wants a number of seconds above 0, not '{v}'");
+}

@@ -1,0 +1,77 @@
+using Sliceway.Content;
+using Sliceway.Engine;
+
+namespace Sliceway.App;
+
+/// <summary>
+/// One run of the game, shared by the window and headless modes: sets up the data folder, the log, saved settings,
+/// the random seed and the input script, registers the content and loads the initial scene.
+/// </summary>
+internal sealed class GameSession
+{
+    public const string LogFileName = "sliceway.log";
+
+    private GameSession(AppOptions options, string dataDir)
+    {
+        Options = options;
+        DataDir = dataDir;
+    }
+
+    public AppOptions Options { get; }
+
+    public string DataDir { get; }
+
+    public ScriptedInput? Script { get; private set; }
+
+    public static GameSession Start(AppOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        string dataDir = DataDirectory.Resolve(options.DataDir);
+        Directory.CreateDirectory(dataDir);
+
+        Runtime.Reset();
+        Log.ClearCapture();
+        Log.OpenFile(Path.Combine(dataDir, LogFileName));
+        Application.persistentDataPath = dataDir;
+        Application.isHeadless = options.Headless;
+        SavedSettings.Open(Path.Combine(dataDir, SavedSettings.FileName));
+        GameRandom.Seed(options.Seed);
+
+        var session = new GameSession(options, dataDir);
+        if (options.InputFile is not null)
+        {
+            session.Script = ScriptedInput.Load(options.InputFile);
+            Input.AddSource(session.Script);
+        }
+
+        SceneManager.ClearRegistrations();
+        Templates.ClearAll();
+        GameContent.Register();
+        SceneManager.LoadSceneNow(GameContent.InitialScene);
+        return session;
+    }
+
+    /// <summary>True when the run reached its frame or time limit, or the game asked to quit.</summary>
+    public bool ShouldStop()
+    {
+        if (Application.QuitRequested)
+        {
+            return true;
+        }
+
+        if (Options.Frames is int n && Time.frameCount >= n)
+        {
+            return true;
+        }
+
+        return Options.Seconds is float s && Time.unscaledTime >= s - 1e-4f;
+    }
+
+    /// <summary>Ends the run: quit callbacks, then the log file is closed.</summary>
+    public void Finish()
+    {
+        Runtime.Current.Quit();
+        Log.Info($"run ended after {Time.frameCount} frames, {Time.unscaledTime:0.00} s");
+        Log.CloseFile();
+    }
+}

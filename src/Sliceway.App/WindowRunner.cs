@@ -1,0 +1,29 @@
+using Sliceway.Engine;
+using Sliceway.Host;
+
+namespace Sliceway.App;
+
+/// <summary>Runs the game in a desktop window.</summary>
+internal static class WindowRunner
+{
+    public static int Run(AppOptions options)
+    {
+        if (!WindowHost.HasDisplay(out string why))
+        {
+            Console.Error.WriteLine($"Sliceway: cannot open a window: {why}. Use --headless to run without one.");
+            return 1;
+        }
+
+        GameSession session = GameSession.Start(options);
+        var host = new WindowHost(new WindowHostSettings
+        {
+            VSync = options.VSync,
+            FpsCap = options.FpsCap,
+            ScreenshotFile = options.ScreenshotFile,
+            BenchFrames = options.BenchFrames,
+        });
+        host.Run(Runtime.Current, session.ShouldStop);
+        session.Finish();
+        return 0;
+    }
+}

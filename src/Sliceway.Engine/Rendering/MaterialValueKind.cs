@@ -1,0 +1,9 @@
+namespace Sliceway.Engine;
+
+public enum MaterialValueKind
+{
+    Float,
+    Color,
+    Vector,
+    Texture,
+}

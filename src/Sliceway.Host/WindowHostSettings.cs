@@ -1,0 +1,22 @@
+namespace Sliceway.Host;
+
+/// <summary>How the window runs.</summary>
+public sealed class WindowHostSettings
+{
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public string Title { get; init; } = "Sliceway";
+
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Frame-rate cap; 0 for none (besides vertical sync).</summary>
+    public int FpsCap { get; init; }
+
+    /// <summary>Save the last frame here as a PNG when the run ends.</summary>
+    public string? ScreenshotFile { get; init; }
+
+    /// <summary>Draw this many frames, then print the median and 99th-percentile frame times.</summary>
+    public int? BenchFrames { get; init; }
+}

@@ -1,0 +1,33 @@
+using Sliceway.Engine;
+
+namespace Sliceway.Engine.Tests.Core;
+
+/// <summary>A behaviour that writes every callback it gets into a shared journal.</summary>
+public class Recorder : Behaviour
+{
+    public List<string> Journal { get; set; } = [];
+
+    public string Label { get; set; } = "?";
+
+    public Action<Recorder>? OnUpdate { get; set; }
+
+    protected override void Awake() => Journal.Add(Label + ".Awake");
+
+    protected override void OnEnable() => Journal.Add(Label + ".OnEnable");
+
+    protected override void Start() => Journal.Add(Label + ".Start");
+
+    protected override void Update()
+    {
+        Journal.Add(Label + ".Update");
+        OnUpdate?.Invoke(this);
+    }
+
+    protected override void LateUpdate() => Journal.Add(Label + ".LateUpdate");
+
+    protected override void FixedUpdate() => Journal.Add(Label + ".FixedUpdate");
+
+    protected override void OnDisable() => Journal.Add(Label + ".OnDisable");
+
+    protected override void OnDestroy() => Journal.Add(Label + ".OnDestroy");
+}
