@@ -9,6 +9,11 @@ public abstract class EngineSystem
     /// <summary>Lower runs first within a phase.</summary>
     public virtual int Order => 0;
 
+    /// <summary>At the start of every frame, after input was polled and before any Start or Update (the UI's pointer events).</summary>
+    public virtual void FrameStart()
+    {
+    }
+
     /// <summary>After every FixedUpdate of a physics step.</summary>
     public virtual void FixedStep()
     {

@@ -90,6 +90,11 @@ public sealed class Runtime
     {
         Time.BeginFrame(realDeltaSeconds);
         Input.BeginFrame();
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].FrameStart();
+        }
+
         FlushStarts();
 
         Phase = FramePhase.Fixed;
