@@ -315,14 +315,18 @@ public sealed class GameObject : EngineObject
         UpdateActiveInHierarchy();
     }
 
-    /// <summary>Recomputes active-in-hierarchy for this sub-tree and runs the enable or disable callbacks that follow.</summary>
+    private static readonly Stack<List<GameObject>> ChangedPool = new();
+
+    /// <summary>
+    /// Recomputes active-in-hierarchy for this sub-tree, then runs the enable or disable callbacks that follow, in
+    /// hierarchy order. All flags are updated before the first callback, so a callback sees the whole tree's state.
+    /// </summary>
     internal void UpdateActiveInHierarchy()
     {
-        bool parentActive = transform.parent is null || transform.parent.gameObject.activeInHierarchy;
-        bool now = _activeSelf && parentActive && !IsDestroyed;
         if (IsTemplate)
         {
-            activeInHierarchy = now;
+            bool parentActive = transform.parent is null || transform.parent.gameObject.activeInHierarchy;
+            activeInHierarchy = _activeSelf && parentActive;
             foreach (Transform c in transform.Children)
             {
                 c.gameObject.UpdateActiveInHierarchy();
@@ -331,41 +335,58 @@ public sealed class GameObject : EngineObject
             return;
         }
 
-        if (now == activeInHierarchy)
+        List<GameObject> changed = ChangedPool.Count > 0 ? ChangedPool.Pop() : [];
+        CollectChanged(this, changed);
+        try
+        {
+            foreach (GameObject g in changed)
+            {
+                if (g.IsDestroyed)
+                {
+                    continue;
+                }
+
+                List<Component> comps = g._components;
+                if (g.activeInHierarchy)
+                {
+                    for (int i = 0; i < comps.Count && g.activeInHierarchy; i++)
+                    {
+                        g.Runtime.ComponentActivated(comps[i]);
+                    }
+                }
+                else
+                {
+                    for (int i = 0; i < comps.Count && !g.activeInHierarchy; i++)
+                    {
+                        g.Runtime.ComponentDeactivated(comps[i]);
+                    }
+
+                    g.Runtime.Coroutines.StopAllOwnedBy(g);
+                }
+            }
+        }
+        finally
+        {
+            changed.Clear();
+            ChangedPool.Push(changed);
+        }
+    }
+
+    private static void CollectChanged(GameObject g, List<GameObject> changed)
+    {
+        bool parentActive = g.transform.parent is null || g.transform.parent.gameObject.activeInHierarchy;
+        bool now = g._activeSelf && parentActive && !g.IsDestroyed;
+        if (now == g.activeInHierarchy)
         {
             return;
         }
 
-        activeInHierarchy = now;
-        if (now)
+        g.activeInHierarchy = now;
+        changed.Add(g);
+        Transform t = g.transform;
+        for (int i = 0; i < t.childCount; i++)
         {
-            // Copy: callbacks may add components.
-            for (int i = 0; i < _components.Count; i++)
-            {
-                Runtime.ComponentActivated(_components[i]);
-            }
-
-            if (activeInHierarchy)
-            {
-                for (int i = 0; i < transform.childCount; i++)
-                {
-                    transform.GetChild(i).gameObject.UpdateActiveInHierarchy();
-                }
-            }
-        }
-        else
-        {
-            for (int i = 0; i < transform.childCount; i++)
-            {
-                transform.GetChild(i).gameObject.UpdateActiveInHierarchy();
-            }
-
-            for (int i = 0; i < _components.Count; i++)
-            {
-                Runtime.ComponentDeactivated(_components[i]);
-            }
-
-            Runtime.Coroutines.StopAllOwnedBy(this);
+            CollectChanged(t.GetChild(i).gameObject, changed);
         }
     }
 
