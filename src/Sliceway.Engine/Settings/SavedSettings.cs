@@ -54,7 +54,7 @@ public static class SavedSettings
             {
                 Load(File.ReadAllText(FilePath));
             }
-            catch (Exception e) when (e is JsonException or FormatException or InvalidDataException or IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is JsonException or FormatException or InvalidDataException or InvalidOperationException or IOException or UnauthorizedAccessException)
             {
                 Clear();
                 string backup = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
