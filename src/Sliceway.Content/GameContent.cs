@@ -1,13 +1,14 @@
 using Sliceway.Engine;
+using Sliceway.Game.Match;
 
 namespace Sliceway.Content;
 
 /// <summary>Registers the game's templates and scenes with the engine.</summary>
 public static class GameContent
 {
-    public const int InitialScene = 0;
-    public const int GameScene = 1;
-    public const int SettingsScene = 2;
+    public const int InitialScene = SceneIndex.Initial;
+    public const int GameScene = SceneIndex.Game;
+    public const int SettingsScene = SceneIndex.Settings;
 
     /// <summary>Registers every scene by build index; call once before loading scene 0.</summary>
     public static void Register()
@@ -19,8 +20,8 @@ public static class GameContent
 
     private static void BuildInitialScene()
     {
-        var boot = new GameObject("Boot");
-        boot.AddComponent<BootScript>();
+        var initial = new GameObject("Initial Scene");
+        initial.AddComponent<InitialSceneScript>();
     }
 
     private static void BuildGameScene()

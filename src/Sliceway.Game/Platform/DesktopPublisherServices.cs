@@ -1,0 +1,45 @@
+using Sliceway.Engine;
+
+namespace Sliceway.Game.Platform;
+
+/// <summary>
+/// The desktop has no publisher back end: every call is written to the engine log with its arguments
+/// ("publisher GameStarted 3"). Consent rules do not apply, the consent settings close at once and no cohort is
+/// reported.
+/// </summary>
+public sealed class DesktopPublisherServices : IPublisherServices
+{
+    public void GameStarted(string level) => Log.Info("publisher GameStarted " + level);
+
+    public void GameFinished(bool completed, int score, string level) =>
+        Log.Info($"publisher GameFinished {(completed ? "completed" : "failed")} {score} {level}");
+
+    public void ShowBanner() => Log.Info("publisher ShowBanner");
+
+    public void ShowConsentBanner() => Log.Info("publisher ShowConsentBanner");
+
+    public void ShowCrossPromotion() => Log.Info("publisher ShowCrossPromotion");
+
+    public void HideCrossPromotion() => Log.Info("publisher HideCrossPromotion");
+
+    public void ShowInterstitial() => Log.Info("publisher ShowInterstitial");
+
+    public bool ConsentRulesApply()
+    {
+        Log.Info("publisher ConsentRulesApply false");
+        return false;
+    }
+
+    public void ShowConsentSettings(Action closed)
+    {
+        ArgumentNullException.ThrowIfNull(closed);
+        Log.Info("publisher ShowConsentSettings");
+        closed();
+    }
+
+    public string? GetCohort()
+    {
+        Log.Info("publisher GetCohort none");
+        return null;
+    }
+}

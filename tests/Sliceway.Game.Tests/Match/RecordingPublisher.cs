@@ -1,0 +1,41 @@
+using Sliceway.Game.Platform;
+
+namespace Sliceway.Game.Tests.Match;
+
+/// <summary>A publisher service that only remembers the levels of started games.</summary>
+internal sealed class RecordingPublisher : IPublisherServices
+{
+    public List<string> Started { get; } = [];
+
+    public void GameStarted(string level) => Started.Add(level);
+
+    public void GameFinished(bool completed, int score, string level)
+    {
+    }
+
+    public void ShowBanner()
+    {
+    }
+
+    public void ShowConsentBanner()
+    {
+    }
+
+    public void ShowCrossPromotion()
+    {
+    }
+
+    public void HideCrossPromotion()
+    {
+    }
+
+    public void ShowInterstitial()
+    {
+    }
+
+    public bool ConsentRulesApply() => false;
+
+    public void ShowConsentSettings(Action closed) => closed();
+
+    public string? GetCohort() => null;
+}
