@@ -13,6 +13,7 @@ public static class GameContent
     /// <summary>Registers every scene by build index; call once before loading scene 0.</summary>
     public static void Register()
     {
+        RacerContent.Register();
         SceneManager.Register(InitialScene, "Initial", BuildInitialScene);
         SceneManager.Register(GameScene, "Game", BuildGameScene);
         SceneManager.Register(SettingsScene, "Settings", BuildSettingsScene);
