@@ -14,6 +14,9 @@ public abstract class Graphic : Behaviour
     /// <summary>Colour set by a control on its target graphic (pressed, disabled); multiplied with <see cref="color"/>.</summary>
     public Color tint { get; internal set; } = Color.White;
 
+    /// <summary>A control shows this graphic pressed (the host sinks pressed buttons into their shadow).</summary>
+    public bool IsPressedLook { get; internal set; }
+
     /// <summary>The colour to draw with: <see cref="color"/> times the control's tint.</summary>
     public Color DrawColor => color * tint;
 

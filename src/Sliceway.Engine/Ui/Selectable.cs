@@ -61,6 +61,7 @@ public abstract class Selectable : UiPointerTarget
         if (g is not null)
         {
             g.tint = !_interactable ? disabledColor : IsPressed ? pressedColor : normalColor;
+            g.IsPressedLook = IsPressed;
         }
     }
 }
