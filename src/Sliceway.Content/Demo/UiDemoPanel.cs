@@ -38,6 +38,17 @@ public static class UiDemoPanel
         top.outlineColor = UiFactory.Ink;
         top.shadowOffset = new Vector2(0f, 10f);
 
+        // A round timer badge: a radial fill inside a white ring.
+        Image badge = UiFactory.CreateImage("Timer Badge", root, new Vector2(1f, 1f), new Vector2(-120f, -190f), new Vector2(130f, 130f), Color.White, 65f);
+        badge.shadowOffset = 8f;
+        badge.shadowColor = new Color(0.22f, 0.14f, 0.45f, 0.35f);
+        Image timer = UiFactory.CreateImage("Timer Fill", badge.transform, new Vector2(0.5f), Vector2.Zero, new Vector2(100f, 100f), ButtonColor, 50f);
+        timer.type = ImageType.Filled;
+        timer.fillMethod = FillMethod.Radial360;
+        timer.fillOrigin = 2;
+        timer.fillAmount = ProgressFill;
+        timer.raycastTarget = false;
+
         Image panel = UiFactory.CreateImage(PanelName, root, new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(900f, 1040f), PanelColor, 70f);
         panel.shadowOffset = 22f;
         panel.shadowColor = new Color(0.22f, 0.14f, 0.45f, 0.35f);
