@@ -20,6 +20,10 @@ public sealed class Animation : Behaviour
     [NotCloned]
     private bool _statesBuilt;
 
+    /// <summary>Enabled with no default clip yet: the first pass plays it if one was set since.</summary>
+    [NotCloned]
+    private bool _autoPlayPending;
+
     private AnimationClip? _clip;
 
     /// <summary>The default clip, played by <see cref="Play()"/> and on activation.</summary>
@@ -200,6 +204,7 @@ public sealed class Animation : Behaviour
     internal override void EngineEnable()
     {
         AnimationSystem.Current.Track(this);
+        _autoPlayPending = clip is null;
         if (playAutomatically && clip is not null && !IsPlaying(clip.name))
         {
             Play(clip.name);
@@ -236,6 +241,15 @@ public sealed class Animation : Behaviour
     internal void Step(float dt, List<int> scratch, List<PendingEvent> pending)
     {
         BuildStates();
+        if (_autoPlayPending)
+        {
+            _autoPlayPending = false;
+            if (playAutomatically && clip is not null && !isPlaying)
+            {
+                Play(clip.name);
+            }
+        }
+
         for (int i = 0; i < _states.Count; i++)
         {
             AnimationState s = _states[i];
