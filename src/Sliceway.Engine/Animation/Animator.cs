@@ -16,6 +16,16 @@ public sealed class Animator : Behaviour
     [NotCloned]
     private readonly Transform?[] _ikBones = new Transform?[12];
 
+    /// <summary>Rest rotations of IK bones that no clip keys: IK starts from them every frame instead of from last frame's result.</summary>
+    [NotCloned]
+    private readonly Quaternion[] _ikRest = new Quaternion[12];
+
+    [NotCloned]
+    private readonly bool[] _ikReset = new bool[12];
+
+    [NotCloned]
+    private readonly bool[] _ikRestKnown = new bool[12];
+
     [NotCloned]
     private RuntimeAnimatorController? _controller;
 
@@ -497,6 +507,19 @@ public sealed class Animator : Behaviour
             _ikBones[(g * 3) + 2] = BonePath.FindByName(root, chain.end);
         }
 
+        for (int k = 0; k < _ikBones.Length; k++)
+        {
+            Transform? bone = _ikBones[k];
+            int slot = bone is null ? -1 : Array.IndexOf(_bones, bone);
+            bool keyed = slot >= 0 && (lay.ChannelsByPath[slot] & PoseChannels.Rotation) != 0;
+            _ikReset[k] = bone is not null && lay.HasIK && !keyed;
+            if (_ikReset[k] && !_ikRestKnown[k])
+            {
+                _ikRestKnown[k] = true;
+                _ikRest[k] = bone!.localRotation;
+            }
+        }
+
         _receivers = null;
         _ikListenerComponentCount = -1;
     }
@@ -795,6 +818,15 @@ public sealed class Animator : Behaviour
             }
 
             _valueAccess[i]!.Set(target, pose.Values[i]);
+        }
+
+        for (int k = 0; k < _ikBones.Length; k++)
+        {
+            Transform? b = _ikBones[k];
+            if (_ikReset[k] && b is not null && !b.IsDestroyed)
+            {
+                b.localRotation = _ikRest[k];
+            }
         }
     }
 

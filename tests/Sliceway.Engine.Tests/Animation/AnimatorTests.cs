@@ -235,4 +235,27 @@ public sealed class AnimatorTests
         Assert.Equal(2, counter.Count(nameof(EventCounter.SetNamedFloat)));
         Assert.Equal("RunSpeed=1.5", counter.Arguments[0]);
     }
+
+    [Fact]
+    public void A_copy_of_a_live_racer_keeps_its_parameters_and_state_and_drives_its_own_bones()
+    {
+        (AnimationClip idle, AnimationClip walk) = Clips();
+        RuntimeAnimatorController c = new ControllerBuilder("copy").Bool("RunB").State("Idle", idle).State("Walk", walk).Build();
+        (Animator a, Transform spine, _) = Racer(c);
+        a.SetBool("RunB", true);
+        a.Play("Walk", 0, 0.5f);
+        Runtime.Current.RunFrame(Dt);
+
+        GameObject copy = Behaviour.Instantiate(a.gameObject);
+        Animator b = copy.GetComponent<Animator>()!;
+        Assert.True(b.GetBool("RunB"));
+        Assert.Equal(a.GetCurrentAnimatorStateInfo(0).fullPathHash, b.GetCurrentAnimatorStateInfo(0).fullPathHash);
+        Assert.Equal(a.GetCurrentAnimatorStateInfo(0).normalizedTime, b.GetCurrentAnimatorStateInfo(0).normalizedTime);
+
+        a.enabled = false;
+        Runtime.Current.RunFrame(Dt);
+        Transform copiedSpine = copy.transform.Find(TestRig.Spine)!;
+        Assert.Equal(1.25f, copiedSpine.localPosition.X, 4);
+        Assert.Equal(1f, spine.localPosition.X, 4);
+    }
 }

@@ -80,19 +80,23 @@ public sealed class IKTests
         Transform shoulder = body.transform.Find(TestRig.UpperArm)!;
         Transform hand = body.transform.Find(TestRig.UpperArm + "/forearm.L/hand.L")!;
         ik.target = shoulder.position + new Vector3(-0.4f, 0.5f, 0.2f);
+        ik.weight = 0f;
+        Runtime.Current.RunFrame(0.1f);
+        Vector3 animated = hand.position;
+
+        ik.weight = 1f;
         var seen = new List<string>();
         var hook = new AfterProbe(() => seen.Add($"after {Vector3.Distance(hand.position, ik.target) < 1e-3f}"));
         AnimationSystem.Current.AddAfterAnimation(hook);
         body.AddComponent<LateReader>().Probe = () => seen.Add($"late {Vector3.Distance(hand.position, ik.target) < 1e-3f}");
-
         Runtime.Current.RunFrame(0.1f);
         Assert.Equal(["after True", "late True"], seen);
-        Assert.Equal([1], ik.Layers); // only the layer with the IK pass
+        Assert.Equal([1, 1], ik.Layers); // only the layer with the IK pass, once per frame
 
-        // Switching the IK component off leaves the animated pose.
+        // Switching the IK component off gives back the animated pose, also for the bones no clip keys.
         ik.enabled = false;
         Runtime.Current.RunFrame(0.1f);
-        Assert.True(Vector3.Distance(hand.position, ik.target) > 0.1f);
+        Assert.True(Vector3.Distance(hand.position, animated) < 1e-4f, $"hand at {hand.position}, animated {animated}");
         AnimationSystem.Current.RemoveAfterAnimation(hook);
     }
 }
