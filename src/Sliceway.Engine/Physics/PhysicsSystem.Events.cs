@@ -173,6 +173,12 @@ internal sealed partial class PhysicsSystem
             t.Shape!.CalculateBoundingBox(t.PreviousRotation, t.PreviousPosition, out JBoundingBox before);
             t.Shape.CalculateBoundingBox(r, p, out JBoundingBox now);
             _sweptBoxes[i] = JBoundingBox.CreateMerged(before, now);
+            if (t.PreviousRotation != r)
+            {
+                // Turning, the shape sweeps a ball around its pivot, which the two end boxes need not cover.
+                Inflate(ref _sweptBoxes[i], t.PreviousPosition, before);
+                Inflate(ref _sweptBoxes[i], p, now);
+            }
         }
 
         for (int i = 0; i < count; i++)
@@ -244,9 +250,16 @@ internal sealed partial class PhysicsSystem
     private void AddOverlap(Collider a, Collider b, long key, bool was)
     {
         _triggerPairs.Add(key);
-        ColliderPair pair = ColliderPair.Ordered(a, b);
+        var pair = new ColliderPair(a, b); // the trigger (or the first of two triggers) hears first
         _triggerOrder.Add(pair);
         _events.Add(new PhysicsEvent { Kind = was ? PhysicsEventKind.TriggerStay : PhysicsEventKind.TriggerEnter, A = pair.A, B = pair.B });
+    }
+
+    private static void Inflate(ref JBoundingBox box, Vector3 pivot, in JBoundingBox shapeBox)
+    {
+        float r = Vector3.Distance(shapeBox.Center, pivot) + Radius(shapeBox);
+        var ball = new JBoundingBox(pivot - new Vector3(r), pivot + new Vector3(r));
+        box = JBoundingBox.CreateMerged(box, ball);
     }
 
     private static float Radius(in JBoundingBox box) => ((Vector3)(box.Max - box.Min)).Length() * 0.5f;
