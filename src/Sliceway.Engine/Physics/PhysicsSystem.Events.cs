@@ -25,6 +25,8 @@ internal sealed partial class PhysicsSystem
     private HashSet<long> _previousContacts = [];
     private List<ColliderPair> _contactOrder = [];
     private List<ColliderPair> _previousContactOrder = [];
+    private HashSet<long> _missingContacts = [];
+    private HashSet<long> _previousMissingContacts = [];
     private RigidBodyShape[] _candidates = new RigidBodyShape[64];
     private JBoundingBox[] _sweptBoxes = new JBoundingBox[64];
 
@@ -40,8 +42,10 @@ internal sealed partial class PhysicsSystem
     {
         (_previousContacts, _contacts) = (_contacts, _previousContacts);
         (_previousContactOrder, _contactOrder) = (_contactOrder, _previousContactOrder);
+        (_previousMissingContacts, _missingContacts) = (_missingContacts, _previousMissingContacts);
         _contacts.Clear();
         _contactOrder.Clear();
+        _missingContacts.Clear();
 
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -59,8 +63,10 @@ internal sealed partial class PhysicsSystem
                     continue;
                 }
 
+                // Bits 0-3: contacts valid now; bits 4-7: contacts the solver used this step (a touch that
+                // already ended, such as a continuous-detection stop). Either is a touch.
                 ref ContactData cd = ref arb.Handle.Data;
-                if ((cd.UsageMask & ContactData.MaskContactAll) == 0
+                if ((cd.UsageMask & 0xFFu) == 0
                     || !_shapeOwners.TryGetValue(cd.Key.Key1, out Collider? a)
                     || !_shapeOwners.TryGetValue(cd.Key.Key2, out Collider? b))
                 {
@@ -82,11 +88,26 @@ internal sealed partial class PhysicsSystem
             }
         }
 
+        // A pair must be apart for two steps in a row before it exits, so that a body landing (stopped short of the
+        // ground by continuous detection, then settling onto it) does not enter, exit and enter again.
+        // A collider that left the world exits at once.
         foreach (ColliderPair pair in _previousContactOrder)
         {
-            if (!_contacts.Contains(pair.Key))
+            long key = pair.Key;
+            if (_contacts.Contains(key))
+            {
+                continue;
+            }
+
+            if (_previousMissingContacts.Contains(key) || !pair.A.Built || !pair.B.Built)
             {
                 _events.Add(new PhysicsEvent { Kind = PhysicsEventKind.CollisionExit, A = pair.A, B = pair.B, RelativeVelocity = RelativeVelocity(pair) });
+            }
+            else
+            {
+                _contacts.Add(key);
+                _contactOrder.Add(pair);
+                _missingContacts.Add(key);
             }
         }
     }
@@ -97,9 +118,10 @@ internal sealed partial class PhysicsSystem
         bool aIsBody1 = BodyOf(pair.A) == arb.Body1;
         JVector p1 = arb.Body1.Position;
         JVector p2 = arb.Body2.Position;
+        uint slots = (cd.UsageMask | (cd.UsageMask >> 4)) & 0xFu;
         for (int i = 0; i < 4; i++)
         {
-            if ((cd.UsageMask & (1u << i)) == 0)
+            if ((slots & (1u << i)) == 0)
             {
                 continue;
             }

@@ -448,6 +448,8 @@ internal sealed partial class PhysicsSystem : EngineSystem
         _previousTriggerOrder.Clear();
         _previousContacts.Clear();
         _previousContactOrder.Clear();
+        _missingContacts.Clear();
+        _previousMissingContacts.Clear();
     }
 
     /// <summary>Carries moved, resized or re-scaled colliders into the world.</summary>
