@@ -197,9 +197,12 @@ internal sealed partial class PhysicsSystem
             _sweptBoxes[i] = JBoundingBox.CreateMerged(before, now);
             if (t.PreviousRotation != r)
             {
-                // Turning, the shape sweeps a ball around its pivot, which the two end boxes need not cover.
-                Inflate(ref _sweptBoxes[i], t.PreviousPosition, before);
-                Inflate(ref _sweptBoxes[i], p, now);
+                // Turning, a point of the shape leaves the chord between its two end places by at most
+                // radius x angle; a large turn sweeps the whole ball around the pivot.
+                float radius = Vector3.Distance(now.Center, p) + Radius(now);
+                float grow = MathF.Min(radius * AngleBetween(t.PreviousRotation, r), radius);
+                _sweptBoxes[i].Min -= new JVector(grow);
+                _sweptBoxes[i].Max += new JVector(grow);
             }
         }
 
@@ -265,9 +268,13 @@ internal sealed partial class PhysicsSystem
         }
     }
 
-    /// <summary>Layers that collide, and not two parts of the same rigid body.</summary>
+    /// <summary>
+    /// At least one side moves with a rigid body (kinematic counts: a racer, a cut part), the layers collide, and the
+    /// two are not parts of the same rigid body. Two colliders without bodies (a blade and the track) never report.
+    /// </summary>
     private bool Pairs(Collider a, Collider b) =>
-        LayersCollide(a.Layer, b.Layer) && (a.BuiltRigidbody is null || a.BuiltRigidbody != b.BuiltRigidbody);
+        (a.BuiltRigidbody is not null || b.BuiltRigidbody is not null) && a.BuiltRigidbody != b.BuiltRigidbody
+        && LayersCollide(a.Layer, b.Layer);
 
     private void AddOverlap(Collider a, Collider b, long key, bool was)
     {
@@ -275,13 +282,6 @@ internal sealed partial class PhysicsSystem
         var pair = new ColliderPair(a, b); // the trigger (or the first of two triggers) hears first
         _triggerOrder.Add(pair);
         _events.Add(new PhysicsEvent { Kind = was ? PhysicsEventKind.TriggerStay : PhysicsEventKind.TriggerEnter, A = pair.A, B = pair.B });
-    }
-
-    private static void Inflate(ref JBoundingBox box, Vector3 pivot, in JBoundingBox shapeBox)
-    {
-        float r = Vector3.Distance(shapeBox.Center, pivot) + Radius(shapeBox);
-        var ball = new JBoundingBox(pivot - new Vector3(r), pivot + new Vector3(r));
-        box = JBoundingBox.CreateMerged(box, ball);
     }
 
     private static float Radius(in JBoundingBox box) => ((Vector3)(box.Max - box.Min)).Length() * 0.5f;

@@ -211,7 +211,6 @@ internal sealed partial class PhysicsSystem : EngineSystem
         b.Position = t.position;
         b.Orientation = t.rotation;
         b.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        b.EnableCcd = rb.continuousCollision && !rb.isKinematic;
         rb.Body = new PhysicsBody(b, rb, null);
         rb.SyncedPosition = t.position;
         rb.SyncedRotation = t.rotation;
@@ -382,6 +381,16 @@ internal sealed partial class PhysicsSystem : EngineSystem
             rb.CenterOfMassLocal = com;
         }
 
+        rb.MinHalfExtent = float.MaxValue;
+        foreach (RigidBodyShape s in b.Shapes)
+        {
+            if (s is ColliderShape cs)
+            {
+                rb.MinHalfExtent = MathF.Min(rb.MinHalfExtent, cs.Owner.MinHalfExtent);
+            }
+        }
+
+        rb.MinHalfExtent = rb.MinHalfExtent == float.MaxValue ? 0.05f : MathF.Max(rb.MinHalfExtent, 0.005f);
         if (b.MotionType == MotionType.Dynamic)
         {
             if (b.Shapes.Count > 0)
@@ -602,6 +611,13 @@ internal sealed partial class PhysicsSystem : EngineSystem
                 b.Position = p + Vector3.Transform(rb.CenterOfMassLocal, r);
                 rb.TargetPosition = null;
                 rb.TargetRotation = null;
+            }
+
+            // Continuous detection only while the body is fast for its size: it is costly in the narrow phase.
+            bool fast = rb.continuousCollision && ((Vector3)b.Velocity + rb.DeltaVelocity + g).Length() * dt > rb.MinHalfExtent;
+            if (b.EnableCcd != fast)
+            {
+                b.EnableCcd = fast;
             }
 
             Vector3 vel = b.Velocity;

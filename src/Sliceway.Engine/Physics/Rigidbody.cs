@@ -65,6 +65,10 @@ public sealed class Rigidbody : Component
     [NotCloned]
     internal Quaternion? TargetRotation;
 
+    /// <summary>Half the thickness of the body's thinnest collider: a step longer than this needs continuous detection.</summary>
+    [NotCloned]
+    internal float MinHalfExtent = 0.05f;
+
     /// <summary>Velocity before the last step, for the relative velocity of collisions.</summary>
     [NotCloned]
     internal Vector3 PreStepVelocity;
@@ -88,7 +92,6 @@ public sealed class Rigidbody : Component
                 b.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
                 b.Velocity = JVector.Zero;
                 b.AngularVelocity = JVector.Zero;
-                b.EnableCcd = _continuous && !value;
                 b.SetActivationState(true);
                 ShapesChanged = true; // the centre of mass matters again for a dynamic body
                 System!.MarkStructureDirty();
@@ -107,18 +110,14 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Continuous collision detection for a dynamic body (on by default: cut parts and shoes are small and fast).</summary>
+    /// <summary>
+    /// Continuous collision detection for a dynamic body, used in the steps where it moves farther than half its
+    /// thinnest collider (on by default: cut parts and shoes are small and fast, the track has no thickness).
+    /// </summary>
     public bool continuousCollision
     {
         get => _continuous;
-        set
-        {
-            _continuous = value;
-            if (HasBody)
-            {
-                Body!.Body.EnableCcd = value && !_isKinematic;
-            }
-        }
+        set => _continuous = value;
     }
 
     public Vector3 velocity

@@ -151,10 +151,11 @@ public sealed class TriggerTests
     }
 
     [Fact]
-    public void A_detector_trigger_sees_a_blade_trigger_and_layers_that_ignore_each_other_do_not()
+    public void A_detector_trigger_on_a_body_sees_a_blade_trigger_and_layers_that_ignore_each_other_do_not()
     {
         var j = new List<string>();
         GameObject detector = Blade(j, Vector3.Zero, new Vector3(1, 2, 1), "Detector", layer: 0);
+        detector.AddComponent<Rigidbody>().isKinematic = true; // it rides on a racer
         Blade(j, new Vector3(0, 0.5f, 0), new Vector3(0.2f, 0.2f, 0.2f), "Blade", layer: 8);
         Step();
         Assert.Equal(["Detector enter Blade", "Blade enter Detector"], j);
@@ -164,6 +165,16 @@ public sealed class TriggerTests
         Step();
         Assert.Equal(["Detector exit Blade", "Blade exit Detector"], j);
         Assert.True(Engine.Physics.GetIgnoreLayerCollision(8, 0));
-        _ = detector;
+    }
+
+    [Fact]
+    public void Two_colliders_without_a_rigid_body_never_report_an_overlap()
+    {
+        var j = new List<string>();
+        Floor();
+        Blade(j, new Vector3(0.2f, 0f, 0.2f), new Vector3(1, 1, 1), "Blade"); // lies in the track
+        Blade(j, new Vector3(0.4f, 0f, 0.2f), new Vector3(1, 1, 1), "Other blade");
+        Step(2);
+        Assert.Empty(j);
     }
 }
