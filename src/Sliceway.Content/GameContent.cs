@@ -9,12 +9,21 @@ public static class GameContent
     public const int GameScene = 1;
     public const int SettingsScene = 2;
 
+    /// <summary>Demo scenes by their command-line name (--demo NAME), with their build indices.</summary>
+    public static readonly IReadOnlyDictionary<string, int> DemoScenes = new Dictionary<string, int>(StringComparer.Ordinal)
+    {
+        [RenderDemo.Name] = 100,
+        [BenchDemo.Name] = 101,
+    };
+
     /// <summary>Registers every scene by build index; call once before loading scene 0.</summary>
     public static void Register()
     {
         SceneManager.Register(InitialScene, "Initial", BuildInitialScene);
         SceneManager.Register(GameScene, "Game", BuildGameScene);
         SceneManager.Register(SettingsScene, "Settings", BuildSettingsScene);
+        SceneManager.Register(DemoScenes[RenderDemo.Name], "Render Demo", RenderDemo.Build);
+        SceneManager.Register(DemoScenes[BenchDemo.Name], "Bench Demo", BenchDemo.Build);
     }
 
     private static void BuildInitialScene()

@@ -398,37 +398,37 @@ public sealed class ParticleSystem : Behaviour
         {
             case ParticleSystemShapeType.Sphere:
             case ParticleSystemShapeType.Hemisphere:
-            {
-                dir = UnitVector(rng);
-                if (shape.shapeType == ParticleSystemShapeType.Hemisphere && dir.Z < 0f)
                 {
-                    dir.Z = -dir.Z;
+                    dir = UnitVector(rng);
+                    if (shape.shapeType == ParticleSystemShapeType.Hemisphere && dir.Z < 0f)
+                    {
+                        dir.Z = -dir.Z;
+                    }
+
+                    float d = r * MathF.Cbrt(1f - (thick * rng.Value));
+                    pos = dir * d;
+                    break;
                 }
 
-                float d = r * MathF.Cbrt(1f - (thick * rng.Value));
-                pos = dir * d;
-                break;
-            }
-
             case ParticleSystemShapeType.Box:
-            {
-                Vector3 s = shape.scale;
-                pos = new Vector3(rng.Range(-0.5f, 0.5f) * s.X, rng.Range(-0.5f, 0.5f) * s.Y, rng.Range(-0.5f, 0.5f) * s.Z);
-                dir = V3.Forward;
-                break;
-            }
+                {
+                    Vector3 s = shape.scale;
+                    pos = new Vector3(rng.Range(-0.5f, 0.5f) * s.X, rng.Range(-0.5f, 0.5f) * s.Y, rng.Range(-0.5f, 0.5f) * s.Z);
+                    dir = V3.Forward;
+                    break;
+                }
 
             default:
-            {
-                // Cone along +z: a point on the base disc, leaving at the cone's angle for its distance from the axis.
-                float a = rng.Range(0f, MathF.Tau);
-                float d = MathF.Sqrt(1f - (thick * rng.Value));
-                var onDisc = new Vector3(MathF.Cos(a) * d, MathF.Sin(a) * d, 0f);
-                pos = onDisc * r;
-                float spread = MathF.Tan(Mathf.Clamp(shape.angle, 0f, 89.9f) * Mathf.Deg2Rad);
-                dir = V3.Normalized(new Vector3(onDisc.X * spread, onDisc.Y * spread, 1f));
-                break;
-            }
+                {
+                    // Cone along +z: a point on the base disc, leaving at the cone's angle for its distance from the axis.
+                    float a = rng.Range(0f, MathF.Tau);
+                    float d = MathF.Sqrt(1f - (thick * rng.Value));
+                    var onDisc = new Vector3(MathF.Cos(a) * d, MathF.Sin(a) * d, 0f);
+                    pos = onDisc * r;
+                    float spread = MathF.Tan(Mathf.Clamp(shape.angle, 0f, 89.9f) * Mathf.Deg2Rad);
+                    dir = V3.Normalized(new Vector3(onDisc.X * spread, onDisc.Y * spread, 1f));
+                    break;
+                }
         }
 
         pos += shape.position;
