@@ -75,7 +75,12 @@ public sealed class WindowHost(WindowHostSettings settings)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(shouldStop);
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (Settings.Msaa)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
         if (Settings.VSync && Settings.BenchFrames is null)
         {
             flags |= ConfigFlags.VSyncHint;

@@ -49,7 +49,7 @@ public static class RenderDemo
         Camera cam = camGo.AddComponent<Camera>();
         cam.fieldOfView = 58f;
         cam.nearClipPlane = 0.1f;
-        cam.farClipPlane = 200f;
+        cam.farClipPlane = 90f;
 
         var sunGo = new GameObject("Sun");
         sunGo.transform.rotation = Quat.Euler(48f, 35f, 0f);

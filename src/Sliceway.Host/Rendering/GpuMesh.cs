@@ -15,6 +15,9 @@ internal sealed class GpuMesh : IDisposable
 {
     private const int MaxPartVertices = 65535;
 
+    /// <summary>Static meshes with more triangles are cut into slabs of about this many, so unseen slabs can be skipped.</summary>
+    public const int ChunkTriangles = 2048;
+
     private readonly List<GpuMeshPart>[] _subMeshes;
     private readonly int[][] _indexArrays;
     private readonly int _vertexCount;
@@ -152,6 +155,65 @@ internal sealed class GpuMesh : IDisposable
 
     private static List<GpuMeshPart> BuildParts(Engine.Mesh m, int[] indices, bool dynamic)
     {
+        int triangles = indices.Length / 3;
+        if (dynamic || triangles <= ChunkTriangles * 2)
+        {
+            return BuildRun(m, indices, dynamic);
+        }
+
+        // Slabs along the longest side of the mesh, by triangle centre.
+        Vector3[] v = m.vertices;
+        Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
+        foreach (Vector3 p in v)
+        {
+            lo = Vector3.Min(lo, p);
+            hi = Vector3.Max(hi, p);
+        }
+
+        Vector3 size = hi - lo;
+        int axis = size.X >= size.Y && size.X >= size.Z ? 0 : size.Y >= size.Z ? 1 : 2;
+        float from = axis == 0 ? lo.X : axis == 1 ? lo.Y : lo.Z;
+        float span = MathF.Max(axis == 0 ? size.X : axis == 1 ? size.Y : size.Z, 1e-6f);
+        int slabs = (triangles + ChunkTriangles - 1) / ChunkTriangles;
+        var counts = new int[slabs];
+        var slabOf = new int[triangles];
+        for (int t = 0; t < triangles; t++)
+        {
+            Vector3 c = (v[indices[3 * t]] + v[indices[(3 * t) + 1]] + v[indices[(3 * t) + 2]]) / 3f;
+            float k = axis == 0 ? c.X : axis == 1 ? c.Y : c.Z;
+            int s = Math.Clamp((int)((k - from) / span * slabs), 0, slabs - 1);
+            slabOf[t] = s;
+            counts[s]++;
+        }
+
+        var parts = new List<GpuMeshPart>();
+        for (int s = 0; s < slabs; s++)
+        {
+            if (counts[s] == 0)
+            {
+                continue;
+            }
+
+            var slab = new int[counts[s] * 3];
+            int k = 0;
+            for (int t = 0; t < triangles; t++)
+            {
+                if (slabOf[t] == s)
+                {
+                    slab[k++] = indices[3 * t];
+                    slab[k++] = indices[(3 * t) + 1];
+                    slab[k++] = indices[(3 * t) + 2];
+                }
+            }
+
+            parts.AddRange(BuildRun(m, slab, false, true));
+        }
+
+        return parts;
+    }
+
+    private static List<GpuMeshPart> BuildRun(Engine.Mesh m, int[] indices, bool dynamic, bool compact = false)
+    {
         var parts = new List<GpuMeshPart>();
         int vc = m.vertexCount;
         if (indices.Length < 3 || vc == 0)
@@ -160,7 +222,7 @@ internal sealed class GpuMesh : IDisposable
         }
 
         // Fast path: the whole vertex list fits in 16-bit indices.
-        if (vc <= MaxPartVertices)
+        if (vc <= MaxPartVertices && !compact)
         {
             var all = new int[vc];
             for (int i = 0; i < vc; i++)
@@ -233,11 +295,14 @@ internal sealed class GpuMesh : IDisposable
         Span<Vector3> nrm = rm.NormalsAs<Vector3>();
         Span<Vector2> uv = rm.TexCoordsAs<Vector2>();
         Span<RColor> col = rm.ColorsAs<RColor>();
+        Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
         bool hasN = m.normals.Length == m.vertexCount, hasUv = m.uv.Length == m.vertexCount, hasC = m.colors.Length == m.vertexCount;
         for (int i = 0; i < n; i++)
         {
             int v = vertices[i];
             pos[i] = m.vertices[v];
+            lo = Vector3.Min(lo, pos[i]);
+            hi = Vector3.Max(hi, pos[i]);
             nrm[i] = hasN ? m.normals[v] : V3.Up;
             uv[i] = hasUv ? m.uv[v] : Vector2.Zero;
             col[i] = hasC ? ToBytes(m.colors[v]) : new RColor(255, 255, 255, 255);
@@ -250,7 +315,7 @@ internal sealed class GpuMesh : IDisposable
         }
 
         Raylib.UploadMesh(ref rm, dynamic);
-        return new GpuMeshPart(rm, vertices, identity);
+        return new GpuMeshPart(rm, vertices, identity, lo, hi);
     }
 
     public static RColor ToBytes(EColor c) => new(

@@ -27,6 +27,9 @@ public sealed class SceneRenderer : IDisposable
     private int _frame;
     private Texture2D _dot;
     private Vector3 _camPos;
+    private Matrix4x4 _viewProj;
+    private bool _skyDrawn;
+    private bool _hadSky;
     private Vector3 _camRight;
     private Vector3 _camUp;
 
@@ -117,8 +120,9 @@ public sealed class SceneRenderer : IDisposable
                 Raylib.ClearBackground(GpuMesh.ToBytes(cam.backgroundColor));
                 break;
             case CameraClearFlags.Skybox:
-                if (flipped)
+                if (flipped || _hadSky)
                 {
+                    // A sky material covers the whole background anyway.
                     Raylib.ClearBackground(GpuMesh.ToBytes(RenderSettings.skyHorizonColor));
                 }
                 else
@@ -146,6 +150,7 @@ public sealed class SceneRenderer : IDisposable
             proj *= Matrix4x4.CreateScale(1f, -1f, 1f);
         }
 
+        _viewProj = view * proj;
         Engine.Transform ct = cam.transform;
         _camPos = ct.position;
         _camRight = ct.right;
@@ -160,25 +165,6 @@ public sealed class SceneRenderer : IDisposable
 
         IReadOnlyList<Renderer> renderers = RenderingSystem.Current.Renderers;
         _transparentCount = 0;
-
-        // Sky first, around the camera, without depth.
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            Renderer r = renderers[i];
-            if (r is MeshRenderer && r.sharedMaterial is { shader: SkyShader } sky && cam.ShouldDraw(r.layer) && MeshOf(r) is { } skyMesh)
-            {
-                Matrix4x4 model = Matrix4x4.CreateScale(cam.farClipPlane * 0.5f) * Matrix4x4.CreateTranslation(_camPos);
-                Rlgl.DisableDepthMask();
-                Rlgl.DisableBackfaceCulling();
-                for (int s = 0; s < skyMesh.SubMeshCount; s++)
-                {
-                    DrawSub(skyMesh, s, sky, model, facing);
-                }
-
-                Rlgl.EnableBackfaceCulling();
-                Rlgl.EnableDepthMask();
-            }
-        }
 
         // Opaque meshes; see-through ones wait.
         for (int i = 0; i < renderers.Count; i++)
@@ -220,6 +206,27 @@ public sealed class SceneRenderer : IDisposable
             }
         }
 
+        // The sky after the opaque meshes, around the camera just inside the far plane: hidden pixels cost nothing.
+        _skyDrawn = false;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            Renderer r = renderers[i];
+            if (r is MeshRenderer && r.sharedMaterial is { shader: SkyShader } sky && cam.ShouldDraw(r.layer) && MeshOf(r) is { } skyMesh)
+            {
+                Matrix4x4 model = Matrix4x4.CreateScale(cam.farClipPlane * 0.95f) * Matrix4x4.CreateTranslation(_camPos);
+                _skyDrawn = true;
+                Rlgl.DisableDepthMask();
+                Rlgl.DisableBackfaceCulling();
+                for (int s = 0; s < skyMesh.SubMeshCount; s++)
+                {
+                    DrawSub(skyMesh, s, sky, model, facing);
+                }
+
+                Rlgl.EnableBackfaceCulling();
+                Rlgl.EnableDepthMask();
+            }
+        }
+
         if (_transparentCount > 0)
         {
             Array.Sort(_transparent, 0, _transparentCount, TransparentOrder.Instance);
@@ -235,6 +242,7 @@ public sealed class SceneRenderer : IDisposable
         }
 
         DrawBatched(cam, renderers);
+        _hadSky = _skyDrawn;
 
         Raylib.EndMode3D();
         Rlgl.SetCullFace(Handedness.CullFaceBack);
@@ -299,15 +307,41 @@ public sealed class SceneRenderer : IDisposable
         }
 
         Matrix4x4 rl = Handedness.ToRaylib(model);
+        Matrix4x4 mvp = model * _viewProj;
         for (int i = 0; i < parts.Count; i++)
         {
-            Raylib.DrawMesh(parts[i].Mesh, rm, rl);
+            GpuMeshPart part = parts[i];
+            if (!mesh.Dynamic && parts.Count > 1 && !InView(part.Min, part.Max, mvp))
+            {
+                continue;
+            }
+
+            Raylib.DrawMesh(part.Mesh, rm, rl);
         }
 
         if (twoSided)
         {
             Rlgl.EnableBackfaceCulling();
         }
+    }
+
+    /// <summary>False when the box lies wholly outside one side of the view volume.</summary>
+    private static bool InView(Vector3 min, Vector3 max, in Matrix4x4 mvp)
+    {
+        int left = 0, right = 0, below = 0, above = 0, near = 0, far = 0;
+        for (int c = 0; c < 8; c++)
+        {
+            var p = new Vector3((c & 1) == 0 ? min.X : max.X, (c & 2) == 0 ? min.Y : max.Y, (c & 4) == 0 ? min.Z : max.Z);
+            Vector4 h = Vector4.Transform(new Vector4(p, 1f), mvp);
+            left += h.X < -h.W ? 1 : 0;
+            right += h.X > h.W ? 1 : 0;
+            below += h.Y < -h.W ? 1 : 0;
+            above += h.Y > h.W ? 1 : 0;
+            near += h.Z < -h.W ? 1 : 0;
+            far += h.Z > h.W ? 1 : 0;
+        }
+
+        return left < 8 && right < 8 && below < 8 && above < 8 && near < 8 && far < 8;
     }
 
     private unsafe Raylib_cs.Material Bind(ShaderProgram p, EMaterial? m, float facing)
