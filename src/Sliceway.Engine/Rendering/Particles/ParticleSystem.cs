@@ -238,6 +238,7 @@ public sealed class ParticleSystem : Behaviour
         if (!_emitting && _count == 0)
         {
             _playing = false;
+            _paused = false;
         }
     }
 
