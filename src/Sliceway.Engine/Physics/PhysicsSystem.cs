@@ -530,6 +530,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
                     c.SyncedPosition = relPos;
                     c.SyncedRotation = relRot;
                     ReshapeOrRebuild(c, s, relPos, relRot, rb);
+                    rb.Body?.Body.SetActivationState(true); // a sleeping body's shapes are not refreshed in the tree
                     if (!rb.isKinematic)
                     {
                         rb.ShapesChanged = true;
