@@ -87,6 +87,25 @@ public sealed class DynamicsTests
         Assert.Equal(centre.X, rb.worldCenterOfMass.X, 0.1f);
     }
 
+    [Fact]
+    public void A_falling_racer_lands_on_its_root_sphere_and_its_non_convex_body_only_counts_for_triggers()
+    {
+        var j = new List<string>();
+        Floor(layer: 9);
+        GameObject racer = Racer(j, new Vector3(0.3f, 2f, 0.2f));
+        racer.AddComponent<SphereCollider>().radius = 0.2f; // the root's fall sphere
+        racer.transform.GetChild(0).localPosition = new Vector3(0, 0.8f, 0); // the body reaches 0.4 below the root
+        Step();
+        racer.GetComponent<Rigidbody>()!.isKinematic = false;
+        racer.GetComponent<Rigidbody>()!.angularDrag = 50f; // keep it upright
+        Blade(j, new Vector3(0.3f, 1.4f, 0.2f), new Vector3(0.3f, 0.3f, 0.3f));
+
+        Step(150);
+
+        Assert.Equal(0.2f, racer.transform.position.Y, 0.03f); // on the sphere: the body's hull reaches below it
+        Assert.Contains("Racer stay Blade", j);
+    }
+
     [Theory]
     [InlineData(0f, 90f)]
     [InlineData(2f, 170f)]
