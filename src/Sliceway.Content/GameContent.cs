@@ -1,4 +1,5 @@
 using Sliceway.Engine;
+using Sliceway.Content.Courses;
 using Sliceway.Game.Match;
 
 namespace Sliceway.Content;
@@ -13,6 +14,7 @@ public static class GameContent
     /// <summary>Registers every scene by build index; call once before loading scene 0.</summary>
     public static void Register()
     {
+        CoursePieces.Register();
         SceneManager.Register(InitialScene, "Initial", BuildInitialScene);
         SceneManager.Register(GameScene, "Game", BuildGameScene);
         SceneManager.Register(SettingsScene, "Settings", BuildSettingsScene);
