@@ -1,5 +1,5 @@
-using Sliceway.Engine;
 using Sliceway.Content.Courses;
+using Sliceway.Engine;
 using Sliceway.Game.Match;
 
 namespace Sliceway.Content;
