@@ -69,10 +69,14 @@ public sealed class CameraSetter : Behaviour
 
     public void ActivateAction() => actionIsActive = true;
 
-    /// <summary>Clears the action; a racer held by it is let go (its grinder cut is finished by the racer's own code).</summary>
+    /// <summary>Clears the action; a racer held by it gets its grinder cut at once and is forgotten.</summary>
     public void DeacticateAction()
     {
         actionIsActive = false;
-        persScriptInAction = null;
+        if (persScriptInAction is not null)
+        {
+            persScriptInAction.ForceGrinderCut();
+            persScriptInAction = null;
+        }
     }
 }

@@ -24,4 +24,9 @@ public sealed class PersScript : Behaviour
 
     /// <summary>Set by the camera markers: whether the camera turns with the racer.</summary>
     public bool lockPersRotation;
+
+    /// <summary>Ends a grinder hold with its cut at once; the racer's grinder handling fills this in.</summary>
+    public void ForceGrinderCut()
+    {
+    }
 }
