@@ -82,7 +82,7 @@ public class CourseFileTests
 
     [Theory]
     [InlineData(1, "Warm-up", 250f)]
-    [InlineData(2, "Hills", 0f)]
+    [InlineData(2, "Hills", 251.83f)]
     public void The_shipped_courses_load_and_assemble_with_a_finish_distance(int level, string name, float finish)
     {
         TrackFixture.StartScene();
@@ -95,10 +95,7 @@ public class CourseFileTests
 
         Assert.True(track.trackIsReady, string.Join("; ", track.authoringErrors));
         float finishDistance = GameManager.gameManager!.finishDistance;
-        if (finish > 0f)
-        {
-            Assert.Equal(finish, finishDistance, 1e-2f);
-        }
+        Assert.Equal(finish, finishDistance, 1e-2f);
 
         // Room for about 30 s of running at 8 units a second, and the run-out of 8 past the finish.
         Assert.InRange(finishDistance, 200f, 300f);
@@ -122,5 +119,21 @@ public class CourseFileTests
         }
 
         Assert.True(biggestDrop > 0.5f, $"largest drop {biggestDrop}");
+    }
+
+    [Fact]
+    public void A_course_scene_shows_road_path_lines_and_checkpoints_as_drawable_objects()
+    {
+        TrackFixture.StartScene();
+        TrackParentScript track = CourseScene.Build(1)!;
+        Headless.Run(5);
+
+        Assert.True(track.trackIsReady);
+        Assert.All(track.splineMeshes, m => Assert.True(m!.generatedMesh!.vertexCount > 0));
+        PathRendererScript lines = GameManager.gameManager!.playersParentScript!.pathRendererScript!;
+        Assert.All(lines.pathRenderers, l => Assert.True(l.positionCount > 200 && l.sharedMaterial!.shader == "Unlit"));
+        CheckPointGenerator checkPoints = CheckPointGenerator.checkPointGenerator!;
+        Assert.Equal(4, checkPoints.checkPointScripts.Count);
+        Assert.All(checkPoints.GetComponentsInChildren<MeshRenderer>(true), r => Assert.Contains(r.sharedMaterial!.shader, (string[])["Lit", "Unlit"]));
     }
 }
