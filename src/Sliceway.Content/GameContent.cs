@@ -1,3 +1,4 @@
+using Sliceway.Content.Courses;
 using Sliceway.Engine;
 using Sliceway.Game.Match;
 
@@ -25,6 +26,7 @@ public static class GameContent
     public static void Register()
     {
         RacerContent.Register();
+        CoursePieces.Register();
         SceneManager.Register(InitialScene, "Initial", BuildInitialScene);
         SceneManager.Register(GameScene, "Game", BuildGameScene);
         SceneManager.Register(SettingsScene, "Settings", BuildSettingsScene);
