@@ -5,12 +5,16 @@ namespace Sliceway.Game.Cutting;
 /// <summary>
 /// Joins cut points that lie within a small distance of each other, so that the copies of a vertex along a
 /// texture seam, or points that differ by rounding, make one point of a cap loop. Points are hashed by their
-/// quantised position; each search looks only at the cells the tolerance box touches.
+/// quantised position; each search looks only at the cells the tolerance box touches. Joining is transitive:
+/// a point near two earlier ones joins them as well, so a tight cluster (a vertex a hair off the plane, whose
+/// edges all cross it next to the vertex) becomes one point, never a chain with a gap. Call <see cref="Find"/>
+/// for the final id of a point once all points are in.
 /// </summary>
 public sealed class CutPointWelder
 {
     private Vector3[] _points = new Vector3[64];
     private int[] _next = new int[64];
+    private int[] _parent = new int[64];
     private int[] _heads = new int[128];
     private int _count;
     private int _mask;
@@ -47,18 +51,20 @@ public sealed class CutPointWelder
         {
             _points = new Vector3[expectedPoints];
             _next = new int[expectedPoints];
+            _parent = new int[expectedPoints];
         }
 
         _count = 0;
     }
 
-    /// <summary>The id of the point within the tolerance of <paramref name="p"/>, adding it when there is none.</summary>
+    /// <summary>The id of a point within the tolerance of <paramref name="p"/>, adding <paramref name="p"/> when there is none.</summary>
     public int Add(Vector3 p)
     {
         float t = _tolerance;
         int x0 = Cell(p.X - t), x1 = Cell(p.X + t);
         int y0 = Cell(p.Y - t), y1 = Cell(p.Y + t);
         int z0 = Cell(p.Z - t), z1 = Cell(p.Z + t);
+        int found = -1;
         for (int x = x0; x <= x1; x++)
         {
             for (int y = y0; y <= y1; y++)
@@ -69,17 +75,31 @@ public sealed class CutPointWelder
                     {
                         if (Vector3.DistanceSquared(_points[id], p) <= _tolerance2)
                         {
-                            return id;
+                            int root = Find(id);
+                            if (found < 0)
+                            {
+                                found = root;
+                            }
+                            else if (root != found)
+                            {
+                                _parent[root] = found;
+                            }
                         }
                     }
                 }
             }
         }
 
+        if (found >= 0)
+        {
+            return found;
+        }
+
         if (_count == _points.Length)
         {
             Array.Resize(ref _points, _count * 2);
             Array.Resize(ref _next, _count * 2);
+            Array.Resize(ref _parent, _count * 2);
         }
 
         if (_count * 2 > _mask)
@@ -90,9 +110,22 @@ public sealed class CutPointWelder
         int slot = Hash(Cell(p.X), Cell(p.Y), Cell(p.Z));
         int nid = _count++;
         _points[nid] = p;
+        _parent[nid] = nid;
         _next[nid] = _heads[slot];
         _heads[slot] = nid;
         return nid;
+    }
+
+    /// <summary>The final id of a point: the first point of the group it was joined to.</summary>
+    public int Find(int id)
+    {
+        while (_parent[id] != id)
+        {
+            _parent[id] = _parent[_parent[id]];
+            id = _parent[id];
+        }
+
+        return id;
     }
 
     /// <summary>Doubles the table, so chains stay short however many points a cut makes.</summary>

@@ -145,6 +145,9 @@ public sealed class CutterMeshSide
         }
     }
 
+    /// <summary>Appends a new triangle with its corners in the order given.</summary>
+    public void AddTriangleInOrder(in CutVertex a, in CutVertex b, in CutVertex c, int submesh) => Put(a, b, c, submesh);
+
     /// <summary>The finished side: arrays trimmed to their used length, sub-meshes in the order they were added.</summary>
     public CutterMesh ToCutterMesh()
     {

@@ -157,22 +157,13 @@ public sealed class MeshCut
                 split++;
                 var t = default(SplitTriangle);
                 bool havePos = false, haveNeg = false;
-                Slot(a, sa, ref t, ref havePos, ref haveNeg);
-                Slot(b, sb, ref t, ref havePos, ref haveNeg);
-                Slot(c, sc, ref t, ref havePos, ref haveNeg);
+                Slot(a, 0, sa, ref t, ref havePos, ref haveNeg);
+                Slot(b, 1, sb, ref t, ref havePos, ref haveNeg);
+                Slot(c, 2, sc, ref t, ref havePos, ref haveNeg);
                 t.T1 = Fraction(dist[t.Positive0], dist[t.Negative0]);
                 t.T2 = Fraction(dist[t.Positive1], dist[t.Negative1]);
                 t.Point1 = AddCutPoint(data, Vector3.Lerp(v[t.Positive0], v[t.Negative0], t.T1), weights ? data.Mixer.Lerp(bw[t.Positive0], bw[t.Negative0], t.T1) : default);
                 t.Point2 = AddCutPoint(data, Vector3.Lerp(v[t.Positive1], v[t.Negative1], t.T2), weights ? data.Mixer.Lerp(bw[t.Positive1], bw[t.Negative1], t.T2) : default);
-                if (t.Point1 != t.Point2)
-                {
-                    MeshCutData.Grow(ref data.SegmentA, data.SegmentCount);
-                    MeshCutData.Grow(ref data.SegmentB, data.SegmentCount);
-                    data.SegmentA[data.SegmentCount] = t.Point1;
-                    data.SegmentB[data.SegmentCount] = t.Point2;
-                    data.SegmentCount++;
-                }
-
                 MeshCutData.Grow(ref data.Splits, data.SplitCount);
                 data.Splits[data.SplitCount++] = t;
             }
@@ -183,30 +174,50 @@ public sealed class MeshCut
             leftWhole += left;
             rightWhole += right;
         }
+
+        // Final point ids, once every cluster is joined; each split triangle adds one cap edge unless its two cut points became one.
+        for (int k = 0; k < data.SplitCount; k++)
+        {
+            ref SplitTriangle t = ref data.Splits[k];
+            t.Point1 = data.Welder.Find(t.Point1);
+            t.Point2 = data.Welder.Find(t.Point2);
+            if (t.Point1 != t.Point2)
+            {
+                MeshCutData.Grow(ref data.SegmentA, data.SegmentCount);
+                MeshCutData.Grow(ref data.SegmentB, data.SegmentCount);
+                data.SegmentA[data.SegmentCount] = t.Point1;
+                data.SegmentB[data.SegmentCount] = t.Point2;
+                data.SegmentCount++;
+            }
+        }
     }
 
     /// <summary>The first corner of a side fills both of its slots; a second one takes slot 1.</summary>
-    private static void Slot(int corner, bool positive, ref SplitTriangle t, ref bool havePos, ref bool haveNeg)
+    private static void Slot(int corner, byte at, bool positive, ref SplitTriangle t, ref bool havePos, ref bool haveNeg)
     {
         if (positive)
         {
             if (!havePos)
             {
                 t.Positive0 = corner;
+                t.At0 = at;
                 havePos = true;
             }
 
             t.Positive1 = corner;
+            t.At1 = at;
         }
         else
         {
             if (!haveNeg)
             {
                 t.Negative0 = corner;
+                t.AtN0 = at;
                 haveNeg = true;
             }
 
             t.Negative1 = corner;
+            t.AtN1 = at;
         }
     }
 
@@ -240,7 +251,6 @@ public sealed class MeshCut
     {
         CutterMesh mesh = data.VictimMesh!;
         CutterMeshSide left = data.LeftSide, right = data.RightSide;
-        Vector3[] v = mesh.Vertices;
         bool[] sides = data.Sides;
         int split = 0;
         for (int s = 0; s < mesh.SubMeshCount; s++)
@@ -256,25 +266,47 @@ public sealed class MeshCut
                     continue;
                 }
 
-                // Every piece keeps the winding of the triangle it comes from.
-                Vector3 face = Vector3.Cross(v[b] - v[a], v[c] - v[a]);
-                WriteSplit(data, data.Splits[split], data.NewBoneWeights[2 * split], data.NewBoneWeights[(2 * split) + 1], face, s);
+                WriteSplit(data, data.Splits[split], data.NewBoneWeights[2 * split], data.NewBoneWeights[(2 * split) + 1], s);
                 split++;
             }
         }
     }
 
-    private static void WriteSplit(MeshCutData data, in SplitTriangle t, in BoneWeight w1, in BoneWeight w2, Vector3 face, int submesh)
+    /// <summary>
+    /// The four pieces of a split triangle. Every piece keeps the winding of the triangle it comes from: its
+    /// corners all lie on the source's border, so their order along that border decides, exactly, even for slivers.
+    /// </summary>
+    private static void WriteSplit(MeshCutData data, in SplitTriangle t, in BoneWeight w1, in BoneWeight w2, int submesh)
     {
         CutterMesh mesh = data.VictimMesh!;
         CutVertex p0 = Corner(mesh, t.Positive0), p1 = Corner(mesh, t.Positive1);
         CutVertex n0 = Corner(mesh, t.Negative0), n1 = Corner(mesh, t.Negative1);
         CutVertex i1 = Between(data, p0, n0, t.T1, t.Point1, w1);
         CutVertex i2 = Between(data, p1, n1, t.T2, t.Point2, w2);
-        data.LeftSide.AddTriangle(p0, i1, i2, face, submesh);
-        data.LeftSide.AddTriangle(p0, p1, i2, face, submesh);
-        data.RightSide.AddTriangle(n0, i1, i2, face, submesh);
-        data.RightSide.AddTriangle(n0, n1, i2, face, submesh);
+        float sp0 = t.At0, sp1 = t.At1, sn0 = t.AtN0, sn1 = t.AtN1;
+        float si1 = OnBorder(t.At0, t.AtN0, t.T1), si2 = OnBorder(t.At1, t.AtN1, t.T2);
+        Piece(data.LeftSide, p0, sp0, i1, si1, i2, si2, submesh);
+        Piece(data.LeftSide, p0, sp0, p1, sp1, i2, si2, submesh);
+        Piece(data.RightSide, n0, sn0, i1, si1, i2, si2, submesh);
+        Piece(data.RightSide, n0, sn0, n1, sn1, i2, si2, submesh);
+    }
+
+    /// <summary>Position along the source triangle's border (corner k at k) of a point a fraction t from corner u to corner v.</summary>
+    private static float OnBorder(int u, int v, float t) => v == (u + 1) % 3 ? u + t : v + (1f - t);
+
+    private static void Piece(CutterMeshSide side, in CutVertex a, float sa, in CutVertex b, float sb, in CutVertex c, float sc, int submesh)
+    {
+        float db = sb - sa, dc = sc - sa;
+        db = db < 0f ? db + 3f : db;
+        dc = dc < 0f ? dc + 3f : dc;
+        if (db <= dc)
+        {
+            side.AddTriangleInOrder(a, b, c, submesh);
+        }
+        else
+        {
+            side.AddTriangleInOrder(c, b, a, submesh);
+        }
     }
 
     private static CutVertex Corner(CutterMesh mesh, int i)
@@ -473,6 +505,14 @@ public sealed class MeshCut
             poly[k] *= inv;
         }
 
+        // Counter-clockwise in the cap frame, which faces −n: every cap triangle then follows the loop's order,
+        // and the cap closes against the sides even where a self-crossing loop leaves no clean triangulation.
+        if (CapTriangulator.SignedArea2(poly) < 0f)
+        {
+            poly.Reverse();
+            data.LoopPoints.AsSpan(loop.Start, m).Reverse();
+        }
+
         loop.Fan = CapTriangulator.IsConvex(poly, 1e-6f);
         int needed = loop.Fan ? 3 * m : 3 * (m - 2);
         MeshCutData.Ensure(ref data.CapIndices, data.CapIndexCount + needed);
@@ -501,7 +541,7 @@ public sealed class MeshCut
         data.CapIndexCount += needed;
     }
 
-    /// <summary>Both sides get every cap, facing away from their part: the positive side along −n, the negative along +n.</summary>
+    /// <summary>Both sides get every cap, facing away from their part: the positive side along −n, the negative along +n (corners reversed).</summary>
     private void WriteCaps(MeshCutData data, int leftCap, int rightCap)
     {
         Vector3 n = data.Blade!.Normal;
@@ -517,17 +557,15 @@ public sealed class MeshCut
                 CapCorner(data, loop, data.CapIndices[k + 1], out Vector3 pb, out Vector2 db, out BoneWeight wb);
                 CapCorner(data, loop, data.CapIndices[k + 2], out Vector3 pc, out Vector2 dc, out BoneWeight wc);
                 var half = new Vector2(0.5f);
-                data.LeftSide.AddTriangle(
+                data.LeftSide.AddTriangleInOrder(
                     new CutVertex(pa, -n, half + (da * leftScale), wa),
                     new CutVertex(pb, -n, half + (db * leftScale), wb),
                     new CutVertex(pc, -n, half + (dc * leftScale), wc),
-                    -n,
                     leftCap);
-                data.RightSide.AddTriangle(
-                    new CutVertex(pa, n, half + (da * rightScale), wa),
-                    new CutVertex(pb, n, half + (db * rightScale), wb),
+                data.RightSide.AddTriangleInOrder(
                     new CutVertex(pc, n, half + (dc * rightScale), wc),
-                    n,
+                    new CutVertex(pb, n, half + (db * rightScale), wb),
+                    new CutVertex(pa, n, half + (da * rightScale), wa),
                     rightCap);
             }
         }

@@ -10,6 +10,12 @@ public struct SplitTriangle
     public int Positive1;
     public int Negative0;
     public int Negative1;
+    /// <summary>Where each slot's corner stands in the source triangle (0, 1, 2).</summary>
+    public byte At0;
+    public byte At1;
+    public byte AtN0;
+    public byte AtN1;
+
     public float T1;
     public float T2;
 
