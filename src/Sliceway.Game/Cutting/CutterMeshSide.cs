@@ -5,7 +5,10 @@ namespace Sliceway.Game.Cutting;
 
 /// <summary>
 /// The growing output of one side of a cut. The cut reserves the exact room it will need; a side that runs out
-/// of room grows, so no triangle is ever dropped. Vertices are never shared: every triangle appends three.
+/// of room grows, so no triangle is ever dropped. <see cref="AddTriangle(int, int, int, int)"/> and the other
+/// <c>AddTriangle</c> overloads append three fresh vertices per triangle; the cut itself shares vertices
+/// (<see cref="AddSharedTriangle"/>, <see cref="AddVertex"/>, <see cref="AddIndices"/>), so that a side is no
+/// bigger than the part of the body it holds, and the living part skins no more vertices than before.
 /// </summary>
 public sealed class CutterMeshSide
 {
@@ -24,6 +27,8 @@ public sealed class CutterMeshSide
     private int _trianglesLength;
     private int _subIndicesLength;
     private int[] _subIndicesLengths = [];
+    private int[] _remap = [];
+    private int _remapLength;
     private CutterMesh? _targetMesh;
     private bool _hasBoneWeight;
     private bool _hasNormals;
@@ -54,6 +59,13 @@ public sealed class CutterMeshSide
         _subIndicesLength = 0;
         SubIndices = [];
         _subIndicesLengths = [];
+        _remapLength = target.Vertices.Length;
+        if (_remap.Length < _remapLength)
+        {
+            _remap = new int[_remapLength];
+        }
+
+        Array.Fill(_remap, -1, 0, _remapLength);
     }
 
     /// <summary>Adds an empty index list, with room for this many triangles, and returns its number.</summary>
@@ -148,6 +160,75 @@ public sealed class CutterMeshSide
     /// <summary>Appends a new triangle with its corners in the order given.</summary>
     public void AddTriangleInOrder(in CutVertex a, in CutVertex b, in CutVertex c, int submesh) => Put(a, b, c, submesh);
 
+    /// <summary>
+    /// Copies a source triangle, sharing its corners with every other triangle of this side that uses the same
+    /// source vertices (each source vertex is copied once per side).
+    /// </summary>
+    public void AddSharedTriangle(int p1, int p2, int p3, int submesh) => AddIndices(SourceVertex(p1), SourceVertex(p2), SourceVertex(p3), submesh);
+
+    /// <summary>This side's copy of source vertex <paramref name="p"/>, made on first use.</summary>
+    public int SourceVertex(int p)
+    {
+        int at = _remap[p];
+        if (at >= 0)
+        {
+            return at;
+        }
+
+        CutterMesh src = _targetMesh!;
+        at = NewVertices(1);
+        Vertices[at] = src.Vertices[p];
+        Normals[at] = _hasNormals ? src.Normals[p] : Vector3.Zero;
+        UVs[at] = _hasUVs ? src.UVs[p] : Vector2.Zero;
+        if (_hasBoneWeight)
+        {
+            BoneWeights[at] = src.BoneWeights[p];
+            _boneWeightsLength++;
+        }
+
+        _remap[p] = at;
+        return at;
+    }
+
+    /// <summary>Appends one vertex and returns its index.</summary>
+    public int AddVertex(in CutVertex v)
+    {
+        int at = NewVertices(1);
+        Vertices[at] = v.Position;
+        Normals[at] = v.Normal;
+        UVs[at] = v.UV;
+        if (_hasBoneWeight)
+        {
+            BoneWeights[at] = v.BoneWeight;
+            _boneWeightsLength++;
+        }
+
+        return at;
+    }
+
+    /// <summary>Appends a triangle of existing vertices to sub-mesh <paramref name="submesh"/>.</summary>
+    public void AddIndices(int a, int b, int c, int submesh)
+    {
+        if ((uint)submesh >= (uint)_subIndicesLength)
+        {
+            throw new ArgumentOutOfRangeException(nameof(submesh), submesh, "no such sub-mesh on this side");
+        }
+
+        int[] list = SubIndices[submesh];
+        int len = _subIndicesLengths[submesh];
+        if (len + 3 > list.Length)
+        {
+            Array.Resize(ref list, Math.Max(MinimumCapacity, list.Length * 2));
+            SubIndices[submesh] = list;
+        }
+
+        list[len] = a;
+        list[len + 1] = b;
+        list[len + 2] = c;
+        _subIndicesLengths[submesh] = len + 3;
+        _trianglesLength += 3;
+    }
+
     /// <summary>The finished side: arrays trimmed to their used length, sub-meshes in the order they were added.</summary>
     public CutterMesh ToCutterMesh()
     {
@@ -226,10 +307,18 @@ public sealed class CutterMeshSide
             throw new ArgumentOutOfRangeException(nameof(submesh), submesh, "no such sub-mesh on this side");
         }
 
+        int b = NewVertices(3);
+        AddIndices(b, b + 1, b + 2, submesh);
+        return b;
+    }
+
+    /// <summary>Room for <paramref name="count"/> more vertices (growing when the reserved room runs out); returns the first.</summary>
+    private int NewVertices(int count)
+    {
         int b = _verticesLength;
-        if (b + 3 > Vertices.Length)
+        if (b + count > Vertices.Length)
         {
-            int n = Math.Max(MinimumCapacity, Vertices.Length * 2);
+            int n = Math.Max(MinimumCapacity, Math.Max(b + count, Vertices.Length * 2));
             Array.Resize(ref Vertices, n);
             Array.Resize(ref Normals, n);
             Array.Resize(ref UVs, n);
@@ -239,20 +328,7 @@ public sealed class CutterMeshSide
             }
         }
 
-        int[] list = SubIndices[submesh];
-        int len = _subIndicesLengths[submesh];
-        if (len + 3 > list.Length)
-        {
-            Array.Resize(ref list, Math.Max(MinimumCapacity, list.Length * 2));
-            SubIndices[submesh] = list;
-        }
-
-        list[len] = b;
-        list[len + 1] = b + 1;
-        list[len + 2] = b + 2;
-        _subIndicesLengths[submesh] = len + 3;
-        _trianglesLength += 3;
-        _verticesLength = b + 3;
+        _verticesLength = b + count;
         return b;
     }
 }

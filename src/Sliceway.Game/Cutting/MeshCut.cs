@@ -53,8 +53,8 @@ public sealed class MeshCut
         try
         {
             float extent = Classify(data);
-            int leftWhole = 0, rightWhole = 0;
-            SplitAll(data, extent, ref leftWhole, ref rightWhole);
+            int leftWhole = 0, rightWhole = 0, leftVertices = 0, rightVertices = 0;
+            SplitAll(data, extent, ref leftWhole, ref rightWhole, ref leftVertices, ref rightVertices);
             int splits = data.SplitCount;
             if (leftWhole + splits == 0 || rightWhole + splits == 0)
             {
@@ -66,9 +66,10 @@ public sealed class MeshCut
                 Capping(data);
             }
 
+            // Exact room: the side's own source vertices, two cut points per split triangle, the caps.
             int capTriangles = data.CapIndexCount / 3;
-            data.LeftSide.SetTargetMesh(mesh, 3 * (leftWhole + (2 * splits) + capTriangles));
-            data.RightSide.SetTargetMesh(mesh, 3 * (rightWhole + (2 * splits) + capTriangles));
+            data.LeftSide.SetTargetMesh(mesh, leftVertices + (2 * splits) + data.CapVertexCount);
+            data.RightSide.SetTargetMesh(mesh, rightVertices + (2 * splits) + data.CapVertexCount);
             for (int s = 0; s < mesh.SubMeshCount; s++)
             {
                 data.LeftSide.AddSubMesh(data.LeftWhole[s] + (2 * data.SplitPerSubMesh[s]));
@@ -119,7 +120,7 @@ public sealed class MeshCut
     }
 
     /// <summary>Counts the whole triangles of each side and records every split triangle with its cut points.</summary>
-    private static void SplitAll(MeshCutData data, float extent, ref int leftWhole, ref int rightWhole)
+    private static void SplitAll(MeshCutData data, float extent, ref int leftWhole, ref int rightWhole, ref int leftVertices, ref int rightVertices)
     {
         CutterMesh mesh = data.VictimMesh!;
         int subs = mesh.SubMeshCount;
@@ -131,6 +132,9 @@ public sealed class MeshCut
         bool weights = mesh.HasBoneWeight && bw.Length == v.Length;
         bool[] sides = data.Sides;
         float[] dist = data.Distances;
+        MeshCutData.Ensure(ref data.Used, v.Length);
+        bool[] used = data.Used;
+        Array.Clear(used, 0, v.Length);
         data.Welder.Reset(64, MathF.Max(extent, 1e-3f) * 1e-5f);
         for (int s = 0; s < subs; s++)
         {
@@ -139,6 +143,9 @@ public sealed class MeshCut
             for (int i = 0; i + 2 < idx.Length; i += 3)
             {
                 int a = idx[i], b = idx[i + 1], c = idx[i + 2];
+                used[a] = true;
+                used[b] = true;
+                used[c] = true;
                 bool sa = sides[a], sb = sides[b], sc = sides[c];
                 if (sa == sb && sb == sc)
                 {
@@ -173,6 +180,21 @@ public sealed class MeshCut
             data.SplitPerSubMesh[s] = split;
             leftWhole += left;
             rightWhole += right;
+        }
+
+        for (int k = 0; k < v.Length; k++)
+        {
+            if (used[k])
+            {
+                if (sides[k])
+                {
+                    leftVertices++;
+                }
+                else
+                {
+                    rightVertices++;
+                }
+            }
         }
 
         // Final point ids, once every cluster is joined; each split triangle adds one cap edge unless its two cut points became one.
@@ -262,7 +284,7 @@ public sealed class MeshCut
                 bool sa = sides[a], sb = sides[b], sc = sides[c];
                 if (sa == sb && sb == sc)
                 {
-                    (sa ? left : right).AddTriangle(a, b, c, s);
+                    (sa ? left : right).AddSharedTriangle(a, b, c, s);
                     continue;
                 }
 
@@ -285,27 +307,35 @@ public sealed class MeshCut
         CutVertex i2 = Between(data, p1, n1, t.T2, t.Point2, w2);
         float sp0 = t.At0, sp1 = t.At1, sn0 = t.AtN0, sn1 = t.AtN1;
         float si1 = OnBorder(t.At0, t.AtN0, t.T1), si2 = OnBorder(t.At1, t.AtN1, t.T2);
-        Piece(data.LeftSide, p0, sp0, i1, si1, i2, si2, submesh);
-        Piece(data.LeftSide, p0, sp0, p1, sp1, i2, si2, submesh);
-        Piece(data.RightSide, n0, sn0, i1, si1, i2, si2, submesh);
-        Piece(data.RightSide, n0, sn0, n1, sn1, i2, si2, submesh);
+
+        CutterMeshSide left = data.LeftSide;
+        int lp0 = left.SourceVertex(t.Positive0), lp1 = left.SourceVertex(t.Positive1);
+        int li1 = left.AddVertex(i1), li2 = left.AddVertex(i2);
+        Piece(left, lp0, sp0, li1, si1, li2, si2, submesh);
+        Piece(left, lp0, sp0, lp1, sp1, li2, si2, submesh);
+
+        CutterMeshSide right = data.RightSide;
+        int rn0 = right.SourceVertex(t.Negative0), rn1 = right.SourceVertex(t.Negative1);
+        int ri1 = right.AddVertex(i1), ri2 = right.AddVertex(i2);
+        Piece(right, rn0, sn0, ri1, si1, ri2, si2, submesh);
+        Piece(right, rn0, sn0, rn1, sn1, ri2, si2, submesh);
     }
 
     /// <summary>Position along the source triangle's border (corner k at k) of a point a fraction t from corner u to corner v.</summary>
     private static float OnBorder(int u, int v, float t) => v == (u + 1) % 3 ? u + t : v + (1f - t);
 
-    private static void Piece(CutterMeshSide side, in CutVertex a, float sa, in CutVertex b, float sb, in CutVertex c, float sc, int submesh)
+    private static void Piece(CutterMeshSide side, int a, float sa, int b, float sb, int c, float sc, int submesh)
     {
         float db = sb - sa, dc = sc - sa;
         db = db < 0f ? db + 3f : db;
         dc = dc < 0f ? dc + 3f : dc;
         if (db <= dc)
         {
-            side.AddTriangleInOrder(a, b, c, submesh);
+            side.AddIndices(a, b, c, submesh);
         }
         else
         {
-            side.AddTriangleInOrder(c, b, a, submesh);
+            side.AddIndices(c, b, a, submesh);
         }
     }
 
@@ -521,55 +551,60 @@ public sealed class MeshCut
         {
             for (int k = 0; k < m; k++)
             {
-                tris[3 * k] = data.LoopPoints[loop.Start + k];
-                tris[(3 * k) + 1] = data.LoopPoints[loop.Start + ((k + 1) % m)];
+                tris[3 * k] = k;
+                tris[(3 * k) + 1] = (k + 1) % m;
                 tris[(3 * k) + 2] = -1;
             }
         }
         else
         {
-            int written = data.Triangulator.EarClip(poly, tris, 1e-7f);
-            for (int k = 0; k < written; k++)
-            {
-                tris[k] = data.LoopPoints[loop.Start + tris[k]];
-            }
-
-            needed = written;
+            needed = data.Triangulator.EarClip(poly, tris, 1e-7f);
         }
 
         loop.TriangleIndexCount = needed;
         data.CapIndexCount += needed;
+        data.CapVertexCount += m + (loop.Fan ? 1 : 0);
     }
 
-    /// <summary>Both sides get every cap, facing away from their part: the positive side along −n, the negative along +n (corners reversed).</summary>
+    /// <summary>
+    /// Both sides get every cap, facing away from their part: the positive side along −n, the negative along +n
+    /// (corners reversed). Each cap has its own vertices (the loop's points, then the centre of a fan).
+    /// </summary>
     private void WriteCaps(MeshCutData data, int leftCap, int rightCap)
     {
         Vector3 n = data.Blade!.Normal;
+        var half = new Vector2(0.5f);
         for (int l = 0; l < data.LoopCount; l++)
         {
             ref CapLoop loop = ref data.Loops[l];
+            if (loop.TriangleIndexCount == 0)
+            {
+                continue;
+            }
+
             float extent = loop.Extent > 0f ? loop.Extent : 1f;
             float leftScale = _leftNormalizedUV ? 0.5f / extent : 0.5f;
             float rightScale = _rightNormalizedUV ? 0.5f / extent : 0.5f;
+            int leftBase = data.LeftSide.VertexCount, rightBase = data.RightSide.VertexCount;
+            int corners = loop.Count + (loop.Fan ? 1 : 0);
+            for (int k = 0; k < corners; k++)
+            {
+                CapCorner(data, loop, k < loop.Count ? data.LoopPoints[loop.Start + k] : -1, out Vector3 p, out Vector2 d, out BoneWeight w);
+                data.LeftSide.AddVertex(new CutVertex(p, -n, half + (d * leftScale), w));
+                data.RightSide.AddVertex(new CutVertex(p, n, half + (d * rightScale), w));
+            }
+
             for (int k = loop.TriangleStart; k < loop.TriangleStart + loop.TriangleIndexCount; k += 3)
             {
-                CapCorner(data, loop, data.CapIndices[k], out Vector3 pa, out Vector2 da, out BoneWeight wa);
-                CapCorner(data, loop, data.CapIndices[k + 1], out Vector3 pb, out Vector2 db, out BoneWeight wb);
-                CapCorner(data, loop, data.CapIndices[k + 2], out Vector3 pc, out Vector2 dc, out BoneWeight wc);
-                var half = new Vector2(0.5f);
-                data.LeftSide.AddTriangleInOrder(
-                    new CutVertex(pa, -n, half + (da * leftScale), wa),
-                    new CutVertex(pb, -n, half + (db * leftScale), wb),
-                    new CutVertex(pc, -n, half + (dc * leftScale), wc),
-                    leftCap);
-                data.RightSide.AddTriangleInOrder(
-                    new CutVertex(pc, n, half + (dc * rightScale), wc),
-                    new CutVertex(pb, n, half + (db * rightScale), wb),
-                    new CutVertex(pa, n, half + (da * rightScale), wa),
-                    rightCap);
+                int a = Local(data.CapIndices[k], loop.Count), b = Local(data.CapIndices[k + 1], loop.Count), c = Local(data.CapIndices[k + 2], loop.Count);
+                data.LeftSide.AddIndices(leftBase + a, leftBase + b, leftBase + c, leftCap);
+                data.RightSide.AddIndices(rightBase + c, rightBase + b, rightBase + a, rightCap);
             }
         }
     }
+
+    /// <summary>A cap corner's vertex within its loop's block: the loop position, or the centre after the points.</summary>
+    private static int Local(int corner, int count) => corner < 0 ? count : corner;
 
     private static void CapCorner(MeshCutData data, in CapLoop loop, int id, out Vector3 p, out Vector2 d, out BoneWeight w)
     {

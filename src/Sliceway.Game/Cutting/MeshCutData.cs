@@ -31,6 +31,9 @@ public sealed class MeshCutData
 
     internal float[] Distances = new float[64];
     internal bool[] Sides = new bool[64];
+
+    /// <summary>Source vertices used by some triangle (each side copies those on its side once).</summary>
+    internal bool[] Used = new bool[64];
     internal SplitTriangle[] Splits = new SplitTriangle[64];
     internal int SplitCount;
 
@@ -58,9 +61,12 @@ public sealed class MeshCutData
     internal CapLoop[] Loops = new CapLoop[4];
     internal int LoopCount;
 
-    /// <summary>Cap triangles as welded point ids; −1 stands for the loop's centre.</summary>
+    /// <summary>Cap triangles as positions in their loop; −1 stands for the loop's centre.</summary>
     internal int[] CapIndices = new int[192];
     internal int CapIndexCount;
+
+    /// <summary>Vertices the caps add to each side: the loops' points, and the centres of fans.</summary>
+    internal int CapVertexCount;
 
     internal Vector2[] Polygon = new Vector2[64];
 
@@ -96,6 +102,7 @@ public sealed class MeshCutData
         LoopPointCount = 0;
         LoopCount = 0;
         CapIndexCount = 0;
+        CapVertexCount = 0;
     }
 
     internal void End()

@@ -253,7 +253,7 @@ public class MeshCutTests
         }
 
         Assert.Equal(whole + (4 * split), (r[0].GetIndices(0).Length + r[1].GetIndices(0).Length) / 3);
-        Assert.True(r[0].Vertices.Length > 5000 && r[1].Vertices.Length > 5000);
+        Assert.True(r[0].Triangles.Length > 5000 && r[1].Triangles.Length > 5000);
         Assert.All(r, side => Assert.Equal(0, CutChecks.OpenEdges(side)));
     }
 
