@@ -77,7 +77,7 @@ public class CutterBenchmarks
     private static long OutputBytes(CutterMesh m)
     {
         long n = m.Vertices.Length;
-        long indices = m.Triangles.Length + Enumerable.Range(0, m.SubMeshCount).Sum(s => m.GetIndices(s).Length);
+        long indices = Enumerable.Range(0, m.SubMeshCount).Sum(s => m.GetIndices(s).Length);
         return (n * (Unsafe.SizeOf<Vector3>() * 2 + Unsafe.SizeOf<Vector2>())) + (m.BoneWeights.Length * (long)Unsafe.SizeOf<BoneWeight>()) + (indices * sizeof(int));
     }
 }

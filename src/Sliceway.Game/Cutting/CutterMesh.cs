@@ -10,7 +10,6 @@ namespace Sliceway.Game.Cutting;
 public sealed class CutterMesh
 {
     public Mesh? Mesh;
-    public int[] Triangles;
     public Vector3[] Vertices;
     public Vector3[] Normals;
     public Vector2[] UVs;
@@ -19,6 +18,7 @@ public sealed class CutterMesh
     private int _subMeshCount;
     private int[][] _subMeshIndices;
     private bool _hasBoneWeight;
+    private int[]? _triangles;
 
     /// <summary>The arrays of a mesh (shared, not copied: a cut only reads them).</summary>
     public CutterMesh(Mesh mesh)
@@ -37,10 +37,10 @@ public sealed class CutterMesh
             _subMeshIndices[i] = mesh.GetTriangles(i);
         }
 
-        Triangles = _subMeshCount == 1 ? _subMeshIndices[0] : mesh.triangles;
     }
 
-    public CutterMesh(Vector3[] vertices, Vector3[] normals, Vector2[] uvs, BoneWeight[] boneWeights, int[][] subMeshIndices, int[] triangles)
+    /// <summary>A mesh of these arrays (kept, not copied); the sub-meshes' index lists make up its triangles.</summary>
+    public CutterMesh(Vector3[] vertices, Vector3[] normals, Vector2[] uvs, BoneWeight[] boneWeights, int[][] subMeshIndices)
     {
         Vertices = vertices;
         Normals = normals;
@@ -49,10 +49,40 @@ public sealed class CutterMesh
         _hasBoneWeight = boneWeights.Length > 0;
         _subMeshIndices = subMeshIndices;
         _subMeshCount = subMeshIndices.Length;
-        Triangles = triangles;
     }
 
     public int SubMeshCount => _subMeshCount;
+
+    /// <summary>All triangle indices, the sub-meshes one after another (joined on first use).</summary>
+    public int[] Triangles
+    {
+        get
+        {
+            if (_triangles is null)
+            {
+                if (_subMeshCount == 1)
+                {
+                    _triangles = _subMeshIndices[0];
+                }
+                else
+                {
+                    var all = new int[_subMeshIndices.Sum(l => l.Length)];
+                    int at = 0;
+                    foreach (int[] list in _subMeshIndices)
+                    {
+                        list.CopyTo(all, at);
+                        at += list.Length;
+                    }
+
+                    _triangles = all;
+                }
+            }
+
+            return _triangles;
+        }
+
+        set => _triangles = value;
+    }
 
     public bool HasBoneWeight => _hasBoneWeight;
 
@@ -63,6 +93,7 @@ public sealed class CutterMesh
         ArgumentNullException.ThrowIfNull(lists);
         _subMeshIndices = lists;
         _subMeshCount = lists.Length;
+        _triangles = null;
     }
 
     /// <summary>A new engine mesh with these arrays (shared, not copied) and one sub-mesh per index list.</summary>

@@ -234,13 +234,9 @@ public sealed class CutterMeshSide
     {
         int n = _verticesLength;
         var subs = new int[_subIndicesLength][];
-        int[] all = GC.AllocateUninitializedArray<int>(_trianglesLength);
-        int at = 0;
         for (int s = 0; s < _subIndicesLength; s++)
         {
             subs[s] = Trim(SubIndices[s], _subIndicesLengths[s]);
-            subs[s].CopyTo(all, at);
-            at += subs[s].Length;
         }
 
         var result = new CutterMesh(
@@ -248,8 +244,7 @@ public sealed class CutterMeshSide
             Trim(Normals, n),
             Trim(UVs, n),
             _hasBoneWeight ? Trim(BoneWeights, _boneWeightsLength) : [],
-            subs,
-            all);
+            subs);
 
         // The arrays now belong to the result.
         Vertices = [];

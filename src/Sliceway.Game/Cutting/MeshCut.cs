@@ -52,9 +52,10 @@ public sealed class MeshCut
         data.Begin(mesh, blade);
         try
         {
-            float extent = Classify(data);
-            int leftWhole = 0, rightWhole = 0, leftVertices = 0, rightVertices = 0;
-            SplitAll(data, extent, ref leftWhole, ref rightWhole, ref leftVertices, ref rightVertices);
+            float extent = Classify(data, out int leftVertices);
+            int rightVertices = mesh.Vertices.Length - leftVertices;
+            int leftWhole = 0, rightWhole = 0;
+            SplitAll(data, extent, ref leftWhole, ref rightWhole);
             int splits = data.SplitCount;
             if (leftWhole + splits == 0 || rightWhole + splits == 0)
             {
@@ -66,7 +67,8 @@ public sealed class MeshCut
                 Capping(data);
             }
 
-            // Exact room: the side's own source vertices, two cut points per split triangle, the caps.
+            // Room for the side's source vertices (exact unless some vertex belongs to no triangle; then the side
+            // is trimmed at the end), two cut points per split triangle, and the caps.
             int capTriangles = data.CapIndexCount / 3;
             data.LeftSide.SetTargetMesh(mesh, leftVertices + (2 * splits) + data.CapVertexCount);
             data.RightSide.SetTargetMesh(mesh, rightVertices + (2 * splits) + data.CapVertexCount);
@@ -89,7 +91,7 @@ public sealed class MeshCut
     }
 
     /// <summary>Which side every vertex is on; returns the size of the mesh (the largest coordinate extent).</summary>
-    private static float Classify(MeshCutData data)
+    private static float Classify(MeshCutData data, out int positives)
     {
         CutterMesh mesh = data.VictimMesh!;
         CutterPlane blade = data.Blade!;
@@ -100,12 +102,15 @@ public sealed class MeshCut
         bool[] sides = data.Sides;
         Vector3 p = blade.Position, n = blade.Normal;
         Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
+        positives = 0;
         for (int i = 0; i < v.Length; i++)
         {
             Vector3 x = v[i];
             float d = Vector3.Dot(x - p, n);
             dist[i] = d;
-            sides[i] = d > 0f || x == p;
+            bool side = d > 0f || x == p;
+            sides[i] = side;
+            positives += side ? 1 : 0;
             lo = Vector3.Min(lo, x);
             hi = Vector3.Max(hi, x);
         }
@@ -120,7 +125,7 @@ public sealed class MeshCut
     }
 
     /// <summary>Counts the whole triangles of each side and records every split triangle with its cut points.</summary>
-    private static void SplitAll(MeshCutData data, float extent, ref int leftWhole, ref int rightWhole, ref int leftVertices, ref int rightVertices)
+    private static void SplitAll(MeshCutData data, float extent, ref int leftWhole, ref int rightWhole)
     {
         CutterMesh mesh = data.VictimMesh!;
         int subs = mesh.SubMeshCount;
@@ -132,9 +137,6 @@ public sealed class MeshCut
         bool weights = mesh.HasBoneWeight && bw.Length == v.Length;
         bool[] sides = data.Sides;
         float[] dist = data.Distances;
-        MeshCutData.Ensure(ref data.Used, v.Length);
-        bool[] used = data.Used;
-        Array.Clear(used, 0, v.Length);
         data.Welder.Reset(64, MathF.Max(extent, 1e-3f) * 1e-5f);
         for (int s = 0; s < subs; s++)
         {
@@ -143,9 +145,6 @@ public sealed class MeshCut
             for (int i = 0; i + 2 < idx.Length; i += 3)
             {
                 int a = idx[i], b = idx[i + 1], c = idx[i + 2];
-                used[a] = true;
-                used[b] = true;
-                used[c] = true;
                 bool sa = sides[a], sb = sides[b], sc = sides[c];
                 if (sa == sb && sb == sc)
                 {
@@ -180,21 +179,6 @@ public sealed class MeshCut
             data.SplitPerSubMesh[s] = split;
             leftWhole += left;
             rightWhole += right;
-        }
-
-        for (int k = 0; k < v.Length; k++)
-        {
-            if (used[k])
-            {
-                if (sides[k])
-                {
-                    leftVertices++;
-                }
-                else
-                {
-                    rightVertices++;
-                }
-            }
         }
 
         // Final point ids, once every cluster is joined; each split triangle adds one cap edge unless its two cut points became one.

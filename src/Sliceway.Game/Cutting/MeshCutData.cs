@@ -32,8 +32,6 @@ public sealed class MeshCutData
     internal float[] Distances = new float[64];
     internal bool[] Sides = new bool[64];
 
-    /// <summary>Source vertices used by some triangle (each side copies those on its side once).</summary>
-    internal bool[] Used = new bool[64];
     internal SplitTriangle[] Splits = new SplitTriangle[64];
     internal int SplitCount;
 
