@@ -20,6 +20,8 @@ public static class GameContent
         [RenderDemo.Name] = 100,
         [BenchDemo.Name] = 101,
         [UiDemoName] = 102,
+        [RacerDemo.Name] = 103,
+        [RacerDemo.FrontName] = 104,
     };
 
     /// <summary>Registers every scene by build index; call once before loading scene 0.</summary>
@@ -33,6 +35,8 @@ public static class GameContent
         SceneManager.Register(DemoScenes[RenderDemo.Name], "Render Demo", RenderDemo.Build);
         SceneManager.Register(DemoScenes[BenchDemo.Name], "Bench Demo", BenchDemo.Build);
         SceneManager.Register(DemoScenes[UiDemoName], "UI Demo", static () => UiDemoPanel.Build());
+        SceneManager.Register(DemoScenes[RacerDemo.Name], "Racer Demo", RacerDemo.BuildRaceView);
+        SceneManager.Register(DemoScenes[RacerDemo.FrontName], "Racer Demo Front", RacerDemo.BuildFrontView);
     }
 
     private static void BuildInitialScene()
