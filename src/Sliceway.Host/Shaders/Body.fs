@@ -24,7 +24,7 @@ void main()
     vec3 n = normalize(fragNormal);
     vec4 texel = texture(texture0, fragTexCoord);
     // The fresh belly: the racer colour lifted towards a creamy light, fading smoothly into the skin on the sides.
-    vec3 bellyTone = mix(_MidColor.rgb, vec3(1.0, 0.98, 0.78), 0.5);
+    vec3 bellyTone = mix(_MidColor.rgb, vec3(1.0, 0.98, 0.78), 0.4);
     float belly = (1.0 - smoothstep(0.08, 0.5, fragTexCoord.x)) * _Belly;
     vec3 skin = mix(_ColorMain.rgb, bellyTone, belly) * texel.rgb * fragColor.rgb;
     vec3 color = softLight(skin, n, _SpecColor.rgb, _Glossiness, _Rim);
