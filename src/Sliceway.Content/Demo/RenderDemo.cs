@@ -107,7 +107,7 @@ public static class RenderDemo
     /// A heads-up card over the sky: a caption, a course bar filled to 60 %, a speed slider and a round GO button.
     /// It sits between the sky band and the scene's props, which the window tests look at.
     /// </summary>
-    private static void BuildUi()
+    internal static void BuildUi()
     {
         Canvas canvas = UiFactory.CreateCanvas("Demo HUD");
         Transform root = canvas.transform;
