@@ -14,6 +14,9 @@ public static class GameContent
     public static void Register()
     {
         RacerContent.Register();
+        RosterTemplate.Register();
+        PlainCourses.Register();
+        GameSceneTemplate.Register();
         SceneManager.Register(InitialScene, "Initial", BuildInitialScene);
         SceneManager.Register(GameScene, "Game", BuildGameScene);
         SceneManager.Register(SettingsScene, "Settings", BuildSettingsScene);
@@ -25,10 +28,7 @@ public static class GameContent
         initial.AddComponent<InitialSceneScript>();
     }
 
-    private static void BuildGameScene()
-    {
-        _ = new GameObject("Game");
-    }
+    private static void BuildGameScene() => GameSceneTemplate.Load();
 
     private static void BuildSettingsScene()
     {

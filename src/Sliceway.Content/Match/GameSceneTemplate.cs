@@ -1,0 +1,108 @@
+using System.Numerics;
+using Sliceway.Engine;
+using Sliceway.Game.Camera;
+using Sliceway.Game.Match;
+
+namespace Sliceway.Content;
+
+/// <summary>
+/// The game scene (build index 1), authored as the template "Game Scene" and copied in whole, so every component
+/// wakes once the scene's tree exists: the race camera first, then the match controller, which brings the roster
+/// and the course of the saved level.
+/// </summary>
+public static class GameSceneTemplate
+{
+    public const string TemplateName = "Game Scene";
+
+    public static void Register() => Templates.Register(TemplateName, Build);
+
+    public static void Load() => Templates.Instantiate(TemplateName);
+
+    private static GameObject Build()
+    {
+        var root = new GameObject(TemplateName);
+        CameraScript camera = BuildCamera(root.transform);
+
+        var managerGO = new GameObject("GameManager");
+        managerGO.transform.SetParent(root.transform, false);
+        GameManager gm = managerGO.AddComponent<GameManager>();
+        gm.playersParentScriptPrefab = Templates.Get(RosterTemplate.TemplateName);
+        gm.trackParents = [null];
+        foreach (string course in PlainCourses.Names)
+        {
+            gm.trackParents.Add(Templates.Get(course));
+        }
+
+        gm.loadLevel = true;
+        gm.useBots = true;
+        gm.startCameraMove = true;
+        gm.cameraScript = camera;
+
+        Transform canvas = Child("Canvas", root.transform, Vector3.Zero).transform;
+        gm.canvasGO = canvas.gameObject;
+        gm.startPanelGO = Child("StartPanel", canvas, Vector3.Zero);
+        gm.gamePanelGO = Child("GamePanel", canvas, Vector3.Zero);
+        gm.completeGO = Child("CompletePanel", canvas, Vector3.Zero);
+        gm.gameOverGO = Child("GameOverPanel", canvas, Vector3.Zero);
+        gm.holdTutorialGO = Child("HoldHint", canvas, Vector3.Zero);
+        gm.settingsButtonGO = Child("SettingsButton", canvas, Vector3.Zero);
+        gm.gameRestartButtonGO = Child("RestartButton", gm.gamePanelGO.transform, Vector3.Zero);
+        gm.gemCounter = Child("GemCounter", canvas, Vector3.Zero);
+        gm.starsParent = Child("Stars", gm.gamePanelGO.transform, Vector3.Zero);
+        gm.restartAnimation = Child("RestartAnimation", canvas, Vector3.Zero);
+        gm.gamePanelGO.SetActive(false);
+        gm.completeGO.SetActive(false);
+        gm.gameOverGO.SetActive(false);
+        gm.holdTutorialGO.SetActive(false);
+
+        GameObject podium = Child("Podium", root.transform, Vector3.Zero);
+        camera.podiumTr = podium.transform;
+        camera.podiumStartTr = Child("PodiumStart", root.transform, new Vector3(0f, -0.5f, -1.5f)).transform;
+        camera.podiumTargetTr = Child("PodiumTarget", root.transform, Vector3.Zero).transform;
+        gm.starPanelGO = Child("StartLight", root.transform, new Vector3(0f, 2.5f, 3f));
+        return root;
+    }
+
+    private static CameraScript BuildCamera(Transform parent)
+    {
+        GameObject rig = Child("Camera Rig", parent, Vector3.Zero);
+        CameraScript camera = rig.AddComponent<CameraScript>();
+        GameObject rotator = Child("Camera Rotator", rig.transform, Vector3.Zero);
+        GameObject cam = Child("Main Camera", rotator.transform, new Vector3(0f, 6f, -8f));
+        cam.transform.localRotation = Quat.Euler(25f, 0f, 0f);
+        camera.cameraRotator = rotator.transform;
+        camera.cameraTr = cam.transform;
+        camera.cameraFov = 60f;
+
+        GameObject start = Child("StartCameraTr", rotator.transform, new Vector3(0f, 2.2f, 5f));
+        start.transform.localRotation = Quat.Euler(10f, 180f, 0f);
+        GameObject race = Child("StartTargetCameraTr", rotator.transform, new Vector3(0f, 6f, -8f));
+        race.transform.localRotation = Quat.Euler(25f, 0f, 0f);
+        GameObject finish = Child("FinishTargetCameraTr", rotator.transform, new Vector3(0f, 3f, -6f));
+        finish.transform.localRotation = Quat.Euler(15f, 0f, 0f);
+        camera.startTr = start.transform;
+        camera.startTargetTr = race.transform;
+        camera.finishTargetTr = finish.transform;
+        camera.startCameraFov = 50f;
+        camera.startTargetCameraFov = 60f;
+        camera.finishTargetCameraFov = 55f;
+        camera.startCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+        camera.transitionYEulerCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+        camera.startTime = 2.5f;
+        camera.finishTime = 2.5f;
+        camera.tapToStart3D = Child("TapToStart3D", rig.transform, new Vector3(0f, 1.5f, 2f));
+        camera.holdToRun3D = Child("HoldToRun3D", rig.transform, new Vector3(0f, 1.5f, 2f));
+        camera.holdToRun3D.SetActive(false);
+        camera.directionalLightTr = Child("Sun", parent, new Vector3(0f, 10f, 0f)).transform;
+        camera.directionalLightTr.localRotation = Quat.Euler(50f, -30f, 0f);
+        return camera;
+    }
+
+    private static GameObject Child(string name, Transform parent, Vector3 localPosition)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = localPosition;
+        return go;
+    }
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Sliceway.Engine;
+using Sliceway.Game.Racer;
+
+namespace Sliceway.Content;
+
+/// <summary>
+/// The straight courses the match runs on until the spline courses are wired in: "Plain Course 1" with a drop
+/// after its second segment, "Plain Course 2" longer, with two drops. Each runs well past its finish for the run-out.
+/// </summary>
+public static class PlainCourses
+{
+    public const string Course1 = "Plain Course 1";
+    public const string Course2 = "Plain Course 2";
+
+    public static IReadOnlyList<string> Names { get; } = [Course1, Course2];
+
+    public static void Register()
+    {
+        Templates.Register(Course1, () => Build(Course1, 110f, (0f, 30f), (0f, 40f), (-1f, 60f)));
+        Templates.Register(Course2, () => Build(Course2, 150f, (0f, 40f), (-1f, 40f), (-2f, 50f), (-2f, 40f)));
+    }
+
+    /// <summary>Segments as (height, length), one after another along +Z.</summary>
+    public static GameObject Build(string name, float finishDistance, params (float Height, float Length)[] segments)
+    {
+        var root = new GameObject(name);
+        PlainCourse course = root.AddComponent<PlainCourse>();
+        course.finishDistance = finishDistance;
+        float z = 0f;
+        foreach ((float height, float length) in segments)
+        {
+            course.segmentStarts.Add(new Vector3(0f, height, z));
+            course.lengths.Add(length);
+            z += length;
+        }
+
+        return root;
+    }
+}
