@@ -20,7 +20,7 @@ internal sealed class AppOptions
           --bench-frames N      draw N frames and print the median and 99th-percentile frame times
           --fps-cap N           cap the window's frame rate (0: no cap besides vertical sync)
           --no-vsync            do not wait for the display's refresh
-          --demo NAME           open a demo scene instead of the game (render)
+          --demo NAME           open a demo scene instead of the game (render, ui)
           --help                show this text
         """;
 

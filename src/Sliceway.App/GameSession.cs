@@ -49,7 +49,13 @@ internal sealed class GameSession
         SceneManager.ClearRegistrations();
         Templates.ClearAll();
         GameContent.Register();
-        SceneManager.LoadSceneNow(GameContent.InitialScene);
+        int firstScene = GameContent.InitialScene;
+        if (options.Demo is not null)
+        {
+            firstScene = GameContent.FindDemo(options.Demo) ?? throw new UsageException($"there is no demo '{options.Demo}'");
+        }
+
+        SceneManager.LoadSceneNow(firstScene);
         return session;
     }
 

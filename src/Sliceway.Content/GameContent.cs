@@ -10,6 +10,9 @@ public static class GameContent
     public const int GameScene = SceneIndex.Game;
     public const int SettingsScene = SceneIndex.Settings;
 
+    /// <summary>Demo scenes, opened with --demo NAME instead of the game.</summary>
+    public const int UiDemoScene = 101;
+
     /// <summary>Registers every scene by build index; call once before loading scene 0.</summary>
     public static void Register()
     {
@@ -20,7 +23,15 @@ public static class GameContent
         SceneManager.Register(InitialScene, "Initial", BuildInitialScene);
         SceneManager.Register(GameScene, "Game", BuildGameScene);
         SceneManager.Register(SettingsScene, "Settings", BuildSettingsScene);
+        SceneManager.Register(UiDemoScene, "UiDemo", static () => UiDemoPanel.Build());
     }
+
+    /// <summary>The scene of a demo by its --demo name; null when there is no such demo.</summary>
+    public static int? FindDemo(string name) => name switch
+    {
+        "ui" => UiDemoScene,
+        _ => null,
+    };
 
     private static void BuildInitialScene()
     {
