@@ -16,7 +16,7 @@ public static class GameSceneTemplate
 
     public static void Register() => Templates.Register(TemplateName, Build);
 
-    public static void Load() => Templates.Instantiate(TemplateName);
+    public static void Load() => MatchPanels.Wire(Templates.Instantiate(TemplateName));
 
     private static GameObject Build()
     {
@@ -38,28 +38,16 @@ public static class GameSceneTemplate
         gm.startCameraMove = true;
         gm.cameraScript = camera;
 
-        Transform canvas = Child("Canvas", root.transform, Vector3.Zero).transform;
-        gm.canvasGO = canvas.gameObject;
-        gm.startPanelGO = Child("StartPanel", canvas, Vector3.Zero);
-        gm.gamePanelGO = Child("GamePanel", canvas, Vector3.Zero);
-        gm.completeGO = Child("CompletePanel", canvas, Vector3.Zero);
-        gm.gameOverGO = Child("GameOverPanel", canvas, Vector3.Zero);
-        gm.holdTutorialGO = Child("HoldHint", canvas, Vector3.Zero);
-        gm.settingsButtonGO = Child("SettingsButton", canvas, Vector3.Zero);
-        gm.gameRestartButtonGO = Child("RestartButton", gm.gamePanelGO.transform, Vector3.Zero);
-        gm.gemCounter = Child("GemCounter", canvas, Vector3.Zero);
-        gm.starsParent = Child("Stars", gm.gamePanelGO.transform, Vector3.Zero);
-        gm.restartAnimation = Child("RestartAnimation", canvas, Vector3.Zero);
-        gm.gamePanelGO.SetActive(false);
-        gm.completeGO.SetActive(false);
-        gm.gameOverGO.SetActive(false);
-        gm.holdTutorialGO.SetActive(false);
+        MatchPanels.Build(root.transform, gm);
 
         GameObject podium = Child("Podium", root.transform, Vector3.Zero);
         camera.podiumTr = podium.transform;
         camera.podiumStartTr = Child("PodiumStart", root.transform, new Vector3(0f, -0.5f, -1.5f)).transform;
         camera.podiumTargetTr = Child("PodiumTarget", root.transform, Vector3.Zero).transform;
-        gm.starPanelGO = Child("StartLight", root.transform, new Vector3(0f, 2.5f, 3f));
+        GameObject startLight = Child("StartLight", root.transform, new Vector3(0f, 2.5f, 3f));
+        gm.starPanelMR = startLight.AddComponent<MeshRenderer>();
+        gm.starPanelMR.sharedMaterials = [RacerMaterials.Lit("Start Light Frame", new Color(0.2f, 0.2f, 0.25f)), RacerMaterials.Lit("Start Light Red", new Color(0.95f, 0.2f, 0.15f))];
+        gm.greenStartMaterial = RacerMaterials.Lit("Start Light Green", new Color(0.2f, 0.9f, 0.3f));
         return root;
     }
 

@@ -46,17 +46,17 @@ public sealed class GameManager : Behaviour
     public GameObject? completeGO;
     public GameObject? gameOverGO;
     public List<string> finishersNames = [];
-    public string menuLevelText = string.Empty;
-    public string gameLevelText = string.Empty;
-    public string winLevelText = string.Empty;
-    public string placeText = string.Empty;
+    public Text? menuLevelText;
+    public Text? gameLevelText;
+    public Text? winLevelText;
+    public Text? placeText;
     public bool addLevelsOnWin;
     public bool loadLevel = true;
     public int level = 1;
     public int cycledLevel;
     public int maxCycledLevel;
-    public string cycledLevelText = string.Empty;
-    public string userLevelText = string.Empty;
+    public Text? cycledLevelText;
+    public Text? userLevelText;
     public bool win;
     public bool lose;
     public GameObject? settingsSceneButton;
@@ -72,8 +72,8 @@ public sealed class GameManager : Behaviour
     public bool useBots = true;
     public bool loadedBots;
     public GameObject? holdTutorialGO;
-    public bool startLightGreen;
-    public GameObject? starPanelGO;
+    public MeshRenderer? starPanelMR;
+    public Material? greenStartMaterial;
     public bool startCameraMove;
     public GameObject? startSplashScreenGO;
     public GameObject? startSplashScreenFast321GO;
@@ -85,10 +85,18 @@ public sealed class GameManager : Behaviour
     public GameObject? starsParent;
     public float safeZoneAlpha = 1f;
     public float canvasMatch;
+    public CanvasScaler? canvasScaler;
+    public Material? safeZoneMaterial;
+    public Image? progressBar;
+    public List<Transform> progressBarIndicatorsTr = [];
+    public Transform? progressBarCrownTr;
+    public Text? gemText;
+    public Text? gameCoinText;
+    public Text? addedGemText;
     public GameObject? gemCounter;
-    public string levelsCountText = string.Empty;
-    public string difficultyText = string.Empty;
-    public string timeScaleText = string.Empty;
+    public Text? levelsCountText;
+    public Text? difficultyText;
+    public Text? timeScaleText;
     public int coinCount;
     public int startGemCount;
     public int gemCount;
@@ -148,6 +156,7 @@ public sealed class GameManager : Behaviour
 
         ShowLevel();
         coinCount = SavedProgress.CoinCount;
+        SetText(gameCoinText, coinCount.ToString(CultureInfo.InvariantCulture));
         PlatformServices.ReportGameStarted(level);
 
         playersParentScript = FindObjectOfType<PlayersParentScript>();
@@ -194,15 +203,33 @@ public sealed class GameManager : Behaviour
 
         startGemCount = SavedProgress.GemsCount;
         gemCount = startGemCount;
+        SetText(gemText, startGemCount.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private static void SetText(Text? caption, string value)
+    {
+        if (caption is not null)
+        {
+            caption.text = value;
+        }
+    }
+
+    /// <summary>The in-race progress bar's fill.</summary>
+    public void FillProgressBar(float fillRatio)
+    {
+        if (progressBar is not null)
+        {
+            progressBar.fillAmount = fillRatio;
+        }
     }
 
     private void ShowLevel()
     {
         string number = level.ToString(CultureInfo.InvariantCulture);
-        gameLevelText = number;
-        menuLevelText = "LEVEL " + number;
-        winLevelText = menuLevelText;
-        playersParentScript?.FillProgressBar(0f);
+        SetText(gameLevelText, number);
+        SetText(menuLevelText, "LEVEL " + number);
+        SetText(winLevelText, "LEVEL " + number);
+        FillProgressBar(0f);
     }
 
     // ----- Before the first frame -------------------------------------------------------------------------------------
@@ -222,22 +249,29 @@ public sealed class GameManager : Behaviour
         else
         {
             canvasMatch = CanvasMatchFor(Screen.height / (float)Math.Max(1, Screen.width));
-            timeScaleText = "Time Scale is " + 1f.ToString("0.00", CultureInfo.InvariantCulture);
+            SetText(timeScaleText, "Time Scale is " + 1f.ToString("0.00", CultureInfo.InvariantCulture));
             SetTimeScale(1f, 0.02f);
             safeZoneAlpha = level <= 3 ? 1f : 0f;
         }
 
+        if (canvasScaler is not null)
+        {
+            canvasScaler.matchWidthOrHeight = canvasMatch;
+        }
+
+        safeZoneMaterial?.SetColor("_Color", new Color(1f, 1f, 1f, safeZoneAlpha));
+
         difficulty.maxDifficulty = 0.6f;
         string maxText = difficulty.maxDifficulty.ToString(CultureInfo.InvariantCulture);
-        difficultyText = "Max Difficulty is " + maxText;
+        SetText(difficultyText, "Max Difficulty is " + maxText);
         Log.Info("Start " + maxText);
         difficulty.ShowWinrateStats(difficulty.CalculateWinrate(), difficulty.GetDifficulty());
 
         cycledLevel = SavedProgress.CycledLevel;
         maxCycledLevel = trackParents.Count - 1;
-        levelsCountText = "Max Cycled Level is " + maxCycledLevel.ToString(CultureInfo.InvariantCulture);
-        cycledLevelText = cycledLevel.ToString(CultureInfo.InvariantCulture);
-        userLevelText = level.ToString(CultureInfo.InvariantCulture);
+        SetText(levelsCountText, "Max Cycled Level is " + maxCycledLevel.ToString(CultureInfo.InvariantCulture));
+        SetText(cycledLevelText, cycledLevel.ToString(CultureInfo.InvariantCulture));
+        SetText(userLevelText, level.ToString(CultureInfo.InvariantCulture));
         CreateCourse();
 
         difficulty.ResetOncePerRun();
@@ -505,7 +539,16 @@ public sealed class GameManager : Behaviour
             return;
         }
 
-        startLightGreen = true;
+        if (starPanelMR is not null && greenStartMaterial is not null)
+        {
+            Material?[] lights = starPanelMR.sharedMaterials;
+            if (lights.Length > 1)
+            {
+                lights[1] = greenStartMaterial;
+                starPanelMR.sharedMaterials = lights;
+            }
+        }
+
         startPanelGO?.SetActive(false);
         gemCounter?.SetActive(false);
         gamePanelGO?.SetActive(true);
@@ -554,6 +597,10 @@ public sealed class GameManager : Behaviour
         if (screenshots)
         {
             canvasMatch = CanvasMatchFor(Screen.height / (float)Math.Max(1, Screen.width));
+            if (canvasScaler is not null)
+            {
+                canvasScaler.matchWidthOrHeight = canvasMatch;
+            }
         }
 
         if (Input.GetKeyDown(KeyCode.R))
@@ -651,15 +698,15 @@ public sealed class GameManager : Behaviour
         int place = player is null ? -1 : finishedPersScripts.IndexOf(player);
         if (place == 2)
         {
-            placeText = "3rd";
+            SetText(placeText, "3rd");
         }
         else if (place == 1)
         {
-            placeText = "2nd";
+            SetText(placeText, "2nd");
         }
 
         PlatformServices.ReportGameFinished(false, level);
-        Log.Info("lose " + placeText);
+        Log.Info("lose " + (place + 1).ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The player's place: 1 for a win, 2 or 3 by the finishing order, none while the result is open.</summary>
@@ -682,11 +729,14 @@ public sealed class GameManager : Behaviour
     public void ChangeAddedGemText(int gemCountToAdd, bool useAnimations)
     {
         addedGems += gemCountToAdd;
+        SetText(addedGemText, "+" + gemCountToAdd.ToString(CultureInfo.InvariantCulture));
+        addedGemText?.gameObject.SetActive(true);
     }
 
     public void SaveGems(int countToSave)
     {
         gemCount = SavedProgress.SaveGems(startGemCount, countToSave);
+        SetText(gemText, gemCount.ToString(CultureInfo.InvariantCulture));
     }
 
     // ----- Restarts and scene loads --------------------------------------------------------------------------------------

@@ -37,8 +37,8 @@ public sealed class PlayersParentScript : Behaviour
     public List<float> posIndeces = [0f, 0f, -0.5f, -1f];
     public float finishDistance;
 
-    /// <summary>The progress bar's fill: the player's progress.</summary>
-    public float progressBarFill;
+    /// <summary>The progress bar: its fill is the player's progress.</summary>
+    public Image? progressBar;
     public List<Transform> progressBarIndicatorsTr = [];
     public Transform? progressBarCrownTr;
     public List<Color> indicatorColors = [];
@@ -58,6 +58,12 @@ public sealed class PlayersParentScript : Behaviour
         ads = SavedProgress.Ads;
         persInUseIndex = 1;
         gameManager ??= GameManager.gameManager;
+        if (gameManager is not null)
+        {
+            progressBar = gameManager.progressBar;
+            progressBarIndicatorsTr = gameManager.progressBarIndicatorsTr;
+            progressBarCrownTr = gameManager.progressBarCrownTr;
+        }
 
         Transform roster = transform;
         if (!useBots)
@@ -189,6 +195,16 @@ public sealed class PlayersParentScript : Behaviour
         {
             persScripts[slot]?.SetPersIndex(slot);
         }
+
+        for (int i = 0; i < places && i < progressBarIndicatorsTr.Count; i++)
+        {
+            PersScript? r = roster.GetChild(i).GetComponentInChildren<PersScript>(true);
+            Graphic? dot = progressBarIndicatorsTr[i].GetComponent<Graphic>();
+            if (r is not null && dot is not null)
+            {
+                dot.color = r.mainColor;
+            }
+        }
     }
 
     /// <summary>A racer takes its slot by its lane: lane 0 goes to slot 1, lane 1 to slot 0, lane 2 to slot 2.</summary>
@@ -226,9 +242,9 @@ public sealed class PlayersParentScript : Behaviour
 
     public void UpdateProgressBar(int persIndex, float distRatio)
     {
-        if (persIndex == 1)
+        if (persIndex == 1 && progressBar is not null)
         {
-            progressBarFill = distRatio;
+            progressBar.fillAmount = distRatio;
         }
 
         float x = Mathf.Lerp(-maxBarIndicatorX, maxBarIndicatorX, distRatio);
@@ -246,8 +262,6 @@ public sealed class PlayersParentScript : Behaviour
             progressBarCrownTr.localPosition = new Vector3(Mathf.Lerp(-maxBarIndicatorX, maxBarIndicatorX, maxDistRatio), c.Y, c.Z);
         }
     }
-
-    public void FillProgressBar(float fillRatio) => progressBarFill = fillRatio;
 
     /// <summary>Activates the place of slot <paramref name="persIndex"/> and warms its racer up.</summary>
     public void SwitchPersOn(int persIndex)

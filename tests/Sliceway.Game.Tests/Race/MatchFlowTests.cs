@@ -57,9 +57,13 @@ public sealed class MatchFlowTests
         Assert.True(RunUntil(() => Result, 40f), what);
         Assert.Equal(result, Gm.win ? "win" : "lose");
         Assert.Equal(place, Gm.PlayerPlace);
-        Assert.Equal(placeText, Gm.placeText);
+        Assert.Equal(placeText, Gm.placeText!.text);
         Assert.Equal(gems, SavedProgress.GemsCount);
         Assert.Equal(Player.name, Gm.finishersNames[place - 1]);
+        Assert.Equal(result == "lose", Gm.gameOverGO!.activeSelf);
+        Assert.False(Gm.completeGO!.activeSelf);
+        Headless.Run(80);
+        Assert.Equal(result == "win", Gm.completeGO.activeSelf);
     }
 
     [Fact]
@@ -99,7 +103,7 @@ public sealed class MatchFlowTests
             SavedProgress.CycledLevel = cycled;
         });
         Headless.Run(2);
-        Assert.Equal("LEVEL " + level, Gm.menuLevelText);
+        Assert.Equal("LEVEL " + level, Gm.menuLevelText!.text);
         Gm.Win(0);
         Gm.Win(0);
         Assert.Equal(nextLevel, SavedProgress.Level);
@@ -108,16 +112,26 @@ public sealed class MatchFlowTests
 
         Gm.LoadNextScene();
         Headless.Run(2);
-        Assert.Equal("LEVEL " + nextLevel, Gm.menuLevelText);
+        Assert.Equal("LEVEL " + nextLevel, Gm.menuLevelText!.text);
         Assert.True(Gm.startCameraMove);
         Assert.NotNull(Gm.thisTrackParentGO);
         Assert.StartsWith(PlainCoursesName(nextCycled), Gm.thisTrackParentGO!.name, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void Restarting_counts_a_loss_and_comes_back_with_a_quick_start()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Restarting_counts_a_loss_and_comes_back_with_a_quick_start(bool byButton)
     {
-        Load([Down(3.5f), Up(4.9f), Key(5f, KeyCode.R)]);
+        Load(byButton ? [Down(3.5f), Up(4.9f)] : [Down(3.5f), Up(4.9f), Key(5f, KeyCode.R)]);
+        if (byButton)
+        {
+            Assert.True(RunUntil(() => Gm.gameStarted, 5f));
+            Headless.Run(100);
+            Assert.True(Gm.gameRestartButtonGO!.activeInHierarchy);
+            Gm.gameRestartButtonGO.GetComponent<Button>()!.Click();
+        }
+
         Assert.True(RunUntil(() => SceneManager.LoadCount == 2, 6f));
         Assert.Equal(1, SavedSettings.GetInt(SavedProgress.LossCountKey));
         Assert.True(SavedProgress.QuickStart);
