@@ -16,7 +16,25 @@ public static class GameSceneTemplate
 
     public static void Register() => Templates.Register(TemplateName, Build);
 
-    public static void Load() => MatchPanels.Wire(Templates.Instantiate(TemplateName));
+    public static void Load()
+    {
+        Sky();
+        MatchPanels.Wire(Templates.Instantiate(TemplateName));
+    }
+
+    /// <summary>The scene's sky, fog and ambient light (reset by every scene load).</summary>
+    private static void Sky()
+    {
+        RenderSettings.fog = true;
+        RenderSettings.fogMode = FogMode.Linear;
+        RenderSettings.fogColor = Color.FromHex("#CDEBFF");
+        RenderSettings.fogStartDistance = 30f;
+        RenderSettings.fogEndDistance = 120f;
+        RenderSettings.ambientSkyColor = new Color(0.62f, 0.72f, 0.9f);
+        RenderSettings.ambientGroundColor = new Color(0.45f, 0.42f, 0.38f);
+        RenderSettings.skyTopColor = Color.FromHex("#4FA3FF");
+        RenderSettings.skyHorizonColor = Color.FromHex("#CDEBFF");
+    }
 
     private static GameObject Build()
     {
@@ -41,10 +59,12 @@ public static class GameSceneTemplate
         MatchPanels.Build(root.transform, gm);
 
         GameObject podium = Child("Podium", root.transform, Vector3.Zero);
+        AddMesh(podium, MeshPrimitives.Plane(5f, 3f, 1, 1), RacerMaterials.Lit("Podium", Color.FromHex("#FFD54A")), new Vector3(0f, 0.02f, 0f));
         camera.podiumTr = podium.transform;
         camera.podiumStartTr = Child("PodiumStart", root.transform, new Vector3(0f, -0.5f, -1.5f)).transform;
         camera.podiumTargetTr = Child("PodiumTarget", root.transform, Vector3.Zero).transform;
         GameObject startLight = Child("StartLight", root.transform, new Vector3(0f, 2.5f, 3f));
+        startLight.AddComponent<MeshFilter>().sharedMesh = MeshPrimitives.Sphere(0.35f, 20, 10);
         gm.starPanelMR = startLight.AddComponent<MeshRenderer>();
         gm.starPanelMR.sharedMaterials = [RacerMaterials.Lit("Start Light Frame", new Color(0.2f, 0.2f, 0.25f)), RacerMaterials.Lit("Start Light Red", new Color(0.95f, 0.2f, 0.15f))];
         gm.greenStartMaterial = RacerMaterials.Lit("Start Light Green", new Color(0.2f, 0.9f, 0.3f));
@@ -57,9 +77,15 @@ public static class GameSceneTemplate
         CameraScript camera = rig.AddComponent<CameraScript>();
         GameObject rotator = Child("Camera Rotator", rig.transform, Vector3.Zero);
         GameObject cam = Child("Main Camera", rotator.transform, new Vector3(0f, 6f, -8f));
+        cam.tag = Sliceway.Engine.Camera.MainCameraTag;
         cam.transform.localRotation = Quat.Euler(25f, 0f, 0f);
+        Sliceway.Engine.Camera lens = cam.AddComponent<Sliceway.Engine.Camera>();
+        lens.fieldOfView = 60f;
+        lens.nearClipPlane = 0.1f;
+        lens.farClipPlane = 200f;
         camera.cameraRotator = rotator.transform;
         camera.cameraTr = cam.transform;
+        camera.camera = lens;
         camera.cameraFov = 60f;
 
         GameObject start = Child("StartCameraTr", rotator.transform, new Vector3(0f, 2.2f, 5f));
@@ -83,7 +109,18 @@ public static class GameSceneTemplate
         camera.holdToRun3D.SetActive(false);
         camera.directionalLightTr = Child("Sun", parent, new Vector3(0f, 10f, 0f)).transform;
         camera.directionalLightTr.localRotation = Quat.Euler(50f, -30f, 0f);
+        Light sun = camera.directionalLightTr.gameObject.AddComponent<Light>();
+        sun.color = new Color(1f, 0.96f, 0.9f);
+        sun.intensity = 1.05f;
         return camera;
+    }
+
+    /// <summary>A mesh drawn as a child of <paramref name="parent"/>.</summary>
+    public static void AddMesh(GameObject parent, Mesh mesh, Material material, Vector3 localPosition)
+    {
+        GameObject go = Child(mesh.name.Length > 0 ? mesh.name : "Mesh", parent.transform, localPosition);
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = material;
     }
 
     private static GameObject Child(string name, Transform parent, Vector3 localPosition)

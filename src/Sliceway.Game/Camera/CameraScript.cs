@@ -39,7 +39,10 @@ public sealed class CameraScript : Behaviour
     public Transform? podiumStartTr;
     public Transform? podiumTargetTr;
 
-    /// <summary>The lens angle in degrees (the camera component's field of view).</summary>
+    /// <summary>The lens; its angle follows <see cref="cameraFov"/>.</summary>
+    public Sliceway.Engine.Camera? camera;
+
+    /// <summary>The lens angle in degrees. Targets carry their lens angle as a number beside their pose.</summary>
     public float cameraFov = 60f;
     public Transform? cameraTr;
     public Transform? cameraRotator;
@@ -70,9 +73,23 @@ public sealed class CameraScript : Behaviour
     public bool leadCamera = true;
     public bool onStartFov;
 
+    private void SetFov(float fov)
+    {
+        cameraFov = fov;
+        if (camera is not null)
+        {
+            camera.fieldOfView = fov;
+        }
+    }
+
     protected override void Awake()
     {
         cameraScript = this;
+        if (camera is not null)
+        {
+            cameraFov = camera.fieldOfView;
+        }
+
         normalFOV = cameraFov;
         fovTimer = 100f;
     }
@@ -101,7 +118,7 @@ public sealed class CameraScript : Behaviour
                 cameraTr.SetLocalPositionAndRotation(startTr.localPosition, startTr.localRotation);
             }
 
-            cameraFov = startCameraFov;
+            SetFov(startCameraFov);
             PlacePodium(podiumStartTr);
             startTimer = 100f;
         }
@@ -179,7 +196,7 @@ public sealed class CameraScript : Behaviour
         onStartFov = true;
         newScaledFOV = newFOV == 0f ? defaultScaledFOV : newFOV;
         fovTimer = 0f;
-        cameraFov = newScaledFOV;
+        SetFov(newScaledFOV);
     }
 
     protected override void Update()
@@ -187,7 +204,7 @@ public sealed class CameraScript : Behaviour
         if (fovTimer < fovTime)
         {
             onStartFov = true;
-            cameraFov = Mathf.Lerp(newScaledFOV, normalFOV, fovTimer / fovTime);
+            SetFov(Mathf.Lerp(newScaledFOV, normalFOV, fovTimer / fovTime));
             fovTimer += Time.unscaledDeltaTime;
         }
         else
@@ -247,7 +264,7 @@ public sealed class CameraScript : Behaviour
                 Quat.Lerp(startTransitionRot, targetTransitionTr.localRotation, cameraRatio));
         }
 
-        cameraFov = Mathf.Lerp(startTransitionCameraFov, targetTransitionCameraFov, cameraRatio);
+        SetFov(Mathf.Lerp(startTransitionCameraFov, targetTransitionCameraFov, cameraRatio));
         if (cameraRotator is not null)
         {
             float k = transitionYEulerCurve?.Evaluate(cameraRatio) ?? cameraRatio;
@@ -276,7 +293,7 @@ public sealed class CameraScript : Behaviour
                 Quat.Lerp(startTr.localRotation, startTargetTr.localRotation, a));
         }
 
-        cameraFov = Mathf.Lerp(startCameraFov, startTargetCameraFov, a);
+        SetFov(Mathf.Lerp(startCameraFov, startTargetCameraFov, a));
         if (podiumStartTr is not null && podiumTargetTr is not null)
         {
             Vector3 p = V3.Lerp(podiumStartTr.position, podiumTargetTr.position, a);
