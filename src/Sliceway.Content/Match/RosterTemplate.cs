@@ -15,6 +15,7 @@ public static class RosterTemplate
     private static GameObject Build()
     {
         var root = new GameObject(TemplateName);
+        RuntimeAnimatorController controller = RacerController.Build();
         PlayersParentScript roster = root.AddComponent<PlayersParentScript>();
         roster.botsNames = RacerLooks.NamePool();
         for (int lane = 0; lane < RacerLooks.Lanes.Count; lane++)
@@ -23,7 +24,8 @@ public static class RosterTemplate
             GameObject place = RacerBuilder.Build(look);
             place.transform.SetParent(root.transform, false);
             Transform body = place.transform.Find(RacerBoneNames.Body)!;
-            RacerAnimator animator = body.gameObject.AddComponent<RacerAnimator>();
+            Animator animator = body.gameObject.AddComponent<Animator>();
+            animator.runtimeAnimatorController = controller;
             PersScript racer = body.gameObject.AddComponent<PersScript>();
             racer.animator = animator;
             racer.leadCamera = lane == 1;

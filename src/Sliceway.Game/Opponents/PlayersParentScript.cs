@@ -167,13 +167,13 @@ public sealed class PlayersParentScript : Behaviour
                 }
 
                 r.switchIndicationOffOnPlay = false;
-                r.animator ??= r.GetComponent<RacerAnimator>();
+                r.animator ??= r.GetComponent<Animator>();
                 r.animator?.SetBool("Stop Idle Change", false);
             }
             else
             {
                 indicatorColors.Add(r.mainColor);
-                r.animator ??= r.GetComponent<RacerAnimator>();
+                r.animator ??= r.GetComponent<Animator>();
                 r.animator?.Play("Warming Up");
             }
 

@@ -43,7 +43,7 @@ public sealed class PersScript : Behaviour
     [NotCloned]
     public IRaceCourse? trackParentScript;
     public CameraScript? cameraScript;
-    public RacerAnimator? animator;
+    public Animator? animator;
     public EBotDifficultyLevel BotLevel = EBotDifficultyLevel.NonStop;
 
     // ----- Input and idling ---------------------------------------------------------------------------------------
@@ -371,7 +371,7 @@ public sealed class PersScript : Behaviour
     /// <summary>The body's components, looked up again; a random idle starts.</summary>
     public void ResetComponents()
     {
-        animator ??= GetComponent<RacerAnimator>();
+        animator ??= GetComponent<Animator>();
         persInUseIndex = 1;
         RandomIdle();
     }
@@ -589,6 +589,44 @@ public sealed class PersScript : Behaviour
     }
 
     public void SetSuperIdleBool() => superIdleB = true;
+
+    /// <summary>Footstep events of the run: the player's racer gives a step pulse on each when stepping is on.</summary>
+    public void PlaceLeftFootprint() => Footstep();
+
+    public void PlaceRightFootprint() => Footstep();
+
+    private void Footstep()
+    {
+        if (leadCamera && haptics.hapticByStep)
+        {
+            haptics.StepHaptic(injuredB, overallDistance);
+        }
+    }
+
+    /// <summary>Sets a float parameter only when the controller has one of that name.</summary>
+    public void SetAnimatorAnimatorFloat(string paramName, float value)
+    {
+        if (animator is not null && animator.HasParameter(paramName))
+        {
+            animator.SetFloat(paramName, value);
+        }
+    }
+
+    public void SwitchAnimatorOff()
+    {
+        if (rakedB && animator is not null)
+        {
+            animator.enabled = false;
+        }
+    }
+
+    public void SwitchAnimatorOn()
+    {
+        if (animator is not null)
+        {
+            animator.enabled = true;
+        }
+    }
 
     // ----- The frame -----------------------------------------------------------------------------------------------
     protected override void Update()

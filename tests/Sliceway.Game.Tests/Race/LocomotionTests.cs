@@ -82,9 +82,11 @@ public sealed class LocomotionTests
         }
 
         Assert.Equal(0f, LoneRacer.RootPosition(racer).Y, 1e-4f);
-        Assert.Equal(1, racer.animator!.TriggerCount("Fall"));
+        Headless.Run(1);
+        Assert.True(LoneRacer.InState(racer, "Fall"));
         Assert.True(RaceScene.RunUntil(() => !racer.fallForwardB, 3f), "the racer lands");
-        Assert.Equal(1, racer.animator.TriggerCount("FallToRun"));
+        Headless.Run(1);
+        Assert.True(LoneRacer.InState(racer, "Fall To Run"));
         Assert.True(racer.parentKinematic);
         Headless.Run(1);
         Assert.Equal(drop, LoneRacer.RootPosition(racer).Y, 1e-4f);

@@ -34,12 +34,14 @@ public sealed class MatchFlowTests
     public void Quick_start_skips_the_camera_intro_and_a_normal_start_plays_it()
     {
         Load([Down(0.2f)], () => SavedProgress.QuickStart = true);
-        Assert.Equal("Aware", Player.animator!.playedState);
+        Headless.Run(1);
+        Assert.True(LoneRacer.InState(Player, "Aware"));
         Assert.True(RunUntil(() => Gm.gameStarted, 0.5f));
         Assert.False(Gm.startCameraMove);
 
         Load([Down(0.2f)]);
-        Assert.Equal("Waving", Player.animator!.playedState);
+        Headless.Run(1);
+        Assert.True(LoneRacer.InState(Player, "Waving"));
         Assert.False(RunUntil(() => Gm.gameStarted, 2f), "the intro should still run");
         Assert.True(RunUntil(() => Gm.gameStarted, 1.5f), "the held touch starts the race at the intro's end");
     }
@@ -73,8 +75,9 @@ public sealed class MatchFlowTests
         Assert.True(RunUntil(() => Gm.finishersNames.Count == 2, 40f));
         Assert.False(Result);
         Assert.False(Player.canComeFirst);
-        Assert.Equal("Win", Gm.finishedPersScripts[0].animator!.lastTrigger);
-        Assert.Equal("Lose", Gm.finishedPersScripts[1].animator!.lastTrigger);
+        Headless.Run(2);
+        Assert.True(LoneRacer.InState(Gm.finishedPersScripts[0], "Win"));
+        Assert.True(LoneRacer.InState(Gm.finishedPersScripts[1], "Lose"));
     }
 
     [Fact]
