@@ -64,7 +64,7 @@ public static class GameSceneTemplate
         camera.podiumStartTr = Child("PodiumStart", root.transform, new Vector3(0f, -0.5f, -1.5f)).transform;
         camera.podiumTargetTr = Child("PodiumTarget", root.transform, Vector3.Zero).transform;
         GameObject startLight = Child("StartLight", root.transform, new Vector3(0f, 2.5f, 3f));
-        startLight.AddComponent<MeshFilter>().sharedMesh = MeshPrimitives.Sphere(0.35f, 20, 10);
+        startLight.AddComponent<MeshFilter>().sharedMesh = StartLightMesh();
         gm.starPanelMR = startLight.AddComponent<MeshRenderer>();
         gm.starPanelMR.sharedMaterials = [RacerMaterials.Lit("Start Light Frame", new Color(0.2f, 0.2f, 0.25f)), RacerMaterials.Lit("Start Light Red", new Color(0.95f, 0.2f, 0.15f))];
         gm.greenStartMaterial = RacerMaterials.Lit("Start Light Green", new Color(0.2f, 0.9f, 0.3f));
@@ -88,8 +88,8 @@ public static class GameSceneTemplate
         camera.camera = lens;
         camera.cameraFov = 60f;
 
-        GameObject start = Child("StartCameraTr", rotator.transform, new Vector3(0f, 2.2f, 5f));
-        start.transform.localRotation = Quat.Euler(10f, 180f, 0f);
+        GameObject start = Child("StartCameraTr", rotator.transform, new Vector3(1.2f, 1.7f, -4f));
+        start.transform.localRotation = Quat.Euler(8f, -12f, 0f);
         GameObject race = Child("StartTargetCameraTr", rotator.transform, new Vector3(0f, 6f, -8f));
         race.transform.localRotation = Quat.Euler(25f, 0f, 0f);
         GameObject finish = Child("FinishTargetCameraTr", rotator.transform, new Vector3(0f, 3f, -6f));
@@ -113,6 +113,30 @@ public static class GameSceneTemplate
         sun.color = new Color(1f, 0.96f, 0.9f);
         sun.intensity = 1.05f;
         return camera;
+    }
+
+    /// <summary>A round lamp: its lower third is the housing (first material), the rest the glass (second material).</summary>
+    private static Mesh StartLightMesh()
+    {
+        Mesh mesh = MeshPrimitives.Sphere(0.35f, 20, 10);
+        mesh.name = "Start Light";
+        int[] all = mesh.triangles;
+        Vector3[] v = mesh.vertices;
+        var housing = new List<int>();
+        var glass = new List<int>();
+        for (int i = 0; i < all.Length; i += 3)
+        {
+            float y = (v[all[i]].Y + v[all[i + 1]].Y + v[all[i + 2]].Y) / 3f;
+            List<int> side = y < -0.12f ? housing : glass;
+            side.Add(all[i]);
+            side.Add(all[i + 1]);
+            side.Add(all[i + 2]);
+        }
+
+        mesh.subMeshCount = 2;
+        mesh.SetTriangles([.. housing], 0);
+        mesh.SetTriangles([.. glass], 1);
+        return mesh;
     }
 
     /// <summary>A mesh drawn as a child of <paramref name="parent"/>.</summary>

@@ -68,6 +68,20 @@ public sealed class MatchFlowTests
         Assert.Equal(result == "win", Gm.completeGO.activeSelf);
     }
 
+    // W and L give the result at once; D takes both bots off the course, so the player's racer comes in first.
+    [Theory]
+    [InlineData(KeyCode.W, "win", 0)]
+    [InlineData(KeyCode.L, "lose", 0)]
+    [InlineData(KeyCode.D, "win", 1)]
+    public void The_debug_keys_win_lose_or_switch_the_bots_off(KeyCode key, string result, int finishers)
+    {
+        Load([Down(1f), Key(4f, key)]);
+        Assert.True(RunUntil(() => Result, 40f));
+        Assert.Equal(result, Gm.win ? "win" : "lose");
+        Assert.Equal(finishers, Gm.finishersNames.Count);
+        Assert.Equal(result == "win" ? 2 : 1, SavedProgress.Level);
+    }
+
     [Fact]
     public void A_bot_finishing_first_never_ends_the_match()
     {
