@@ -47,7 +47,20 @@ internal sealed class GameSession
         SceneManager.ClearRegistrations();
         Templates.ClearAll();
         GameContent.Register();
-        SceneManager.LoadSceneNow(GameContent.InitialScene);
+        if (options.Demo is { } demo)
+        {
+            if (!GameContent.DemoScenes.TryGetValue(demo, out int demoScene))
+            {
+                throw new UsageException($"no demo named '{demo}' (there are: {string.Join(", ", GameContent.DemoScenes.Keys)})");
+            }
+
+            SceneManager.LoadSceneNow(demoScene);
+        }
+        else
+        {
+            SceneManager.LoadSceneNow(GameContent.InitialScene);
+        }
+
         return session;
     }
 

@@ -18,6 +18,7 @@ internal static class WindowRunner
         var host = new WindowHost(new WindowHostSettings
         {
             VSync = options.VSync,
+            Msaa = options.Msaa,
             FpsCap = options.FpsCap,
             ScreenshotFile = options.ScreenshotFile,
             BenchFrames = options.BenchFrames,

@@ -11,13 +11,28 @@ public static class GameContent
     public const int GameScene = SceneIndex.Game;
     public const int SettingsScene = SceneIndex.Settings;
 
+    /// <summary>The user-interface demo's command-line name.</summary>
+    public const string UiDemoName = "ui";
+
+    /// <summary>Demo scenes by their command-line name (--demo NAME), with their build indices.</summary>
+    public static readonly IReadOnlyDictionary<string, int> DemoScenes = new Dictionary<string, int>(StringComparer.Ordinal)
+    {
+        [RenderDemo.Name] = 100,
+        [BenchDemo.Name] = 101,
+        [UiDemoName] = 102,
+    };
+
     /// <summary>Registers every scene by build index; call once before loading scene 0.</summary>
     public static void Register()
     {
+        RacerContent.Register();
         CoursePieces.Register();
         SceneManager.Register(InitialScene, "Initial", BuildInitialScene);
         SceneManager.Register(GameScene, "Game", BuildGameScene);
         SceneManager.Register(SettingsScene, "Settings", BuildSettingsScene);
+        SceneManager.Register(DemoScenes[RenderDemo.Name], "Render Demo", RenderDemo.Build);
+        SceneManager.Register(DemoScenes[BenchDemo.Name], "Bench Demo", BenchDemo.Build);
+        SceneManager.Register(DemoScenes[UiDemoName], "UI Demo", static () => UiDemoPanel.Build());
     }
 
     private static void BuildInitialScene()
