@@ -136,4 +136,19 @@ public class CourseFileTests
         Assert.Equal(4, checkPoints.checkPointScripts.Count);
         Assert.All(checkPoints.GetComponentsInChildren<MeshRenderer>(true), r => Assert.Contains(r.sharedMaterial!.shader, (string[])["Lit", "Unlit"]));
     }
+
+    [Fact]
+    public void The_road_is_walkable_on_layer_9_where_the_course_was_laid()
+    {
+        TrackFixture.StartScene();
+        TrackParentScript track = CourseScene.Build(2)!;
+        Headless.Run(6);
+
+        // Over the middle of the climb, wherever the chaining put it.
+        Spline climb = track.splineComputers[2]!;
+        System.Numerics.Vector3 top = climb.EvaluatePosition(0.5f);
+        Assert.True(Physics.Raycast(top + (V3.Up * 5f), V3.Down, out RaycastHit hit, 20f, 1 << CourseLoader.RoadLayer));
+        Assert.Equal(top.Y, hit.point.Y, 0.05f);
+        Assert.Equal(CourseLoader.RoadLayer, hit.collider!.gameObject.layer);
+    }
 }
