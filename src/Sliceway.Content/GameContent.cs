@@ -1,3 +1,4 @@
+using Sliceway.Content.Courses;
 using Sliceway.Engine;
 using Sliceway.Game.Match;
 
@@ -19,12 +20,16 @@ public static class GameContent
         [RenderDemo.Name] = 100,
         [BenchDemo.Name] = 101,
         [UiDemoName] = 102,
+        [CourseDemo.Name] = 103,
+        [CourseDemo.WarmupName] = 104,
+        [CourseDemo.OverviewName] = 105,
     };
 
     /// <summary>Registers every scene by build index; call once before loading scene 0.</summary>
     public static void Register()
     {
         RacerContent.Register();
+        CoursePieces.Register();
         RosterTemplate.Register();
         PlainCourses.Register();
         GameSceneTemplate.Register();
@@ -34,6 +39,9 @@ public static class GameContent
         SceneManager.Register(DemoScenes[RenderDemo.Name], "Render Demo", RenderDemo.Build);
         SceneManager.Register(DemoScenes[BenchDemo.Name], "Bench Demo", BenchDemo.Build);
         SceneManager.Register(DemoScenes[UiDemoName], "UI Demo", static () => UiDemoPanel.Build());
+        SceneManager.Register(DemoScenes[CourseDemo.Name], "Course Demo", CourseDemo.Build);
+        SceneManager.Register(DemoScenes[CourseDemo.WarmupName], "Warm-up Course Demo", CourseDemo.BuildWarmup);
+        SceneManager.Register(DemoScenes[CourseDemo.OverviewName], "Course Overview Demo", CourseDemo.BuildOverview);
     }
 
     private static void BuildInitialScene()

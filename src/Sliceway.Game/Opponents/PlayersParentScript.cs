@@ -3,6 +3,7 @@ using Sliceway.Engine;
 using Sliceway.Game.Camera;
 using Sliceway.Game.Match;
 using Sliceway.Game.Racer;
+using Sliceway.Game.Track;
 
 namespace Sliceway.Game.Opponents;
 
@@ -36,6 +37,7 @@ public sealed class PlayersParentScript : Behaviour
     public float posIndex;
     public List<float> posIndeces = [0f, 0f, -0.5f, -1f];
     public float finishDistance;
+    public PathRendererScript? pathRendererScript;
 
     /// <summary>The progress bar: its fill is the player's progress.</summary>
     public Image? progressBar;

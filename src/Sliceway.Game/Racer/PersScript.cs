@@ -1393,6 +1393,11 @@ public sealed class PersScript : Behaviour
         return nearest;
     }
 
+    /// <summary>Ends a grinder hold with its cut at once; the grinder reactions fill this in.</summary>
+    public void ForceGrinderCut()
+    {
+    }
+
     public void SetPersIndex(int newPersIndex) => persScriptIndex = newPersIndex;
 
     public int GetPersIndex() => persScriptIndex;
