@@ -8,12 +8,14 @@ using Sliceway.Game.Racer;
 namespace Sliceway.Benchmarks;
 
 /// <summary>
-/// One 60-fps frame of a steady headless race: the game scene with its three racers running flat out along a
-/// course long enough never to end. The match keeps pace 200 times faster than real time at 83 µs a frame or less.
+/// Ten seconds of a headless race on the first course, 600 frames at 60 fps: the game scene with its three racers
+/// running flat out along the splines, the camera setters steering, the animators playing the run. Each iteration
+/// starts a fresh match (not measured). The match keeps pace 200 times faster than real time at 83 µs a frame or less.
 /// </summary>
 [MemoryDiagnoser]
 public class MatchBenchmarks
 {
+    public const int Frames = 600;
     private const float Frame = 1f / 60f;
 
     private Runtime _runtime = null!;
@@ -21,38 +23,44 @@ public class MatchBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _runtime = Runtime.Reset();
-        GameManager.ClearStatics();
         SavedSettings.OpenInMemory();
         PlatformServices.UseDesktop();
         Log.ConsoleEnabled = false;
+    }
+
+    [IterationSetup]
+    public void StartMatch()
+    {
+        _runtime = Runtime.Reset();
+        GameManager.ClearStatics();
+        SavedSettings.DeleteAll();
+        Log.ClearCapture();
         GameRandom.Seed(1);
         SceneManager.ClearRegistrations();
-        Templates.ClearAll();
+        Templates.ClearBuilt();
         GameContent.Register();
         DefaultSetting.Write();
         SavedProgress.SetDefaultSettings = false;
         SavedProgress.QuickStart = true;
         Input.AddSource(new HeldPointer());
         SceneManager.LoadSceneNow(GameContent.GameScene);
-
-        // the first frame creates the course; the race starts on the next one, with the finish out of reach
-        _runtime.RunFrame(Frame);
-        var course = (PlainCourse)RaceCourse.active!;
-        course.lengths[^1] = 1e7f;
-        GameManager.gameManager!.finishDistance = 1e7f;
-        for (int i = 0; i < 60; i++)
+        for (int i = 0; i < 10; i++)
         {
             _runtime.RunFrame(Frame);
         }
 
-        GameManager gm = GameManager.gameManager!;
-        if (!gm.gameStarted || PersScript.playerPersScript!.thisSpeed <= 0f)
+        if (GameManager.gameManager is not { gameStarted: true } || PersScript.playerPersScript is not { mouseHolded: true })
         {
             throw new InvalidOperationException("the race did not start");
         }
     }
 
-    [Benchmark]
-    public void RaceFrame() => _runtime.RunFrame(Frame);
+    [Benchmark(OperationsPerInvoke = Frames)]
+    public void RaceFrame()
+    {
+        for (int i = 0; i < Frames; i++)
+        {
+            _runtime.RunFrame(Frame);
+        }
+    }
 }

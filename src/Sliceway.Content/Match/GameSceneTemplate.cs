@@ -1,7 +1,9 @@
 using System.Numerics;
+using Sliceway.Content.Courses;
 using Sliceway.Engine;
 using Sliceway.Game.Camera;
 using Sliceway.Game.Match;
+using static Sliceway.Engine.Behaviour;
 
 namespace Sliceway.Content;
 
@@ -19,7 +21,23 @@ public static class GameSceneTemplate
     public static void Load()
     {
         Sky();
-        MatchPanels.Wire(Templates.Instantiate(TemplateName));
+        GameObject scene = Templates.Instantiate(TemplateName);
+        MatchPanels.Wire(scene);
+        UseRaceCamera(CoursePieces.CreateTrackSupport(), scene.GetComponentInChildren<CameraScript>()!);
+    }
+
+    /// <summary>The camera setters steer the race camera's own camera object in place of the plain rig they come with.</summary>
+    private static void UseRaceCamera(CameraSetterManager setters, CameraScript camera)
+    {
+        if (setters.mainCameraParent is { } plainRotator)
+        {
+            Behaviour.Destroy(plainRotator.root.gameObject);
+        }
+
+        setters.mainCameraParent = camera.cameraRotator;
+        setters.cameraTr = camera.cameraTr;
+        setters.camera = camera.lens;
+        camera.cameraSetterManagerGO = setters.gameObject;
     }
 
     /// <summary>The scene's sky, fog and ambient light (reset by every scene load).</summary>
@@ -45,11 +63,8 @@ public static class GameSceneTemplate
         managerGO.transform.SetParent(root.transform, false);
         GameManager gm = managerGO.AddComponent<GameManager>();
         gm.playersParentScriptPrefab = Templates.Get(RosterTemplate.TemplateName);
-        gm.trackParents = [null];
-        foreach (string course in PlainCourses.Names)
-        {
-            gm.trackParents.Add(Templates.Get(course));
-        }
+        gm.trackParents = CourseCatalog.LoadTrackParents();
+        Instantiate(Templates.Get(CoursePieces.PathLinesTemplate)).transform.SetParent(root.transform, false);
 
         gm.loadLevel = true;
         gm.useBots = true;
@@ -87,6 +102,11 @@ public static class GameSceneTemplate
         camera.cameraTr = cam.transform;
         camera.camera = lens;
         camera.cameraFov = 60f;
+        camera.lens = cam.AddComponent<CameraLens>();
+        camera.lens.fieldOfView = 60f;
+        LensSync sync = cam.AddComponent<LensSync>();
+        sync.lens = camera.lens;
+        sync.target = lens;
 
         GameObject start = Child("StartCameraTr", rotator.transform, new Vector3(1.2f, 1.7f, -4f));
         start.transform.localRotation = Quat.Euler(8f, -12f, 0f);

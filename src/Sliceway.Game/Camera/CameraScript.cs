@@ -42,6 +42,9 @@ public sealed class CameraScript : Behaviour
     /// <summary>The lens; its angle follows <see cref="cameraFov"/>.</summary>
     public Sliceway.Engine.Camera? camera;
 
+    /// <summary>The lens angle the camera setters steer; <see cref="LensSync"/> hands it on to the camera.</summary>
+    public CameraLens? lens;
+
     /// <summary>The lens angle in degrees. Targets carry their lens angle as a number beside their pose.</summary>
     public float cameraFov = 60f;
     public Transform? cameraTr;
@@ -79,6 +82,11 @@ public sealed class CameraScript : Behaviour
         if (camera is not null)
         {
             camera.fieldOfView = fov;
+        }
+
+        if (lens is not null)
+        {
+            lens.fieldOfView = fov;
         }
     }
 
@@ -216,6 +224,7 @@ public sealed class CameraScript : Behaviour
     // ----- Final move --------------------------------------------------------------------------------------------------
     public void StartFinalCameraMove()
     {
+        cameraSetterManagerGO ??= CameraSetterManager.cameraSetterManager?.gameObject;
         cameraSetterManagerGO?.SetActive(false);
         if (cameraTr is not null)
         {

@@ -5,6 +5,7 @@ using Sliceway.Game.Camera;
 using Sliceway.Game.Opponents;
 using Sliceway.Game.Platform;
 using Sliceway.Game.Racer;
+using Sliceway.Game.Track;
 
 namespace Sliceway.Game.Match;
 
@@ -351,6 +352,14 @@ public sealed class GameManager : Behaviour
         }
 
         thisTrackParentGO = Instantiate(template);
+        TrackParentScript? track = thisTrackParentGO.GetComponent<TrackParentScript>();
+        if (track is not null)
+        {
+            track.cameraSetterManager = CameraSetterManager.cameraSetterManager ?? track.cameraSetterManager;
+            track.playersParentScript = playersParentScript;
+            RaceCourse.active = new SplineCourse(track);
+        }
+
         thisTrackParentScript = thisTrackParentGO.GetComponent<IRaceCourse>() ?? RaceCourse.active;
     }
 
@@ -812,6 +821,11 @@ public sealed class GameManager : Behaviour
         for (int i = 0; i < racers.Length; i++)
         {
             racers[i].overallDistance = 0f;
+        }
+
+        if (CameraSetterManager.cameraSetterManager is { } setters)
+        {
+            setters.thisDistanceIndex = 0;
         }
     }
 

@@ -59,6 +59,7 @@ public sealed class PlayersParentScript : Behaviour
         screenshots = SavedProgress.ScreenShots;
         ads = SavedProgress.Ads;
         persInUseIndex = 1;
+        pathRendererScript ??= FindObjectOfType<PathRendererScript>();
         gameManager ??= GameManager.gameManager;
         if (gameManager is not null)
         {
@@ -158,6 +159,7 @@ public sealed class PlayersParentScript : Behaviour
             r.minIndicationYOffset = minIndicationYOffset;
             r.maxIndicationYOffset = maxIndicationYOffset;
             r.playersParentScript = this;
+            r.pathRendererScript = pathRendererScript;
 
             Transform? indication = place.Find("PlayerIndication");
             if (r.leadCamera)

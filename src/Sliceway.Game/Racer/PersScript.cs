@@ -3,6 +3,7 @@ using Sliceway.Engine;
 using Sliceway.Game.Camera;
 using Sliceway.Game.Match;
 using Sliceway.Game.Opponents;
+using Sliceway.Game.Track;
 
 namespace Sliceway.Game.Racer;
 
@@ -43,6 +44,8 @@ public sealed class PersScript : Behaviour
     [NotCloned]
     public IRaceCourse? trackParentScript;
     public CameraScript? cameraScript;
+    public CameraSetterManager? cameraSetterManager;
+    public PathRendererScript? pathRendererScript;
     public Animator? animator;
     public EBotDifficultyLevel BotLevel = EBotDifficultyLevel.NonStop;
 
@@ -632,6 +635,15 @@ public sealed class PersScript : Behaviour
     protected override void Update()
     {
         float dt = Time.deltaTime;
+        if (leadCamera)
+        {
+            cameraSetterManager ??= CameraSetterManager.cameraSetterManager;
+            if (cameraSetterManager is not null)
+            {
+                cameraSetterManager.persScript = this;
+            }
+        }
+
         RunPlannedCuts(dt);
         RunJump(dt);
         if (leadCamera)
@@ -996,6 +1008,7 @@ public sealed class PersScript : Behaviour
             root.position += root.forward * (thisSpeed * speedMult * dt);
         }
 
+        pathRendererScript?.UpdateLine(persScriptIndex, overallDistance, persRootTr.position);
         playersParentScript?.UpdateProgressBar(this);
     }
 

@@ -56,7 +56,7 @@ public sealed class MatchFlowTests
     public void The_first_finisher_wins_and_a_later_one_gets_its_place(string what, string script, string result, int place, string placeText, int gems)
     {
         Load(Parse(script));
-        Assert.True(RunUntil(() => Result, 40f), what);
+        Assert.True(RunUntil(() => Result, 60f), what);
         Assert.Equal(result, Gm.win ? "win" : "lose");
         Assert.Equal(place, Gm.PlayerPlace);
         Assert.Equal(placeText, Gm.placeText!.text);
@@ -76,7 +76,7 @@ public sealed class MatchFlowTests
     public void The_debug_keys_win_lose_or_switch_the_bots_off(KeyCode key, string result, int finishers)
     {
         Load([Down(1f), Key(4f, key)]);
-        Assert.True(RunUntil(() => Result, 40f));
+        Assert.True(RunUntil(() => Result, 60f));
         Assert.Equal(result, Gm.win ? "win" : "lose");
         Assert.Equal(finishers, Gm.finishersNames.Count);
         Assert.Equal(result == "win" ? 2 : 1, SavedProgress.Level);
@@ -86,7 +86,7 @@ public sealed class MatchFlowTests
     public void A_bot_finishing_first_never_ends_the_match()
     {
         Load([Down(3.5f), Up(4f)]);
-        Assert.True(RunUntil(() => Gm.finishersNames.Count == 2, 40f));
+        Assert.True(RunUntil(() => Gm.finishersNames.Count == 2, 60f));
         Assert.False(Result);
         Assert.False(Player.canComeFirst);
         Headless.Run(2);
@@ -98,7 +98,7 @@ public sealed class MatchFlowTests
     public void The_player_finishes_8_units_past_the_finish_distance()
     {
         Load([Down(3.5f), Key(4.5f, KeyCode.I)]);
-        Assert.True(RunUntil(() => Player.finishedB, 40f));
+        Assert.True(RunUntil(() => Player.finishedB, 60f));
         float crossedAt = Player.overallDistance;
         Assert.True(crossedAt > Gm.finishDistance && crossedAt < Gm.finishDistance + 0.5f);
         Assert.Empty(Gm.finishersNames);
@@ -108,7 +108,7 @@ public sealed class MatchFlowTests
         Assert.False(Player.enabled);
     }
 
-    // Courses 1 and 2 follow the empty entry 0, so the top cycled level is 2 and a win there wraps to 1.
+    // The two shipped courses follow the empty entry 0, so the top cycled level is 2 and a win there wraps to 1.
     [Theory]
     [InlineData(1, 1, 2, 2)]
     [InlineData(5, 2, 6, 1)]
@@ -132,7 +132,7 @@ public sealed class MatchFlowTests
         Assert.Equal("LEVEL " + nextLevel, Gm.menuLevelText!.text);
         Assert.True(Gm.startCameraMove);
         Assert.NotNull(Gm.thisTrackParentGO);
-        Assert.StartsWith(PlainCoursesName(nextCycled), Gm.thisTrackParentGO!.name, StringComparison.Ordinal);
+        Assert.StartsWith(Gm.trackParents[nextCycled]!.name, Gm.thisTrackParentGO!.name, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -171,8 +171,6 @@ public sealed class MatchFlowTests
         Headless.Run(2);
         Assert.NotNull(Gm.thisTrackParentGO);
     }
-
-    private static string PlainCoursesName(int cycled) => Sliceway.Content.PlainCourses.Names[cycled - 1];
 
     private static ScriptedInputEvent[] Parse(string script)
     {

@@ -19,7 +19,7 @@ public sealed class ScriptedMatchTests
         string input = Path.Combine(dir, "input.json");
         string report = Path.Combine(dir, "report.json");
         File.WriteAllText(input, script);
-        var options = AppOptions.Parse(["--headless", "--input", input, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", Path.Combine(dir, "data"), "--report", report, "--seconds", "60"]);
+        var options = AppOptions.Parse(["--headless", "--input", input, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", Path.Combine(dir, "data"), "--report", report, "--seconds", "90"]);
         Assert.Equal(0, HeadlessRunner.Run(options));
         return File.ReadAllText(report);
     }
@@ -43,7 +43,7 @@ public sealed class ScriptedMatchTests
         JsonElement[] racers = [.. r.GetProperty("racers").EnumerateArray()];
         Assert.Equal(3, racers.Length);
         Assert.True(racers[1].GetProperty("finished").GetBoolean());
-        Assert.True(racers[1].GetProperty("overallDistance").GetDouble() > 118);
+        Assert.True(racers[1].GetProperty("overallDistance").GetDouble() > 8 + racers[0].GetProperty("overallDistance").GetDouble());
         Assert.Contains("win", r.GetProperty("log").EnumerateArray().Select(e => e.GetString()));
     }
 
