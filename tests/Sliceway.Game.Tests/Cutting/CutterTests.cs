@@ -69,6 +69,35 @@ public sealed class CutterTests : IDisposable
     }
 
     [Fact]
+    public void Body_without_a_renderer_fails_like_a_miss()
+    {
+        (Cutter cutter, CutterTarget target, FakeRacer racer, Component blade) = Scene();
+        target.mesh = new GameObject("Empty").transform;
+
+        cutter.Cut(target, blade, new Vector3(0f, 1f, 0f), V3.Down, racer, Answer, "Blade");
+        _runtime.RunFrame(1f / 60f);
+
+        Assert.False(Assert.Single(_answers).Success);
+        Assert.Empty(racer.alreadyCuttedBy);
+    }
+
+    [Fact]
+    public void Idle_frame_step_allocates_nothing()
+    {
+        (Cutter cutter, CutterTarget target, FakeRacer racer, Component blade) = Scene();
+        cutter.Cut(target, blade, new Vector3(0f, 1.1f, 0f), V3.Down, racer, Answer, "Blade");
+        cutter.Collect();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            cutter.Collect();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Threaded_cuts_match_the_synchronous_ones_and_hand_the_blade_edit_to_the_main_thread()
     {
         (Cutter cutter, CutterTarget target, FakeRacer racer, Component blade) = Scene();
