@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Sliceway.Engine;
 using Sliceway.Game.Camera;
 using Sliceway.Game.Opponents;
@@ -106,6 +107,9 @@ public sealed class GameManager : Behaviour
     public int kicksCount;
     public int totalCount;
     public CameraScript? cameraScript;
+    public Animation? settingsAnimation;
+    public Animation? nearMiss;
+    public GameObject? ABSettingsGO;
 
     /// <summary>The pulses every part of the match uses; silent while vibration is off.</summary>
     public MatchHaptics haptics = new();
@@ -856,6 +860,37 @@ public sealed class GameManager : Behaviour
         }
 
         showSettings = !showSettings;
+    }
+
+    public void SwitchSettingsOn() => settingsAnimation?.Play("SwitchSettingsOn");
+
+    public void SwitchSettingsOff() => settingsAnimation?.Play("SwitchSettingsOff");
+
+    /// <summary>Stops this controller's per-frame work and opens the cohort picker.</summary>
+    public void SwitchSettingsON()
+    {
+        enabled = false;
+        ABSettingsGO?.SetActive(true);
+    }
+
+    public void NearMissOn()
+    {
+        if (nearMiss is not null)
+        {
+            nearMiss.gameObject.SetActive(true);
+            nearMiss.Play("Near Miss On");
+        }
+    }
+
+    public void NearMissOff() => nearMiss?.Play("Near Miss Off");
+
+    public void NearMissForceOff()
+    {
+        if (nearMiss is not null)
+        {
+            nearMiss.gameObject.SetActive(false);
+            nearMiss.transform.localScale = Vector3.Zero;
+        }
     }
 
     public void SetVibro()

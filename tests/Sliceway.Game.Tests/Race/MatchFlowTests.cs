@@ -30,6 +30,39 @@ public sealed class MatchFlowTests
         Assert.Equal(starts, Player.overallDistance > 0f);
     }
 
+    // Without the intro the hint waits 0, 1, 2 or 6 s by level; from level 7 on there is none.
+    [Theory]
+    [InlineData(1, 0f)]
+    [InlineData(2, 1f)]
+    [InlineData(3, 2f)]
+    [InlineData(6, 6f)]
+    [InlineData(7, -1f)]
+    public void The_hold_hint_comes_after_a_delay_set_by_the_level(int level, float delay)
+    {
+        Load([], () =>
+        {
+            SavedProgress.QuickStart = true;
+            SavedProgress.Level = level;
+        });
+        if (delay > 0f)
+        {
+            Headless.Run((int)(delay * 60f) - 3);
+            Assert.False(Gm.holdTutorialGO!.activeSelf);
+        }
+
+        Headless.Run(delay < 0f ? 600 : 6);
+        Assert.Equal(delay >= 0f, Gm.holdTutorialGO!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(2.1f, 0.46f)]
+    [InlineData(2f, 0.305f)]
+    [InlineData(1.78f, 0.305f)]
+    [InlineData(1.35f, 0.305f)]
+    [InlineData(1.3f, 0.075f)]
+    public void The_canvas_match_follows_the_screen_shape(float aspect, float match) =>
+        Assert.Equal(match, GameManager.CanvasMatchFor(aspect));
+
     [Fact]
     public void Quick_start_skips_the_camera_intro_and_a_normal_start_plays_it()
     {
