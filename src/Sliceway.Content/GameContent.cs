@@ -20,8 +20,11 @@ public static class GameContent
         [RenderDemo.Name] = 100,
         [BenchDemo.Name] = 101,
         [UiDemoName] = 102,
-        [RacerDemo.Name] = 103,
-        [RacerDemo.FrontName] = 104,
+        [CourseDemo.Name] = 103,
+        [CourseDemo.WarmupName] = 104,
+        [CourseDemo.OverviewName] = 105,
+        [RacerDemo.Name] = 106,
+        [RacerDemo.FrontName] = 107,
     };
 
     /// <summary>Registers every scene by build index; call once before loading scene 0.</summary>
@@ -29,12 +32,18 @@ public static class GameContent
     {
         RacerContent.Register();
         CoursePieces.Register();
+        RosterTemplate.Register();
+        PlainCourses.Register();
+        GameSceneTemplate.Register();
         SceneManager.Register(InitialScene, "Initial", BuildInitialScene);
         SceneManager.Register(GameScene, "Game", BuildGameScene);
         SceneManager.Register(SettingsScene, "Settings", BuildSettingsScene);
         SceneManager.Register(DemoScenes[RenderDemo.Name], "Render Demo", RenderDemo.Build);
         SceneManager.Register(DemoScenes[BenchDemo.Name], "Bench Demo", BenchDemo.Build);
         SceneManager.Register(DemoScenes[UiDemoName], "UI Demo", static () => UiDemoPanel.Build());
+        SceneManager.Register(DemoScenes[CourseDemo.Name], "Course Demo", CourseDemo.Build);
+        SceneManager.Register(DemoScenes[CourseDemo.WarmupName], "Warm-up Course Demo", CourseDemo.BuildWarmup);
+        SceneManager.Register(DemoScenes[CourseDemo.OverviewName], "Course Overview Demo", CourseDemo.BuildOverview);
         SceneManager.Register(DemoScenes[RacerDemo.Name], "Racer Demo", RacerDemo.BuildRaceView);
         SceneManager.Register(DemoScenes[RacerDemo.FrontName], "Racer Demo Front", RacerDemo.BuildFrontView);
     }
@@ -45,10 +54,7 @@ public static class GameContent
         initial.AddComponent<InitialSceneScript>();
     }
 
-    private static void BuildGameScene()
-    {
-        _ = new GameObject("Game");
-    }
+    private static void BuildGameScene() => GameSceneTemplate.Load();
 
     private static void BuildSettingsScene()
     {

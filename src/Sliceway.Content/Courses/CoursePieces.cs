@@ -14,8 +14,8 @@ public static class CoursePieces
     public const string CheckPointTemplate = "CheckPoint";
     public const string PathLinesTemplate = "Path Lines";
 
-    /// <summary>Lane offsets of the three path lines (left bot, player, right bot).</summary>
-    public static readonly float[] LaneOffsets = [-1.5f, 0f, 1.5f];
+    /// <summary>Sideways offset of each path line, by the racer's roster slot: the player in the middle, the left bot, the right bot.</summary>
+    public static readonly float[] LaneOffsets = [0f, -1.5f, 1.5f];
 
     public static void Register()
     {
@@ -68,6 +68,7 @@ public static class CoursePieces
         var root = new GameObject(PathLinesTemplate);
         PathRendererScript script = root.AddComponent<PathRendererScript>();
         script.splineFollower = root.AddComponent<SplineFollower>();
+        script.splineFollower.motionOffset = new Vector2(0f, 0.05f); // just above the road surface
         script.resolution = 1f;
         foreach (float offset in LaneOffsets)
         {
@@ -76,7 +77,7 @@ public static class CoursePieces
             LineRenderer lr = line.AddComponent<LineRenderer>();
             lr.positionCount = 0;
             lr.startWidth = lr.endWidth = 0.15f;
-            lr.sharedMaterial = ContentMeshes.Unlit(new Color(1f, 1f, 1f, 0.6f));
+            lr.sharedMaterial = ContentMeshes.Unlit(new Color(1f, 0.8f, 0.2f, 0.8f));
             script.pathRenderers.Add(lr);
             script.linesOffsets.Add(offset);
         }
@@ -101,7 +102,10 @@ public static class CoursePieces
         var water = new GameObject("Water") { layer = 9 };
         water.transform.localScale = new Vector3(400f, 1f, 800f);
         water.AddComponent<MeshFilter>().sharedMesh = ContentMeshes.Cube;
-        water.AddComponent<MeshRenderer>().sharedMaterial = new Material("Water") { color = new Color(0.2f, 0.5f, 0.9f, 0.8f) };
+        var waterMaterial = new Material("Water") { transparent = true };
+        waterMaterial.SetColor("_DepthGradientShallow", new Color(0.4f, 0.9f, 0.98f, 0.85f));
+        waterMaterial.SetColor("_DepthGradientDeep", new Color(0.1f, 0.5f, 0.92f, 0.95f));
+        water.AddComponent<MeshRenderer>().sharedMaterial = waterMaterial;
 
         var managerGo = new GameObject("Camera Setters");
         CameraSetterManager manager = managerGo.AddComponent<CameraSetterManager>();
