@@ -332,6 +332,14 @@ public sealed class GameManager : Behaviour
     /// <summary>Instantiates the course of the saved cycled level, or a random one when that entry is empty.</summary>
     private void CreateCourse()
     {
+        if (FindObjectOfType<TrackParentScript>() is { } placed)
+        {
+            // a scene that already holds its course (the course demos) races on that one
+            thisTrackParentGO = placed.gameObject;
+            thisTrackParentScript = RaceCourse.active = new SplineCourse(placed);
+            return;
+        }
+
         if (trackParents.Count == 0)
         {
             return;
