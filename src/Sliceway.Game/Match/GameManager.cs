@@ -498,6 +498,7 @@ public sealed class GameManager : Behaviour
             }
 
             yield return new WaitForSeconds(0.6f);
+            ResetSetters();
             yield return new WaitForSeconds(1.1f);
         }
         else if (useBots && loadedBots)
@@ -506,6 +507,11 @@ public sealed class GameManager : Behaviour
             playersParentScript?.SwitchPersOn(1);
             yield return new WaitForSeconds(0.4f);
             playersParentScript?.SwitchPersOn(2);
+            ResetSetters();
+        }
+        else
+        {
+            ResetSetters();
         }
 
         if (showSplashScreen)
@@ -516,6 +522,19 @@ public sealed class GameManager : Behaviour
         {
             StartGameWithoutDelay();
         }
+    }
+
+    /// <summary>With <see cref="resetObstacles"/>: the camera setters' object goes off and comes back 0.05 s later.</summary>
+    private void ResetSetters()
+    {
+        if (!resetObstacles || CameraSetterManager.cameraSetterManager is not { } setters)
+        {
+            return;
+        }
+
+        GameObject go = setters.gameObject;
+        go.SetActive(false);
+        Invoke(() => go.SetActive(true), 0.05f);
     }
 
     public void ShowSplashScreen()
