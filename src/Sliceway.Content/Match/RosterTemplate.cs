@@ -28,6 +28,14 @@ public static class RosterTemplate
             animator.runtimeAnimatorController = controller;
             PersScript racer = body.gameObject.AddComponent<PersScript>();
             racer.animator = animator;
+            Rigidbody rootBody = place.AddComponent<Rigidbody>();
+            rootBody.isKinematic = true;
+            SphereCollider sphere = place.AddComponent<SphereCollider>();
+            sphere.center = new Vector3(0f, 0.45f, 0f);
+            sphere.radius = 0.45f;
+            sphere.enabled = false;
+            racer.parentRigidbody = rootBody;
+            racer.parentCollider = sphere;
             racer.leadCamera = lane == 1;
             racer.PlayAsBot = lane != 1;
             Tune(racer);

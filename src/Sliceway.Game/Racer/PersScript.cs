@@ -161,9 +161,12 @@ public sealed class PersScript : Behaviour
     /// <summary>False while the racer root falls under its own physics; the course height is not applied then.</summary>
     public bool applySplineHeight = true;
 
-    /// <summary>The racer root's body: kinematic except during falls.</summary>
+    /// <summary>The racer root's body and its sphere: kinematic and off except during falls.</summary>
+    public Rigidbody? parentRigidbody;
+    public SphereCollider? parentCollider;
+
+    /// <summary>The fall of a racer root without a body of its own (bare racers in tests): kinematic flag and velocity.</summary>
     public bool parentKinematic = true;
-    public bool parentColliderEnabled;
     public Vector3 parentVelocity;
 
     // ----- Obstacle window ----------------------------------------------------------------------------------------
@@ -462,6 +465,8 @@ public sealed class PersScript : Behaviour
         }
 
         trackParentScript ??= RaceCourse.active;
+        parentRigidbody ??= persRootTr.GetComponent<Rigidbody>();
+        parentCollider ??= persRootTr.GetComponent<SphereCollider>();
         AttachToFirstSegment();
         gameManager ??= GameManager.gameManager;
         if (leadCamera)
@@ -672,12 +677,20 @@ public sealed class PersScript : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (!parentKinematic)
+        if (parentKinematic)
         {
-            float dt = Time.deltaTime;
-            parentVelocity.Y += individualGravity * dt;
-            persRootTr.position += parentVelocity * dt;
+            return;
         }
+
+        if (parentRigidbody is not null)
+        {
+            parentRigidbody.AddForce(V3.Up * individualGravity, ForceMode.Acceleration);
+            return;
+        }
+
+        float dt = Time.deltaTime;
+        parentVelocity.Y += individualGravity * dt;
+        persRootTr.position += parentVelocity * dt;
     }
 
     private void RunPlannedCuts(float dt)
@@ -1165,6 +1178,11 @@ public sealed class PersScript : Behaviour
         animator?.SetTrigger("Fall");
         SwitchParentPhysicsOn(true);
         parentVelocity = V3.Up * fallForwardInitialUpForce;
+        if (parentRigidbody is not null)
+        {
+            parentRigidbody.velocity = parentVelocity;
+        }
+
         fallForwardCurrentSpeed = Mathf.Clamp(thisSpeed, 12f, 100f);
         fallForwardB = true;
     }
@@ -1172,14 +1190,32 @@ public sealed class PersScript : Behaviour
     public void SwitchParentPhysicsOn(bool useCollider)
     {
         parentKinematic = false;
-        parentColliderEnabled = useCollider;
+        if (parentRigidbody is not null)
+        {
+            parentRigidbody.isKinematic = false;
+        }
+
+        if (parentCollider is not null)
+        {
+            parentCollider.enabled = useCollider;
+        }
+
         applySplineHeight = false;
     }
 
     public void SwitchParentPhysicsOff()
     {
         parentKinematic = true;
-        parentColliderEnabled = false;
+        if (parentRigidbody is not null)
+        {
+            parentRigidbody.isKinematic = true;
+        }
+
+        if (parentCollider is not null)
+        {
+            parentCollider.enabled = false;
+        }
+
         parentVelocity = Vector3.Zero;
     }
 
