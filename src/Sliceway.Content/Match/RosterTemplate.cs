@@ -39,6 +39,7 @@ public static class RosterTemplate
             racer.leadCamera = lane == 1;
             racer.PlayAsBot = lane != 1;
             Tune(racer);
+            NameLabel(place.transform.Find(RacerBoneNames.PlayerIndication)!);
             roster.mainMaterials.Add(look.mainMaterial);
             roster.cuttedMaterials.Add(look.cuttedMaterial);
             roster.shoesMaterials.Add(look.shoesMaterial);
@@ -46,6 +47,20 @@ public static class RosterTemplate
 
         roster.progressBarIndicatorsTr = [];
         return root;
+    }
+
+    /// <summary>A name over the racer's marker, drawn where the marker stands on screen.</summary>
+    private static void NameLabel(Transform indication)
+    {
+        var go = new GameObject("Name Label");
+        go.transform.SetParent(indication, false);
+        go.transform.localPosition = new Vector3(0f, 0.45f, 0f);
+        go.AddComponent<RectTransform>().sizeDelta = new Vector2(260f, 70f);
+        Canvas canvas = go.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.WorldSpace;
+        Text name = UiFactory.CreateText("Name", go.transform, new Vector2(0.5f), Vector2.Zero, new Vector2(260f, 70f), string.Empty, 44f, Color.White);
+        name.outlineWidth = 4f;
+        name.shadowOffset = new Vector2(0f, 3f);
     }
 
     /// <summary>The racer's scene tuning values (the saved settings give the speeds and rates).</summary>
