@@ -31,7 +31,6 @@ public static class GameContent
         RacerContent.Register();
         CoursePieces.Register();
         RosterTemplate.Register();
-        PlainCourses.Register();
         GameSceneTemplate.Register();
         SceneManager.Register(InitialScene, "Initial", BuildInitialScene);
         SceneManager.Register(GameScene, "Game", BuildGameScene);

@@ -362,16 +362,28 @@ public sealed class PersScript : Behaviour
 
             if (interSpineBonesDists.Count == 0)
             {
-                for (int i = 0; i < spineBones.Count; i++)
-                {
-                    interSpineBonesDists.Add(spineBones[i].localPosition.Y);
-                }
+                RecordSpineRestHeights();
             }
         }
 
         animationRunSpeed = maxSpeed / 12f * 2.5f;
         forcedAwakeDone = true;
         SetAllBones();
+
+        // The rest heights are those of the bones just found: a rig whose bone list was still empty above would
+        // otherwise have none to go back to.
+        if (!isClone && interSpineBonesDists.Count == 0)
+        {
+            RecordSpineRestHeights();
+        }
+    }
+
+    private void RecordSpineRestHeights()
+    {
+        for (int i = 0; i < spineBones.Count; i++)
+        {
+            interSpineBonesDists.Add(spineBones[i].localPosition.Y);
+        }
     }
 
     /// <summary>The body's components, looked up again; a random idle starts.</summary>
