@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sliceway.Engine;
 using Sliceway.Game.Camera;
+using Sliceway.Game.Cutting;
 using Sliceway.Game.Match;
 using Sliceway.Game.Opponents;
 using Sliceway.Game.Track;
@@ -12,7 +13,7 @@ namespace Sliceway.Game.Racer;
 /// along the current course segment at the racer's course distance. A press accelerates the racer and leans it
 /// forward, a release slows it down and straightens it up.
 /// </summary>
-public sealed class PersScript : Behaviour
+public sealed class PersScript : Behaviour, ICutterRacer
 {
     public const float FinishRunOut = 8f;
     public const int FirstFinishGems = 10;
@@ -244,6 +245,13 @@ public sealed class PersScript : Behaviour
     public float jumpHeight = 0.3f;
     public AnimationCurve? jumpCurve;
     public List<float> plannedCutsDelays = [];
+
+    /// <summary>Blades that already cut the racer, and those that may still cut it while it is injured.</summary>
+    public List<Component> alreadyCuttedBy = [];
+    public List<Component> canBeCuttedBy = [];
+
+    /// <summary>The worn shoes; child 1 of each one's parent is the bare foot.</summary>
+    public List<Transform> wornShoes = [];
     [NotCloned]
     public List<IPlannedCut> plannedCutterTriggers = [];
 
@@ -438,6 +446,9 @@ public sealed class PersScript : Behaviour
         monkeyTargetHand = SearchBone("hand.R.005", rigRoot);
         crownGO = spineBones.Count > 4 ? spineBones[4].Find("Crown")?.gameObject : null;
         crownGO?.SetActive(false);
+        wornShoes.Clear();
+        AddIfFound(wornShoes, SearchBone("Shoe.L", rigRoot));
+        AddIfFound(wornShoes, SearchBone("Shoe.R", rigRoot));
         if (ads)
         {
             spineBones[0].localScale = new Vector3(persSize, persSize, persSize);
@@ -1453,6 +1464,26 @@ public sealed class PersScript : Behaviour
 
         return nearest;
     }
+
+    /// <summary>Bare feet at full size (the shoes came off, or a cut is about to bake the body).</summary>
+    public void FootsSizeToOne() => SetBareFeetScale(1f);
+
+    public void FootsSizeToZero() => SetBareFeetScale(0f);
+
+    private void SetBareFeetScale(float scale)
+    {
+        for (int i = 0; i < wornShoes.Count; i++)
+        {
+            Transform? feet = wornShoes[i].parent;
+            if (feet is not null && feet.childCount > 1)
+            {
+                feet.GetChild(1).localScale = new Vector3(scale, scale, scale);
+            }
+        }
+    }
+
+    /// <summary>A blade whose cut missed may try again.</summary>
+    public void RemoveFromAlreadyCuttedBy(Component cutterTrigger) => alreadyCuttedBy.Remove(cutterTrigger);
 
     /// <summary>Ends a grinder hold with its cut at once; the grinder reactions fill this in.</summary>
     public void ForceGrinderCut()

@@ -38,6 +38,20 @@ public sealed class RacerRigSetUpTests
         Assert.Equal(5, player.interSpineBonesDists.Count);
     }
 
+    [Fact]
+    public void Bare_feet_under_the_worn_shoes_grow_to_full_size_for_a_cut_and_shrink_back()
+    {
+        Load([]);
+        PersScript r = Player;
+        Assert.Equal(["Shoe.L", "Shoe.R"], r.wornShoes.Select(s => s.name));
+        Transform bareLeft = r.wornShoes[0].parent!.GetChild(1);
+        Assert.Equal(0f, bareLeft.localScale.X);
+        r.FootsSizeToOne();
+        Assert.Equal(System.Numerics.Vector3.One, bareLeft.localScale);
+        r.FootsSizeToZero();
+        Assert.Equal(0f, bareLeft.localScale.Y);
+    }
+
     [Theory]
     [InlineData("metarig.067", "metarig.067")]
     [InlineData("spine.004", "spine.004")]
