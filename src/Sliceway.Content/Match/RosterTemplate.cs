@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sliceway.Engine;
+using Sliceway.Game.Cutting;
 using Sliceway.Game.Opponents;
 using Sliceway.Game.Racer;
 
@@ -26,6 +27,8 @@ public static class RosterTemplate
             Transform body = place.transform.Find(RacerBoneNames.Body)!;
             Animator animator = body.gameObject.AddComponent<Animator>();
             animator.runtimeAnimatorController = controller;
+            CutterTarget target = body.gameObject.AddComponent<CutterTarget>();
+            target.mesh = body.Find(RacerBoneNames.BodyMeshes)?.Find(RacerBoneNames.Fill);
             PersScript racer = body.gameObject.AddComponent<PersScript>();
             racer.animator = animator;
             Rigidbody rootBody = place.AddComponent<Rigidbody>();

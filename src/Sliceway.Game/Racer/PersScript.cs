@@ -48,6 +48,7 @@ public sealed class PersScript : Behaviour, ICutterRacer
     public CameraSetterManager? cameraSetterManager;
     public PathRendererScript? pathRendererScript;
     public Animator? animator;
+    public CutterTarget? cutterTarget;
     public EBotDifficultyLevel BotLevel = EBotDifficultyLevel.NonStop;
 
     // ----- Input and idling ---------------------------------------------------------------------------------------
@@ -398,6 +399,12 @@ public sealed class PersScript : Behaviour, ICutterRacer
     public void ResetComponents()
     {
         animator ??= GetComponent<Animator>();
+        cutterTarget ??= GetComponent<CutterTarget>();
+        if (cutterTarget is not null)
+        {
+            cutterTarget.persScript = this;
+        }
+
         persInUseIndex = 1;
         RandomIdle();
     }

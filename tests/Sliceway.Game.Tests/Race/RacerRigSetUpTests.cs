@@ -24,6 +24,8 @@ public sealed class RacerRigSetUpTests
             Assert.Equal("PlaceForVacuumSucker", r.placeForVacuumSucker!.name);
             Assert.False(r.crownGO!.activeSelf);
             Assert.Same(r.spineBones[0], r.dizzyBoneZToRead);
+            Assert.Same(r, r.cutterTarget!.persScript);
+            Assert.Equal("Fill", r.cutterTarget.mesh!.name);
             Assert.Equal(r.spineBones.Select(b => b.localPosition.Y), r.interSpineBonesDists);
             Assert.Equal(12f, r.maxSpeed);
             Assert.Equal(0.7f, r.thisBendMultiplier, 1e-5f);
