@@ -241,6 +241,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         c.BuiltVersion = c.Version;
         c.BuiltStructureVersion = c.StructureVersion;
         c.HasPose = false;
+        c.HasBox = false;
         Transform t = c.transform;
         Vector3 scale = t.lossyScale;
         c.SyncedScale = scale;
@@ -552,6 +553,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
     private void ReshapeOrRebuild(Collider c, Vector3 scale, Vector3 relPos, Quaternion relRot, Rigidbody? owner)
     {
         c.SyncedScale = scale;
+        c.HasBox = false;
         RigidBodyShape core = c.GetCore(scale, out JMatrix linear, out Vector3 offset, out float minHalf);
         c.MinHalfExtent = minHalf;
         if (c.Shape is null || core != c.Shape.OriginalShape)
