@@ -33,7 +33,6 @@ public static class GameContent
         RacerContent.Register();
         CoursePieces.Register();
         RosterTemplate.Register();
-        PlainCourses.Register();
         GameSceneTemplate.Register();
         SceneManager.Register(InitialScene, "Initial", BuildInitialScene);
         SceneManager.Register(GameScene, "Game", BuildGameScene);
