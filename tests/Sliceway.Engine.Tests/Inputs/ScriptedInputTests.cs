@@ -1,6 +1,6 @@
 using Sliceway.Engine;
 
-namespace Sliceway.Engine.Tests.Input;
+namespace Sliceway.Engine.Tests.Inputs;
 
 public sealed class ScriptedInputTests
 {
@@ -36,26 +36,26 @@ public sealed class ScriptedInputTests
              {"t": 0.7, "type": "key", "key": "R"}]
             """,
             "test"));
-        Sliceway.Engine.Input.AddSource(script);
+        Input.AddSource(script);
         var held = new List<bool>();
         var downs = new List<int>();
         bool sawR = false;
         for (int f = 0; f < 60; f++)
         {
             Runtime.Current.RunFrame(1f / 60f);
-            held.Add(Sliceway.Engine.Input.PointerHeld);
-            if (Sliceway.Engine.Input.PointerDown)
+            held.Add(Input.PointerHeld);
+            if (Input.PointerDown)
             {
                 downs.Add(f);
             }
 
-            sawR |= Sliceway.Engine.Input.GetKeyDown(KeyCode.R);
+            sawR |= Input.GetKeyDown(KeyCode.R);
             if (f == 10)
             {
                 // Fractions from the top-left map to pixels from the bottom-left.
-                Assert.Equal(Screen.width * 0.5f, Sliceway.Engine.Input.mousePosition.X, 1);
-                Assert.Equal(Screen.height * 0.25f, Sliceway.Engine.Input.mousePosition.Y, 1);
-                Assert.Equal(0.25f, Sliceway.Engine.Input.PointerHeightFraction, 3);
+                Assert.Equal(Screen.width * 0.5f, Input.mousePosition.X, 1);
+                Assert.Equal(Screen.height * 0.25f, Input.mousePosition.Y, 1);
+                Assert.Equal(0.25f, Input.PointerHeightFraction, 3);
             }
         }
 

@@ -1,6 +1,6 @@
 using Sliceway.Engine;
 
-namespace Sliceway.Engine.Tests.Math;
+namespace Sliceway.Engine.Tests.MathHelpers;
 
 public sealed class MathTests
 {
