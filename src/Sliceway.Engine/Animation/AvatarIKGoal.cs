@@ -1,0 +1,9 @@
+namespace Sliceway.Engine;
+
+public enum AvatarIKGoal
+{
+    LeftFoot,
+    RightFoot,
+    LeftHand,
+    RightHand,
+}

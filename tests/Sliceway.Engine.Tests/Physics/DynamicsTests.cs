@@ -1,0 +1,218 @@
+using System.Numerics;
+using Sliceway.Engine;
+using static Sliceway.Engine.Tests.Physics.PhysicsScene;
+using PhysicsApi = Sliceway.Engine.Physics;
+
+namespace Sliceway.Engine.Tests.Physics;
+
+public sealed class DynamicsTests
+{
+    public DynamicsTests() => Runtime.Reset();
+
+    /// <summary>The falling part of a cut racer: a convex hull of the blob, dynamic.</summary>
+    private static Rigidbody CutPart(Vector3 position, Quaternion rotation)
+    {
+        var go = new GameObject("[Cutterd]Part");
+        go.transform.position = position;
+        go.transform.rotation = rotation;
+        MeshCollider mc = go.AddComponent<MeshCollider>();
+        mc.sharedMesh = BlobMesh(1.2f, 0.35f);
+        mc.convex = true;
+        Rigidbody rb = go.AddComponent<Rigidbody>();
+        rb.mass = 3f;
+        return rb;
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(35f)]
+    public void A_dropped_convex_part_comes_to_rest_on_a_mesh_floor(float tiltDegrees)
+    {
+        Floor(layer: 9, bump: 0.1f);
+        Rigidbody part = CutPart(new Vector3(0.3f, 2.5f, 0.2f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, tiltDegrees * MathF.PI / 180f));
+
+        Step(400);
+
+        Vector3 p = part.transform.position;
+        Assert.InRange(p.Y, 0.2f, 0.8f); // lying or standing on the floor (half thickness 0.35 ... half length 0.6), not in it
+        Assert.True(part.velocity.Length() < 0.1f, $"still moving at {part.velocity}");
+        Assert.Equal(p, part.position, new Vec3Tolerance(1e-4f)); // the transform follows the body
+    }
+
+    [Theory]
+    [InlineData(-60f, 0f)]  // 1.2 units a step against a floor of no thickness
+    [InlineData(-60f, 35f)]
+    [InlineData(-150f, 90f)]
+    [InlineData(-150f, 35f)]
+    public void A_fast_falling_part_never_passes_through_the_floor(float downSpeed, float tiltDegrees)
+    {
+        Floor(layer: 9, bump: 0.1f);
+        Rigidbody part = CutPart(new Vector3(0.3f, 2.5f, 0.2f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, tiltDegrees * MathF.PI / 180f));
+        part.velocity = new Vector3(0, downSpeed, 0);
+
+        for (int i = 0; i < 100; i++)
+        {
+            Step();
+            Vector3 p = part.transform.position;
+            if (MathF.Abs(p.X) < 9f && MathF.Abs(p.Z) < 9f)
+            {
+                Assert.True(p.Y > 0.1f, $"step {i}: at {p}"); // it may bounce and roll away, but stays above the floor
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_collision_matrix_decides_whether_two_layers_meet(bool ignore)
+    {
+        Floor(layer: 9);
+        GameObject ball = Debris(new Vector3(0.3f, 1f, 0.2f));
+        ball.layer = 12;
+        PhysicsApi.IgnoreLayerCollision(12, 9, ignore);
+        Assert.Equal(ignore, PhysicsApi.GetIgnoreLayerCollision(9, 12));
+
+        Step(50);
+        if (ignore)
+        {
+            Assert.True(ball.transform.position.Y < -1f);
+        }
+        else
+        {
+            Assert.InRange(ball.transform.position.Y, 0.2f, 0.3f);
+        }
+    }
+
+    [Fact]
+    public void Collision_enter_gives_the_first_contact_and_exit_follows_when_they_part()
+    {
+        var j = new List<string>();
+        var ground = new GameObject("Ground");
+        ground.transform.position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().size = new Vector3(10, 1, 10);
+        ContactLog groundLog = ground.AddComponent<ContactLog>();
+        groundLog.Journal = j;
+        groundLog.Label = "Ground";
+
+        var needle = new GameObject("Needle") { tag = "Needle" };
+        needle.transform.position = new Vector3(1, 1, 0);
+        needle.AddComponent<SphereCollider>().radius = 0.25f;
+        Rigidbody rb = needle.AddComponent<Rigidbody>();
+        ContactLog log = needle.AddComponent<ContactLog>();
+        log.Journal = j;
+        log.Label = "Needle";
+
+        Step(60);
+        Assert.Equal(["Ground hit Needle", "Needle hit Ground"], j.Order());
+        Collision c = log.Collisions[0];
+        Assert.True(c.contactCount >= 1);
+        ContactPoint first = c.GetContact(0);
+        Assert.Equal(new Vector3(1, 0, 0), first.point, new Vec3Tolerance(0.05f));
+        Assert.Equal(Vector3.UnitY, first.normal, new Vec3Tolerance(1e-2f)); // points from the ground towards the needle
+        Assert.True(c.relativeVelocity.Y > 3f, $"relative velocity {c.relativeVelocity}"); // the ground rushes up at the needle falling at ~3.7
+        Assert.Equal(-Vector3.UnitY, groundLog.Collisions[0].GetContact(0).normal, new Vec3Tolerance(1e-2f));
+        Assert.Same(ground.GetComponent<BoxCollider>(), first.otherCollider);
+
+        j.Clear();
+        rb.position = new Vector3(1, 5, 0);
+        Step();
+        Assert.Empty(j); // apart for one step only: it could be a bounce
+        Step();
+        Assert.Equal(["Ground left Needle", "Needle left Ground"], j.Order());
+    }
+
+    [Fact]
+    public void Two_identical_runs_give_the_same_trajectories_bit_for_bit()
+    {
+        Assert.Equal(Run(), Run());
+
+        static List<Vector3> Run()
+        {
+            Runtime.Reset();
+            Floor(layer: 9, bump: 0.15f);
+            var bodies = new List<Transform>();
+            for (int i = 0; i < 8; i++)
+            {
+                bodies.Add(CutPart(new Vector3((i % 3) * 0.4f, 1.5f + (i * 0.8f), (i / 3) * 0.4f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, i * 0.7f)).transform);
+                bodies.Add(Debris(new Vector3(i * 0.3f, 4f + i, 0.1f * i)).transform);
+            }
+
+            var pusher = new GameObject("Pusher");
+            pusher.transform.position = new Vector3(-4, 0.5f, 0);
+            pusher.AddComponent<BoxCollider>().size = new Vector3(0.5f, 1, 3);
+            pusher.AddComponent<Rigidbody>().isKinematic = true;
+
+            var trace = new List<Vector3>();
+            for (int s = 0; s < 300; s++)
+            {
+                pusher.transform.position += new Vector3(0.03f, 0, 0);
+                Step();
+                if (s % 10 == 0)
+                {
+                    trace.AddRange(bodies.Select(b => b.position));
+                }
+            }
+
+            return trace;
+        }
+    }
+
+    [Fact]
+    public void A_kinematic_platform_moved_by_its_transform_carries_a_box()
+    {
+        var platform = new GameObject("Platform") { layer = 17 };
+        platform.AddComponent<BoxCollider>().size = new Vector3(4, 0.2f, 4);
+        platform.AddComponent<Rigidbody>().isKinematic = true;
+
+        var crate = new GameObject("Crate");
+        crate.transform.position = new Vector3(0, 0.35f, 0);
+        crate.AddComponent<BoxCollider>().size = new Vector3(0.5f, 0.5f, 0.5f);
+        Rigidbody crateBody = crate.AddComponent<Rigidbody>();
+        Step(30);
+
+        for (int i = 0; i < 100; i++)
+        {
+            platform.transform.position += new Vector3(0.02f, 0, 0); // 1 unit per second
+            Step();
+        }
+
+        Assert.Equal(2f, platform.GetComponent<Rigidbody>()!.position.X, 3); // the body keeps up with its transform
+        Assert.InRange(crate.transform.position.X, 1.2f, 2f); // friction took it along
+        Assert.InRange(crate.transform.position.Y, 0.3f, 0.4f);
+        Assert.Equal(1f, crateBody.velocity.X, 0.05f);
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Force, 2f, 0.02f)]         // 2 N on 2 kg for one 0.02 s step
+    [InlineData(ForceMode.Acceleration, 2f, 0.04f)]
+    [InlineData(ForceMode.Impulse, 2f, 1f)]
+    [InlineData(ForceMode.VelocityChange, 2f, 2f)]
+    public void Forces_change_velocity_by_their_mode_at_the_next_step(ForceMode mode, float amount, float expectedSpeed)
+    {
+        GameObject ball = Debris(Vector3.Zero);
+        Rigidbody rb = ball.GetComponent<Rigidbody>()!;
+        rb.mass = 2f;
+        rb.useGravity = false;
+        Step();
+        rb.AddForce(new Vector3(amount, 0, 0), mode);
+        Step();
+        Assert.Equal(expectedSpeed, rb.velocity.X, 4);
+    }
+
+    [Fact]
+    public void Gravity_is_settable_and_an_explosion_throws_near_bodies_away_and_spares_far_ones()
+    {
+        PhysicsApi.gravity = new Vector3(0, -45f, 0);
+        Rigidbody near = Debris(new Vector3(1, 0, 0), "Near").GetComponent<Rigidbody>()!;
+        Rigidbody far = Debris(new Vector3(10, 0, 0), "Far").GetComponent<Rigidbody>()!;
+        Step();
+        Assert.Equal(-0.9f, near.velocity.Y, 3); // one step of 45 down
+
+        near.AddExplosionForce(10f, Vector3.Zero, 5f, 0f, ForceMode.Impulse);
+        far.AddExplosionForce(10f, Vector3.Zero, 5f, 0f, ForceMode.Impulse);
+        Step();
+        Assert.Equal(8f, near.velocity.X, 2); // 10 × (1 − 1/5) / 1 kg
+        Assert.Equal(0f, far.velocity.X);
+    }
+}
