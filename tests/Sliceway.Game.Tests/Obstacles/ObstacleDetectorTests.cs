@@ -87,6 +87,6 @@ public sealed class ObstacleDetectorTests
             go.AddComponent<CutterTrigger>();
         }
 
-        return go.AddComponent<ProbeCollider>();
+        return go.AddComponent<BoxCollider>();
     }
 }
