@@ -17,6 +17,7 @@ public static class GameContent
     public static void Register()
     {
         RacerContent.Register();
+        ObstacleContent.Register();
         SceneManager.Register(InitialScene, "Initial", BuildInitialScene);
         SceneManager.Register(GameScene, "Game", BuildGameScene);
         SceneManager.Register(SettingsScene, "Settings", BuildSettingsScene);
