@@ -20,7 +20,8 @@ internal sealed class AppOptions
           --bench-frames N      draw N frames and print the median and 99th-percentile frame times
           --fps-cap N           cap the window's frame rate (0: no cap besides vertical sync)
           --no-vsync            do not wait for the display's refresh
-          --demo NAME           open a demo scene instead of the game (render, ui)
+          --msaa                smooth edges with 4x multisampling (costly without a graphics card)
+          --demo NAME           open a demo scene instead of the game (render, bench, ui)
           --help                show this text
         """;
 
@@ -47,6 +48,8 @@ internal sealed class AppOptions
     public int FpsCap { get; set; }
 
     public bool VSync { get; set; } = true;
+
+    public bool Msaa { get; set; }
 
     public string? Demo { get; set; }
 
@@ -103,6 +106,9 @@ internal sealed class AppOptions
                     break;
                 case "--no-vsync":
                     o.VSync = false;
+                    break;
+                case "--msaa":
+                    o.Msaa = true;
                     break;
                 case "--demo":
                     o.Demo = Value();

@@ -47,13 +47,20 @@ internal sealed class GameSession
         SceneManager.ClearRegistrations();
         Templates.ClearAll();
         GameContent.Register();
-        int firstScene = GameContent.InitialScene;
-        if (options.Demo is not null)
+        if (options.Demo is { } demo)
         {
-            firstScene = GameContent.FindDemo(options.Demo) ?? throw new UsageException($"there is no demo '{options.Demo}'");
+            if (!GameContent.DemoScenes.TryGetValue(demo, out int demoScene))
+            {
+                throw new UsageException($"no demo named '{demo}' (there are: {string.Join(", ", GameContent.DemoScenes.Keys)})");
+            }
+
+            SceneManager.LoadSceneNow(demoScene);
+        }
+        else
+        {
+            SceneManager.LoadSceneNow(GameContent.InitialScene);
         }
 
-        SceneManager.LoadSceneNow(firstScene);
         return session;
     }
 

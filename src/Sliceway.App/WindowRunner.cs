@@ -15,14 +15,10 @@ internal static class WindowRunner
         }
 
         GameSession session = GameSession.Start(options);
-        if (options.ScreenshotFile is not null)
-        {
-            // Saved from the interface pass, the last drawing of the frame.
-            UiDrawer.CaptureAtFrame(options.ScreenshotFile, options.Frames ?? 60);
-        }
         var host = new WindowHost(new WindowHostSettings
         {
             VSync = options.VSync,
+            Msaa = options.Msaa,
             FpsCap = options.FpsCap,
             ScreenshotFile = options.ScreenshotFile,
             BenchFrames = options.BenchFrames,

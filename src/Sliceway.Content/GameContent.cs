@@ -10,8 +10,16 @@ public static class GameContent
     public const int GameScene = SceneIndex.Game;
     public const int SettingsScene = SceneIndex.Settings;
 
-    /// <summary>Demo scenes, opened with --demo NAME instead of the game.</summary>
-    public const int UiDemoScene = 101;
+    /// <summary>The user-interface demo's command-line name.</summary>
+    public const string UiDemoName = "ui";
+
+    /// <summary>Demo scenes by their command-line name (--demo NAME), with their build indices.</summary>
+    public static readonly IReadOnlyDictionary<string, int> DemoScenes = new Dictionary<string, int>(StringComparer.Ordinal)
+    {
+        [RenderDemo.Name] = 100,
+        [BenchDemo.Name] = 101,
+        [UiDemoName] = 102,
+    };
 
     /// <summary>Registers every scene by build index; call once before loading scene 0.</summary>
     public static void Register()
@@ -21,15 +29,10 @@ public static class GameContent
         SceneManager.Register(InitialScene, "Initial", BuildInitialScene);
         SceneManager.Register(GameScene, "Game", BuildGameScene);
         SceneManager.Register(SettingsScene, "Settings", BuildSettingsScene);
-        SceneManager.Register(UiDemoScene, "UiDemo", static () => UiDemoPanel.Build());
+        SceneManager.Register(DemoScenes[RenderDemo.Name], "Render Demo", RenderDemo.Build);
+        SceneManager.Register(DemoScenes[BenchDemo.Name], "Bench Demo", BenchDemo.Build);
+        SceneManager.Register(DemoScenes[UiDemoName], "UI Demo", static () => UiDemoPanel.Build());
     }
-
-    /// <summary>The scene of a demo by its --demo name; null when there is no such demo.</summary>
-    public static int? FindDemo(string name) => name switch
-    {
-        "ui" => UiDemoScene,
-        _ => null,
-    };
 
     private static void BuildInitialScene()
     {

@@ -1,34 +1,88 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Sliceway.Engine;
+using Image = Raylib_cs.Image;
 
 namespace Sliceway.Host;
 
-/// <summary>The desktop window: runs the engine's frames on the real clock and draws them with raylib.</summary>
+/// <summary>
+/// The desktop window: runs the engine's frames on the real clock and draws them with raylib. F11 toggles
+/// fullscreen (the window's size and position come back afterwards), F12 saves a screenshot into the data folder.
+/// </summary>
 public sealed class WindowHost(WindowHostSettings settings)
 {
+    /// <summary>Frames drawn before a benchmark starts timing (shader compiles, first uploads).</summary>
+    public const int BenchWarmupFrames = 30;
+
+    private Vector2 _windowedPosition;
+    private int _windowedWidth;
+    private int _windowedHeight;
+
     public WindowHostSettings Settings { get; } = settings;
 
-    /// <summary>raylib aborts the process when there is no display; check first.</summary>
+    /// <summary>The figures of the last benchmark run (null when none ran).</summary>
+    public FrameStats? Bench { get; private set; }
+
+    /// <summary>
+    /// raylib kills the process when it cannot open a window, so check first: on Linux this raylib build needs an
+    /// X display (XWayland counts) that can actually be opened.
+    /// </summary>
     public static bool HasDisplay(out string why)
     {
-        if (OperatingSystem.IsLinux()
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        why = string.Empty;
+        if (!OperatingSystem.IsLinux())
         {
-            why = "no display (neither DISPLAY nor WAYLAND_DISPLAY is set)";
+            return true;
+        }
+
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            why = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "no display (neither DISPLAY nor WAYLAND_DISPLAY is set)"
+                : "WAYLAND_DISPLAY is set but DISPLAY is not (the window needs X11 or XWayland)";
             return false;
         }
 
-        why = string.Empty;
-        return true;
+        if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr x11))
+        {
+            return true;
+        }
+
+        try
+        {
+            var open = Marshal.GetDelegateForFunctionPointer<XOpenDisplay>(NativeLibrary.GetExport(x11, "XOpenDisplay"));
+            var close = Marshal.GetDelegateForFunctionPointer<XCloseDisplay>(NativeLibrary.GetExport(x11, "XCloseDisplay"));
+            IntPtr dpy = open(IntPtr.Zero);
+            if (dpy == IntPtr.Zero)
+            {
+                why = $"the X display '{display}' cannot be opened";
+                return false;
+            }
+
+            _ = close(dpy);
+            return true;
+        }
+        finally
+        {
+            NativeLibrary.Free(x11);
+        }
     }
 
     public void Run(Runtime runtime, Func<bool> shouldStop)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(shouldStop);
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (Settings.VSync)
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (Settings.Msaa)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        if (Settings.VSync && Settings.BenchFrames is null)
         {
             flags |= ConfigFlags.VSyncHint;
         }
@@ -36,28 +90,128 @@ public sealed class WindowHost(WindowHostSettings settings)
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Settings.Width, Settings.Height, Settings.Title);
+        Raylib.SetExitKey(KeyboardKey.Null);
         if (Settings.FpsCap > 0)
         {
             Raylib.SetTargetFPS(Settings.FpsCap);
         }
 
         Application.isHeadless = false;
+        var input = new RaylibInput();
+        Input.AddSource(input);
+        SceneRenderer? renderer = null;
+        string? screenshot = Settings.ScreenshotFile is null ? null : Path.GetFullPath(Settings.ScreenshotFile);
+        bool shotTaken = false;
+        int benchFrames = Settings.BenchFrames ?? 0;
+        Bench = benchFrames > 0 ? new FrameStats(benchFrames) : null;
+        var clock = Stopwatch.StartNew();
+        long last = 0;
+        int drawn = 0;
         try
         {
-            while (!Raylib.WindowShouldClose() && !shouldStop())
+            renderer = new SceneRenderer();
+            while (!Raylib.WindowShouldClose() && !shouldStop() && !(Bench?.IsFull ?? false))
             {
+                HandleWindowKeys();
                 Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 runtime.Update(Raylib.GetFrameTime());
+                renderer.RenderTargets();
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Raylib_cs.Color(135, 206, 250, 255));
+                renderer.RenderScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 UiDrawer.Draw(runtime);
-                Raylib.EndDrawing();
+                if (Raylib.IsKeyPressed(KeyboardKey.F12))
+                {
+                    SaveScreenshot(Path.Combine(Application.persistentDataPath, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+                }
+
                 runtime.EndFrame();
+                if (screenshot is not null && shouldStop())
+                {
+                    SaveScreenshot(screenshot);
+                    shotTaken = true;
+                }
+
+                Raylib.EndDrawing();
+                long now = clock.ElapsedTicks;
+                if (Bench is not null && ++drawn > BenchWarmupFrames)
+                {
+                    Bench.Add((now - last) * 1000.0 / Stopwatch.Frequency);
+                }
+
+                last = now;
+            }
+
+            if (screenshot is not null && !shotTaken)
+            {
+                Log.Warning("the run ended before its last frame was drawn; no screenshot saved");
+            }
+
+            if (Bench is not null)
+            {
+                Console.WriteLine(string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"bench: {Bench.Count} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: median {Bench.Median:0.00} ms, p99 {Bench.P99:0.00} ms"));
             }
         }
         finally
         {
+            Input.RemoveSource(input);
+            renderer?.Dispose();
             Raylib.CloseWindow();
         }
     }
+
+    /// <summary>Saves what was drawn so far this frame; call after the last draw and before EndDrawing.</summary>
+    public static void SaveScreenshot(string path)
+    {
+        string full = Path.GetFullPath(path);
+        string? dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Image img = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(img, full);
+        Raylib.UnloadImage(img);
+        if (ok)
+        {
+            Log.Info($"screenshot saved to {full}");
+        }
+        else
+        {
+            Log.Error($"could not save the screenshot to {full}");
+        }
+    }
+
+    private void HandleWindowKeys()
+    {
+        if (!Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            return;
+        }
+
+        if (!Raylib.IsWindowFullscreen())
+        {
+            _windowedPosition = Raylib.GetWindowPosition();
+            _windowedWidth = Raylib.GetScreenWidth();
+            _windowedHeight = Raylib.GetScreenHeight();
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
+            Raylib.SetWindowPosition((int)_windowedPosition.X, (int)_windowedPosition.Y);
+        }
+    }
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate IntPtr XOpenDisplay(IntPtr name);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int XCloseDisplay(IntPtr display);
 }

@@ -11,6 +11,9 @@ public sealed class WindowHostSettings
 
     public bool VSync { get; init; } = true;
 
+    /// <summary>4x multisampling: smoother edges, about twice the fill cost on a software renderer.</summary>
+    public bool Msaa { get; init; }
+
     /// <summary>Frame-rate cap; 0 for none (besides vertical sync).</summary>
     public int FpsCap { get; init; }
 

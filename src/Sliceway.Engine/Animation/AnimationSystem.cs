@@ -16,6 +16,9 @@ public sealed class AnimationSystem : EngineSystem
     private bool _walking;
     private bool _holes;
 
+    /// <summary>Last among the systems: it may be created mid-frame (by the first animated object), and being appended keeps the others in place.</summary>
+    public override int Order => 1_000_000;
+
     /// <summary>The animation system of the current runtime.</summary>
     public static AnimationSystem Current => Runtime.Current.GetSystem<AnimationSystem>();
 

@@ -92,6 +92,9 @@ public sealed class Animator : Behaviour
     [NotCloned]
     private List<PendingEvent>? _pending;
 
+    [NotCloned]
+    private HashSet<string>? _warned;
+
     /// <summary>The controller; content sets it. Setting it restarts every layer at its default state.</summary>
     public RuntimeAnimatorController? runtimeAnimatorController
     {
@@ -182,7 +185,7 @@ public sealed class Animator : Behaviour
         }
         else
         {
-            Log.Warning($"animator on '{gameObject.name}': state '{stateName}' not found");
+            WarnOnce("state " + stateName, "state '" + stateName + "' not found");
         }
     }
 
@@ -195,7 +198,7 @@ public sealed class Animator : Behaviour
         }
         else
         {
-            Log.Warning($"animator on '{gameObject.name}': state hash {stateNameHash} not found");
+            WarnOnce("state hash " + stateNameHash.ToString(System.Globalization.CultureInfo.InvariantCulture), $"state hash {stateNameHash} not found");
         }
     }
 
@@ -204,7 +207,7 @@ public sealed class Animator : Behaviour
     {
         if (!FindState(stateName, layer, out int l, out int s))
         {
-            Log.Warning($"animator on '{gameObject.name}': state '{stateName}' not found");
+            WarnOnce("state " + stateName, "state '" + stateName + "' not found");
             return;
         }
 
@@ -216,6 +219,7 @@ public sealed class Animator : Behaviour
         }
 
         BeginFade(r, s, seconds, normalizedTime);
+        r.NextIncludeStart = true;
     }
 
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layerIndex)
@@ -544,7 +548,8 @@ public sealed class Animator : Behaviour
             AnimatorState next = states[r.Next];
             double m0 = r.NextTime;
             r.NextTime += dt * StateSpeed(next) / StateLength(next);
-            CollectEvents(next, m0, r.NextTime, false);
+            CollectEvents(next, m0, r.NextTime, r.NextIncludeStart);
+            r.NextIncludeStart = false;
             r.FadeElapsed += dt;
             if (r.FadeElapsed >= r.FadeDuration)
             {
@@ -612,6 +617,7 @@ public sealed class Animator : Behaviour
 
     private static void BeginFade(AnimatorLayerRuntime r, int state, float seconds, float offset)
     {
+        r.NextIncludeStart = false;
         r.Next = state;
         r.NextTime = offset;
         r.FadeElapsed = 0f;
@@ -916,7 +922,11 @@ public sealed class Animator : Behaviour
             return i;
         }
 
-        Log.Warning($"animator on '{gameObject.name}': parameter '{name}' does not exist");
+        if (FirstWarning(name))
+        {
+            Log.Warning($"animator on '{gameObject.name}': parameter '{name}' does not exist");
+        }
+
         return -1;
     }
 
@@ -927,8 +937,23 @@ public sealed class Animator : Behaviour
             return i;
         }
 
-        Log.Warning($"animator on '{gameObject.name}': parameter hash {hash} does not exist");
+        WarnOnce(hash.ToString(System.Globalization.CultureInfo.InvariantCulture), $"parameter hash {hash} does not exist");
         return -1;
+    }
+
+    /// <summary>Content errors are logged once per name, not every frame the game repeats them.</summary>
+    private void WarnOnce(string key, string message)
+    {
+        if (FirstWarning(key))
+        {
+            Log.Warning($"animator on '{gameObject.name}': {message}");
+        }
+    }
+
+    private bool FirstWarning(string key)
+    {
+        _warned ??= new HashSet<string>(StringComparer.Ordinal);
+        return _warned.Add(key);
     }
 
     private void SetBoolLike(int i, bool value, AnimatorControllerParameterType wanted)

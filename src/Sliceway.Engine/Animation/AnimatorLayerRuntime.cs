@@ -17,6 +17,9 @@ internal sealed class AnimatorLayerRuntime
 
     public double NextTime { get; set; }
 
+    /// <summary>Events exactly at the start of the fade's destination are still due (a cross-fade started by a call).</summary>
+    public bool NextIncludeStart { get; set; }
+
     public float FadeElapsed { get; set; }
 
     public float FadeDuration { get; set; }
@@ -31,6 +34,7 @@ internal sealed class AnimatorLayerRuntime
         IncludeStart = o.IncludeStart;
         Next = o.Next;
         NextTime = o.NextTime;
+        NextIncludeStart = o.NextIncludeStart;
         FadeElapsed = o.FadeElapsed;
         FadeDuration = o.FadeDuration;
         Weight = o.Weight;

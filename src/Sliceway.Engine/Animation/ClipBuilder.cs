@@ -54,6 +54,17 @@ public sealed class ClipBuilder
     public ClipBuilder Rotation(string path, params (float t, Quaternion q)[] keys)
     {
         ArgumentNullException.ThrowIfNull(keys);
+
+        // Keep neighbouring keys in one hemisphere so each segment turns the short way.
+        keys = [.. keys];
+        for (int i = 1; i < keys.Length; i++)
+        {
+            if (Quaternion.Dot(keys[i - 1].q, keys[i].q) < 0f)
+            {
+                keys[i].q = Quaternion.Negate(keys[i].q);
+            }
+        }
+
         _clip.AddTrack(new TransformTrack(
             path,
             TransformProperty.Rotation,

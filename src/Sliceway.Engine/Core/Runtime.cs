@@ -17,7 +17,8 @@ public sealed class Runtime
     private readonly BehaviourList _update = new();
     private readonly BehaviourList _late = new();
     private readonly BehaviourList _fixed = new();
-    private readonly List<EngineSystem> _systems = [];
+    private readonly List<EngineSystem> _systemsList = [];
+    private EngineSystem[] _systems = [];
     private readonly Dictionary<Type, EngineSystem> _systemsByType = [];
     private readonly List<EngineObject> _destroyNow = [];
     private readonly List<(EngineObject Target, float Due)> _destroyLater = [];
@@ -63,13 +64,15 @@ public sealed class Runtime
 
         var created = new T();
         _systemsByType[typeof(T)] = created;
-        int i = _systems.Count;
-        while (i > 0 && _systems[i - 1].Order > created.Order)
+        int i = _systemsList.Count;
+        while (i > 0 && _systemsList[i - 1].Order > created.Order)
         {
             i--;
         }
 
-        _systems.Insert(i, created);
+        // Walks read the array they started with; a system created during a walk joins from the next phase on.
+        _systemsList.Insert(i, created);
+        _systems = [.. _systemsList];
         return created;
     }
 
@@ -90,9 +93,9 @@ public sealed class Runtime
     {
         Time.BeginFrame(realDeltaSeconds);
         Input.BeginFrame();
-        for (int i = 0; i < _systems.Count; i++)
+        foreach (EngineSystem system in _systems)
         {
-            _systems[i].FrameStart();
+            system.FrameStart();
         }
 
         FlushStarts();
@@ -106,9 +109,9 @@ public sealed class Runtime
             Time.InFixedStep = true;
             FlushStarts();
             Walk(_fixed, FramePhase.Fixed);
-            for (int i = 0; i < _systems.Count; i++)
+            foreach (EngineSystem system in _systems)
             {
-                _systems[i].FixedStep();
+                system.FixedStep();
             }
 
             Coroutines.RunFixedStep();
@@ -133,17 +136,17 @@ public sealed class Runtime
         Delayed.Run();
 
         Phase = FramePhase.Animation;
-        for (int i = 0; i < _systems.Count; i++)
+        foreach (EngineSystem system in _systems)
         {
-            _systems[i].AnimationPass();
+            system.AnimationPass();
         }
 
         FlushStarts();
         Phase = FramePhase.LateUpdate;
         Walk(_late, FramePhase.LateUpdate);
-        for (int i = 0; i < _systems.Count; i++)
+        foreach (EngineSystem system in _systems)
         {
-            _systems[i].LateFrame();
+            system.LateFrame();
         }
 
         Phase = FramePhase.Draw;
@@ -154,9 +157,9 @@ public sealed class Runtime
     {
         Phase = FramePhase.EndOfFrame;
         Coroutines.RunEndOfFrame();
-        for (int i = 0; i < _systems.Count; i++)
+        foreach (EngineSystem system in _systems)
         {
-            _systems[i].EndOfFrame();
+            system.EndOfFrame();
         }
 
         RunDestroys();
@@ -591,9 +594,9 @@ public sealed class Runtime
 
         _destroyNow.Clear();
         _destroyLater.RemoveAll(static d => d.Target.IsDestroyed || (d.Target is Component c && c.gameObject.IsDestroyed));
-        foreach (EngineSystem s in _systems)
+        foreach (EngineSystem system in _systems)
         {
-            s.SceneUnloaded();
+            system.SceneUnloaded();
         }
     }
 

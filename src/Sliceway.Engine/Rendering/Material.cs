@@ -62,6 +62,9 @@ public sealed class Material
         set => SetTexture("_MainTex", value);
     }
 
+    /// <summary>The properties without allocating (for the renderer's per-frame binding).</summary>
+    public Dictionary<string, MaterialValue>.Enumerator EnumerateProperties() => _props.GetEnumerator();
+
     public bool HasProperty(string name) => _props.ContainsKey(name);
 
     public float GetFloat(string name) => _props.TryGetValue(name, out MaterialValue v) ? v.Float : 0f;

@@ -67,6 +67,13 @@ public abstract class Renderer : Behaviour
 
     public bool castShadows { get; set; } = true;
 
+    /// <summary>Drawn later within its pass when higher (ties keep the scene order).</summary>
+    public int sortingOrder { get; set; }
+
+    internal override void EngineEnable() => RenderingSystem.Current.Add(this);
+
+    internal override void EngineDisable() => RenderingSystem.Current.Remove(this);
+
     private void EnsureOwnMaterials()
     {
         if (_ownsMaterials)

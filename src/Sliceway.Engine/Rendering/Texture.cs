@@ -7,11 +7,17 @@ namespace Sliceway.Engine;
 public class Texture
 {
     public Texture(string name, int width, int height)
+        : this(name, width, height, true)
+    {
+    }
+
+    /// <summary>For textures whose pixels live only on the graphics card (render textures).</summary>
+    protected Texture(string name, int width, int height, bool withPixels)
     {
         this.name = name;
         this.width = width;
         this.height = height;
-        Pixels = new Color[width * height];
+        Pixels = withPixels ? new Color[width * height] : [];
     }
 
     public string name { get; set; }

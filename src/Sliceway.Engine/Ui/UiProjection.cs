@@ -11,8 +11,23 @@ public static class UiProjection
     /// <summary>World point to screen pixels from the top-left corner.</summary>
     public delegate bool Projector(Vector3 world, out Vector2 screen);
 
-    /// <summary>Null until a camera is there: world-space canvases are then neither drawn nor hit.</summary>
-    public static Projector? WorldToScreen { get; set; }
+    /// <summary>Projects through <see cref="Camera.main"/> unless replaced; with no camera, world-space canvases are neither drawn nor hit.</summary>
+    public static Projector? WorldToScreen { get; set; } = ThroughMainCamera;
+
+    /// <summary>The default projection: the main camera, pixels from the top-left; false behind the camera.</summary>
+    public static bool ThroughMainCamera(Vector3 world, out Vector2 screen)
+    {
+        Camera? cam = Camera.main;
+        if (cam is null)
+        {
+            screen = default;
+            return false;
+        }
+
+        Vector3 p = cam.WorldToScreenPoint(world);
+        screen = new Vector2(p.X, Screen.height - p.Y);
+        return p.Z > 0f;
+    }
 
     internal static bool TryProject(Vector3 world, out Vector2 screen)
     {

@@ -193,11 +193,18 @@ public sealed class AnimatorTests
         Assert.True(a.HasParameter("RunB", AnimatorControllerParameterType.Bool));
         Assert.False(a.HasParameter("BendRatio"));
 
-        a.SetFloat("BendRatio", 1f);
+        Log.ClearCapture();
+        for (int i = 0; i < 3; i++)
+        {
+            a.SetFloat("BendRatio", 1f); // a racer sets its lean every frame, here on a controller without one
+        }
+
         a.Play("Nowhere");
         a.SetTrigger("Idle");
         Runtime.Current.RunFrame(Dt);
         Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+        Assert.Single(Log.Recent(), e => e.Message.Contains("'BendRatio'", StringComparison.Ordinal));
+        Assert.Single(Log.Recent(), e => e.Message.Contains("'Nowhere'", StringComparison.Ordinal));
 
         a.Play("Walk");
         a.Play("Idle", -1, 0f);

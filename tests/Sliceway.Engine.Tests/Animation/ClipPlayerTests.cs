@@ -128,4 +128,25 @@ public sealed class ClipPlayerTests
         Assert.Equal(-1f, anim["Door"]!.time);
         Assert.Equal(1f, lid.localPosition.X, 4); // phase 1 of the 2 s cycle
     }
+
+    [Fact]
+    public void Quaternion_keys_turn_the_short_way_and_euler_keys_leave_unkeyed_axes_at_rest()
+    {
+        var go = new GameObject("trophy");
+        Transform cup = TestRig.Child(go.transform, "cup", Vector3.Zero);
+        cup.localRotation = Quat.Euler(15f, 0f, 0f);
+        Engine.Animation anim = go.AddComponent<Engine.Animation>();
+        anim.clip = new ClipBuilder("Spin", 1f).LinearKeys()
+            .Rotation(string.Empty, (0f, Quat.Euler(0f, 10f, 0f)), (1f, Quaternion.Negate(Quat.Euler(0f, 30f, 0f))))
+            .RotateY("cup", (0f, 0f), (1f, 90f))
+            .Build();
+        anim["Spin"]!.time = 0.5f;
+
+        Runtime.Current.RunFrame(0.01f);
+
+        Assert.Equal(20f, Quat.ToEuler(go.transform.localRotation).Y, 1);
+        Vector3 cupEuler = Quat.ToEuler(cup.localRotation);
+        Assert.Equal(15f, cupEuler.X, 2);
+        Assert.Equal(45f, cupEuler.Y, 2);
+    }
 }

@@ -149,7 +149,7 @@ public sealed class UiLayoutTests
         }
         finally
         {
-            UiProjection.WorldToScreen = null;
+            UiProjection.WorldToScreen = UiProjection.ThroughMainCamera;
         }
     }
 

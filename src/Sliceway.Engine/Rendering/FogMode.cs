@@ -1,0 +1,8 @@
+namespace Sliceway.Engine;
+
+public enum FogMode
+{
+    Linear,
+    Exponential,
+    ExponentialSquared,
+}

@@ -1,0 +1,6 @@
+namespace Sliceway.Engine;
+
+public enum LightType
+{
+    Directional,
+}

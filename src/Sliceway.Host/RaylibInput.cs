@@ -1,0 +1,73 @@
+using System.Numerics;
+using Raylib_cs;
+using Sliceway.Engine;
+
+namespace Sliceway.Host;
+
+/// <summary>The window's mouse (left button = the finger), touch and keyboard, fed to the engine each frame.</summary>
+public sealed class RaylibInput : IInputSource
+{
+    private static readonly (KeyCode Key, KeyboardKey Raylib)[] Keys = BuildKeys();
+
+    public void Poll(InputFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        if (Raylib.GetTouchPointCount() > 0)
+        {
+            frame.PointerHeld = true;
+            frame.PointerPosition = Raylib.GetTouchPosition(0);
+        }
+        else
+        {
+            frame.PointerHeld |= Raylib.IsMouseButtonDown(MouseButton.Left);
+            frame.PointerPosition = Raylib.GetMousePosition();
+        }
+
+        frame.Scroll += Raylib.GetMouseWheelMove();
+        foreach ((KeyCode key, KeyboardKey rk) in Keys)
+        {
+            if (Raylib.IsKeyDown(rk))
+            {
+                frame.KeysHeld[(int)key] = true;
+            }
+
+            if (Raylib.IsKeyPressed(rk))
+            {
+                frame.KeysPressed[(int)key] = true;
+            }
+        }
+    }
+
+    private static (KeyCode, KeyboardKey)[] BuildKeys()
+    {
+        var list = new List<(KeyCode, KeyboardKey)>();
+        for (int i = 0; i < 26; i++)
+        {
+            list.Add((KeyCode.A + i, KeyboardKey.A + i));
+        }
+
+        for (int i = 0; i < 10; i++)
+        {
+            list.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
+        }
+
+        for (int i = 0; i < 12; i++)
+        {
+            list.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
+        }
+
+        list.AddRange(
+        [
+            (KeyCode.Space, KeyboardKey.Space), (KeyCode.Escape, KeyboardKey.Escape), (KeyCode.Return, KeyboardKey.Enter),
+            (KeyCode.Backspace, KeyboardKey.Backspace), (KeyCode.Tab, KeyboardKey.Tab),
+            (KeyCode.LeftArrow, KeyboardKey.Left), (KeyCode.RightArrow, KeyboardKey.Right),
+            (KeyCode.UpArrow, KeyboardKey.Up), (KeyCode.DownArrow, KeyboardKey.Down),
+            (KeyCode.LeftShift, KeyboardKey.LeftShift), (KeyCode.RightShift, KeyboardKey.RightShift),
+            (KeyCode.LeftControl, KeyboardKey.LeftControl), (KeyCode.RightControl, KeyboardKey.RightControl),
+        ]);
+        return [.. list];
+    }
+
+    /// <summary>The pointer in pixels from the top-left, for hosts that need it outside the engine's frame.</summary>
+    public static Vector2 Pointer => Raylib.GetMousePosition();
+}

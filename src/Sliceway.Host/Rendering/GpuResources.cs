@@ -1,0 +1,211 @@
+using Raylib_cs;
+using Sliceway.Engine;
+using Image = Raylib_cs.Image;
+using RColor = Raylib_cs.Color;
+
+namespace Sliceway.Host;
+
+/// <summary>
+/// GPU copies of the engine's meshes and textures, keyed by the engine object and refreshed when its version
+/// changes. A copy nobody drew for <see cref="UnusedFramesBeforeFree"/> frames is freed (its engine object went away
+/// or is no longer shown); drawing it again uploads it again.
+/// </summary>
+public sealed class GpuResources : IDisposable
+{
+    public const int UnusedFramesBeforeFree = 180;
+
+    private readonly Dictionary<Engine.Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Engine.Texture, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<object> _sweep = [];
+    private RColor[] _pixels = [];
+    private int _frame;
+
+    /// <summary>raylib's 1 x 1 white texture.</summary>
+    public static Texture2D White => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    public int MeshCount => _meshes.Count;
+
+    public int TextureCount => _textures.Count;
+
+    /// <summary>Call once per frame before drawing.</summary>
+    public void BeginFrame()
+    {
+        _frame++;
+        if (_frame % 60 == 0)
+        {
+            Sweep();
+        }
+    }
+
+    internal GpuMesh? GetMesh(Engine.Mesh mesh)
+    {
+        if (mesh.vertexCount == 0)
+        {
+            return null;
+        }
+
+        if (_meshes.TryGetValue(mesh, out GpuMesh? gpu))
+        {
+            if (gpu.Version != mesh.Version)
+            {
+                if (gpu.SameTopology(mesh))
+                {
+                    gpu.UpdateVertices();
+                }
+                else
+                {
+                    gpu.Dispose();
+                    gpu = GpuMesh.Create(mesh);
+                    _meshes[mesh] = gpu;
+                }
+            }
+        }
+        else
+        {
+            gpu = GpuMesh.Create(mesh);
+            _meshes[mesh] = gpu;
+        }
+
+        gpu.LastUsedFrame = _frame;
+        return gpu;
+    }
+
+    /// <summary>The raylib texture for an engine texture (uploaded or refreshed as needed); render textures give their target's colour.</summary>
+    public Texture2D GetTexture(Engine.Texture? texture)
+    {
+        if (texture is null)
+        {
+            return White;
+        }
+
+        if (texture is Engine.RenderTexture rt)
+        {
+            return GetTarget(rt).Texture;
+        }
+
+        if (!_textures.TryGetValue(texture, out GpuTexture? gpu))
+        {
+            gpu = new GpuTexture { Version = -1 };
+            Image img = Raylib.GenImageColor(texture.width, texture.height, new RColor(255, 255, 255, 255));
+            gpu.Texture = Raylib.LoadTextureFromImage(img);
+            Raylib.UnloadImage(img);
+            _textures[texture] = gpu;
+        }
+
+        if (gpu.Version != texture.Version)
+        {
+            Upload(texture, gpu);
+        }
+
+        gpu.LastUsedFrame = _frame;
+        return gpu.Texture;
+    }
+
+    internal GpuTexture GetTarget(Engine.RenderTexture rt)
+    {
+        if (!_textures.TryGetValue(rt, out GpuTexture? gpu))
+        {
+            gpu = new GpuTexture { IsTarget = true, Target = Raylib.LoadRenderTexture(rt.width, rt.height) };
+            gpu.Texture = gpu.Target.Texture;
+            Raylib.SetTextureFilter(gpu.Texture, TextureFilter.Bilinear);
+            _textures[rt] = gpu;
+        }
+
+        gpu.LastUsedFrame = _frame;
+        return gpu;
+    }
+
+    private unsafe void Upload(Engine.Texture texture, GpuTexture gpu)
+    {
+        int n = texture.width * texture.height;
+        if (_pixels.Length < n)
+        {
+            _pixels = new RColor[n];
+        }
+
+        Engine.Color[] src = texture.Pixels;
+        for (int i = 0; i < n && i < src.Length; i++)
+        {
+            _pixels[i] = GpuMesh.ToBytes(src[i]);
+        }
+
+        fixed (RColor* p = _pixels)
+        {
+            Raylib.UpdateTexture(gpu.Texture, p);
+        }
+
+        if (texture.Smooth)
+        {
+            Texture2D t = gpu.Texture;
+            Raylib.GenTextureMipmaps(ref t);
+            gpu.Texture = t;
+        }
+
+        Raylib.SetTextureFilter(gpu.Texture, texture.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
+        Raylib.SetTextureWrap(gpu.Texture, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        gpu.Version = texture.Version;
+    }
+
+    private void Sweep()
+    {
+        int oldest = _frame - UnusedFramesBeforeFree;
+        _sweep.Clear();
+        foreach (KeyValuePair<Engine.Mesh, GpuMesh> kv in _meshes)
+        {
+            if (kv.Value.LastUsedFrame < oldest)
+            {
+                _sweep.Add(kv.Key);
+            }
+        }
+
+        foreach (KeyValuePair<Engine.Texture, GpuTexture> kv in _textures)
+        {
+            if (kv.Value.LastUsedFrame < oldest)
+            {
+                _sweep.Add(kv.Key);
+            }
+        }
+
+        foreach (object key in _sweep)
+        {
+            if (key is Engine.Mesh m && _meshes.Remove(m, out GpuMesh? gm))
+            {
+                gm.Dispose();
+            }
+            else if (key is Engine.Texture t && _textures.Remove(t, out GpuTexture? gt))
+            {
+                Free(gt);
+            }
+        }
+
+        _sweep.Clear();
+    }
+
+    private static void Free(GpuTexture t)
+    {
+        if (t.IsTarget)
+        {
+            Raylib.UnloadRenderTexture(t.Target);
+        }
+        else
+        {
+            Raylib.UnloadTexture(t.Texture);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (GpuMesh m in _meshes.Values)
+        {
+            m.Dispose();
+        }
+
+        foreach (GpuTexture t in _textures.Values)
+        {
+            Free(t);
+        }
+
+        _meshes.Clear();
+        _textures.Clear();
+    }
+}
