@@ -1,3 +1,4 @@
+using Sliceway.Content.Courses;
 using Sliceway.Engine;
 using Sliceway.Game.Match;
 
@@ -26,6 +27,7 @@ public static class GameContent
     {
         RacerContent.Register();
         ObstacleContent.Register();
+        CoursePieces.Register();
         SceneManager.Register(InitialScene, "Initial", BuildInitialScene);
         SceneManager.Register(GameScene, "Game", BuildGameScene);
         SceneManager.Register(SettingsScene, "Settings", BuildSettingsScene);

@@ -12,7 +12,7 @@ namespace Sliceway.Engine;
 /// </summary>
 internal static class ConvexHullBuilder
 {
-    public const int MaxDirections = 48;
+    public const int MaxDirections = 64;
 
     private const double MinThickness = 0.01;
 

@@ -246,9 +246,10 @@ internal sealed partial class PhysicsSystem
                 box = JBoundingBox.CreateMerged(box, tris[i].WorldBoundingBox);
             }
         }
-        else if (c.Shape is not null)
+        else if (c.Shape?.RigidBody is { } body)
         {
-            box = c.Shape.WorldBoundingBox;
+            // The tight box at the body's pose (the tree's box may be stretched along the body's motion).
+            c.Shape.CalculateBoundingBox(body.Orientation, body.Position, out box);
         }
         else
         {

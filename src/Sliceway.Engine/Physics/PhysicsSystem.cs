@@ -530,6 +530,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
                     c.SyncedPosition = relPos;
                     c.SyncedRotation = relRot;
                     ReshapeOrRebuild(c, s, relPos, relRot, rb);
+                    rb.Body?.Body.SetActivationState(true); // a sleeping body's shapes are not refreshed in the tree
                     if (!rb.isKinematic)
                     {
                         rb.ShapesChanged = true;
@@ -613,6 +614,13 @@ internal sealed partial class PhysicsSystem : EngineSystem
                 rb.TargetRotation = null;
             }
 
+            // A sleeping body stays asleep until something pushes it: drag and gravity would wake it every step.
+            if (!b.IsActive && rb.DeltaVelocity == Vector3.Zero && rb.DeltaAngularVelocity == Vector3.Zero)
+            {
+                rb.PreStepVelocity = Vector3.Zero;
+                continue;
+            }
+
             // Continuous detection only while the body is fast for its size: it is costly in the narrow phase.
             bool fast = rb.continuousCollision && ((Vector3)b.Velocity + rb.DeltaVelocity + g).Length() * dt > rb.MinHalfExtent;
             if (b.EnableCcd != fast)
@@ -626,7 +634,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
             Vector3 newAng = ang + rb.DeltaAngularVelocity;
             rb.DeltaVelocity = Vector3.Zero;
             rb.DeltaAngularVelocity = Vector3.Zero;
-            if (rb.useGravity && (b.IsActive || newVel != vel))
+            if (rb.useGravity)
             {
                 newVel += g;
             }

@@ -62,6 +62,73 @@ public sealed class DynamicsTests
         }
     }
 
+    [Fact]
+    public void A_part_whose_mesh_lies_far_from_its_origin_turns_about_its_own_centre_and_rests_on_the_floor()
+    {
+        Floor(layer: 9);
+        Mesh offset = BlobMesh(1.2f, 0.35f);
+        offset.vertices = [.. offset.vertices.Select(v => v + new Vector3(3, 0, 0))]; // cut off at the racer's origin
+        var go = new GameObject("[Cutterd]Leg");
+        go.transform.position = new Vector3(-3f, 1.5f, 0.2f);
+        MeshCollider mc = go.AddComponent<MeshCollider>();
+        mc.sharedMesh = offset;
+        mc.convex = true;
+        Rigidbody rb = go.AddComponent<Rigidbody>();
+        Step();
+        Assert.Equal(new Vector3(0f, 1.5f, 0.2f), rb.worldCenterOfMass, new Vec3Tolerance(0.05f));
+        rb.angularVelocity = new Vector3(0, 0, 3f); // a spin about the part's centre must not fling it around the origin
+
+        Step(300);
+
+        Vector3[] world = [.. offset.vertices.Select(go.transform.TransformPoint)];
+        Assert.InRange(world.Min(v => v.Y), -0.02f, 0.05f); // its lowest point rests on the floor
+        Vector3 centre = world.Aggregate(Vector3.Zero, (a, v) => a + v) / world.Length;
+        Assert.InRange(centre.X, -1.5f, 1.5f); // it rolled a little, not around a circle of radius 3
+        Assert.Equal(centre.X, rb.worldCenterOfMass.X, 0.1f);
+    }
+
+    [Fact]
+    public void A_falling_racer_lands_on_its_root_sphere_and_its_non_convex_body_only_counts_for_triggers()
+    {
+        var j = new List<string>();
+        Floor(layer: 9);
+        GameObject racer = Racer(j, new Vector3(0.3f, 2f, 0.2f));
+        racer.AddComponent<SphereCollider>().radius = 0.2f; // the root's fall sphere
+        racer.transform.GetChild(0).localPosition = new Vector3(0, 0.8f, 0); // the body reaches 0.4 below the root
+        Step();
+        racer.GetComponent<Rigidbody>()!.isKinematic = false;
+        racer.GetComponent<Rigidbody>()!.angularDrag = 50f; // keep it upright
+        Blade(j, new Vector3(0.3f, 1.4f, 0.2f), new Vector3(0.3f, 0.3f, 0.3f));
+
+        Step(150);
+
+        Assert.Equal(0.2f, racer.transform.position.Y, 0.03f); // on the sphere: the body's hull reaches below it
+        Assert.Contains("Racer stay Blade", j);
+    }
+
+    [Theory]
+    [InlineData(0f, 90f)]
+    [InlineData(2f, 170f)]
+    [InlineData(-1f, -45f)]
+    public void A_kinematic_body_reaches_its_MovePosition_and_MoveRotation_in_one_step(float x, float yawDegrees)
+    {
+        var go = new GameObject("Platform");
+        go.AddComponent<BoxCollider>();
+        Rigidbody rb = go.AddComponent<Rigidbody>();
+        rb.isKinematic = true;
+        Step();
+
+        Quaternion target = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
+        rb.MovePosition(new Vector3(x, 1, 0));
+        rb.MoveRotation(target);
+        Step();
+
+        Assert.Equal(new Vector3(x, 1, 0), rb.position, new Vec3Tolerance(1e-4f));
+        Assert.Equal(new Vector3(x, 1, 0), go.transform.position, new Vec3Tolerance(1e-4f));
+        Assert.True(MathF.Abs(Quaternion.Dot(target, rb.rotation)) > 0.99999f, $"{rb.rotation} vs {target}");
+        Assert.True(MathF.Abs(Quaternion.Dot(target, go.transform.rotation)) > 0.99999f);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -130,6 +130,27 @@ public sealed class QueryTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_capsule_lies_along_its_direction_and_scales_with_its_object(int direction)
+    {
+        var go = new GameObject("Capsule");
+        go.transform.localScale = new Vector3(2, 2, 2);
+        CapsuleCollider cap = go.AddComponent<CapsuleCollider>();
+        cap.radius = 0.25f;
+        cap.height = 2f;
+        cap.direction = direction;
+        Vector3 axis = direction switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ };
+        Vector3 across = direction == 1 ? Vector3.UnitX : Vector3.UnitY;
+
+        Assert.True(PhysicsApi.Raycast(axis * 10f, -axis, out RaycastHit along, 20f));
+        Assert.Equal(8f, along.distance, 3); // half height 1, scaled by 2
+        Assert.True(PhysicsApi.Raycast(across * 10f, -across, out RaycastHit side, 20f));
+        Assert.Equal(9.5f, side.distance, 3); // radius 0.25, scaled by 2
+    }
+
+    [Theory]
     [InlineData(0, 1.5f, 0, 0, 0.5f, 0)]     // above the box: onto its top face
     [InlineData(3, 0, 0, 0.5f, 0, 0)]        // beside it
     [InlineData(0.1f, 0.2f, 0, 0.1f, 0.2f, 0)] // inside: the point itself

@@ -89,6 +89,20 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void A_body_collider_moved_by_animation_on_a_resting_racer_is_found_where_it_now_is()
+    {
+        var j = new List<string>();
+        GameObject racer = Racer(j, Vector3.Zero);
+        Blade(j, new Vector3(3, 0.5f, 0), new Vector3(0.3f, 0.3f, 0.3f));
+        Step(80); // the kinematic racer has long been asleep
+        Assert.Empty(j);
+
+        racer.transform.GetChild(0).localPosition = new Vector3(3, 0, 0); // the rig bends the body over to the blade
+        Step();
+        Assert.Equal(["Blade enter Body", "Racer enter Blade"], j);
+    }
+
+    [Fact]
     public void Disabling_a_trigger_with_something_inside_sends_exit_and_enabling_it_sends_enter_again()
     {
         var j = new List<string>();

@@ -1,0 +1,617 @@
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+using Sliceway.Engine;
+using Sliceway.Game.Camera;
+using Sliceway.Game.Track;
+
+namespace Sliceway.Content.Courses;
+
+/// <summary>
+/// Reads a course file (JSON, see docs/courses.md) into the course template the course assembly expects: a root
+/// with <see cref="TrackParentScript"/> whose children are the segments, each with its spline, road, "NodesParent"
+/// and "ObstaclesParent". A file with a fault is refused with a <see cref="CourseFileException"/>.
+/// </summary>
+public static class CourseLoader
+{
+    public const int RoadLayer = 9;
+
+    private static readonly JsonDocumentOptions Options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+
+    /// <summary>Loads a course file; throws <see cref="CourseFileException"/> on any fault.</summary>
+    public static GameObject Load(string path)
+    {
+        string fileName = Path.GetFileName(path);
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new CourseFileException(fileName, "$", "cannot be read: " + e.Message, e);
+        }
+
+        return Parse(text, fileName);
+    }
+
+    /// <summary>Loads a course file; on a fault logs it, returns false and gives the message.</summary>
+    public static bool TryLoad(string path, out GameObject? course, out string? error)
+    {
+        try
+        {
+            course = Load(path);
+            error = null;
+            return true;
+        }
+        catch (CourseFileException e)
+        {
+            course = null;
+            error = e.Message;
+            Log.Error("course refused: " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>Builds a course template from the text of a course file named <paramref name="fileName"/>.</summary>
+    public static GameObject Parse(string json, string fileName)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, Options);
+        }
+        catch (JsonException e)
+        {
+            long line = (e.LineNumber ?? 0) + 1, column = (e.BytePositionInLine ?? 0) + 1;
+            throw new CourseFileException(fileName, $"line {line}, column {column}", "not valid JSON: " + FirstSentence(e.Message), e);
+        }
+
+        using (doc)
+        {
+            var reader = new Reader(fileName);
+            return Templates.Author(() => reader.Course(doc.RootElement));
+        }
+    }
+
+    private static string FirstSentence(string message)
+    {
+        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        return cut > 0 ? message[..cut] : message;
+    }
+
+    private sealed class Reader(string fileName)
+    {
+        private static readonly string[] CourseFields = ["name", "waterLevel", "uvRotation", "randomChild", "checkPoints", "segments", "sets"];
+        private static readonly string[] SegmentFields = ["name", "nodes", "exit", "flatten", "road", "markers", "obstacles", "scenery", "finish"];
+        private static readonly string[] MarkerFields =
+        [
+            "name", "distance", "tag", "enabled", "action", "distanceOffset", "startDistanceOffset", "endDistanceOffset",
+            "changeSetting", "targetSettingIndex", "changeTime", "transitWithDistance", "lockPersRotation", "timeToChange",
+            "rotation", "rotationOffset", "offset", "camera", "obstacle",
+        ];
+
+        private static readonly string[] ThingFields = ["template", "name", "distance", "offset", "rotationOffset", "settings"];
+        private static readonly string[] CameraFields = ["position", "rotation", "fov"];
+        private static readonly string[] RoadFields = ["width", "thickness", "uvScale"];
+        private static readonly string[] ExitFields = ["position", "forward"];
+
+        private int _finishMarkers;
+
+        public GameObject Course(JsonElement root)
+        {
+            Expect(root, JsonValueKind.Object, "$");
+            Only(root, CourseFields, "$");
+            var course = new GameObject(Str(root, "name", "$") ?? Path.GetFileNameWithoutExtension(fileName));
+            TrackParentScript track = course.AddComponent<TrackParentScript>();
+            track.thisWaterLevelY = Num(root, "waterLevel", "$", -25.1f);
+            track.trackUVRotation = Num(root, "uvRotation", "$", 180f);
+            track.randomChild = Bool(root, "randomChild", "$", false);
+
+            if (!root.TryGetProperty("segments", out JsonElement segments) || segments.ValueKind != JsonValueKind.Array || segments.GetArrayLength() == 0)
+            {
+                throw Fault("$.segments", "the course needs a list of segments with at least one segment");
+            }
+
+            int count = segments.GetArrayLength();
+            for (int i = 0; i < count; i++)
+            {
+                Segment(segments[i], $"$.segments[{i}]", isFinal: i == count - 1, course.transform, track);
+            }
+
+            if (root.TryGetProperty("sets", out JsonElement sets))
+            {
+                Expect(sets, JsonValueKind.Array, "$.sets");
+                for (int i = 0; i < sets.GetArrayLength(); i++)
+                {
+                    GameObject extra = Segment(sets[i], $"$.sets[{i}]", isFinal: false, null, track);
+                    track.sets.Add(extra);
+                }
+            }
+
+            if (_finishMarkers != 1)
+            {
+                throw Fault("$", _finishMarkers == 0
+                    ? $"no marker tagged \"{CameraSetterManager.FinishTag}\" (the finish distance comes from it)"
+                    : $"{_finishMarkers} markers are tagged \"{CameraSetterManager.FinishTag}\"; a course has exactly one");
+            }
+
+            if (root.TryGetProperty("checkPoints", out JsonElement cps))
+            {
+                Expect(cps, JsonValueKind.Array, "$.checkPoints");
+                float last = float.NegativeInfinity;
+                for (int i = 0; i < cps.GetArrayLength(); i++)
+                {
+                    float d = Number(cps[i], $"$.checkPoints[{i}]");
+                    if (d < last || d < 0f)
+                    {
+                        throw Fault($"$.checkPoints[{i}]", $"checkpoint distance {Fmt(d)} is out of order (after {Fmt(last)}) or negative");
+                    }
+
+                    track.checkPointsDistances.Add(d);
+                    last = d;
+                }
+            }
+
+            return course;
+        }
+
+        private GameObject Segment(JsonElement e, string path, bool isFinal, Transform? parent, TrackParentScript track)
+        {
+            Expect(e, JsonValueKind.Object, path);
+            Only(e, SegmentFields, path);
+            var segment = new GameObject(Str(e, "name", path) ?? "Segment") { layer = RoadLayer };
+            segment.transform.SetParent(parent, false);
+            Spline spline = segment.AddComponent<Spline>();
+            spline.flattenDirections = Bool(e, "flatten", path, false);
+
+            var nodesParent = new GameObject(TrackParentScript.NodesParentName);
+            nodesParent.transform.SetParent(segment.transform, false);
+            if (!e.TryGetProperty("nodes", out JsonElement nodes) || nodes.ValueKind != JsonValueKind.Array || nodes.GetArrayLength() < 2)
+            {
+                throw Fault(path + ".nodes", $"\"{TrackParentScript.NodesParentName}\" needs at least two points [x, y, z]");
+            }
+
+            Transform? last = null;
+            for (int i = 0; i < nodes.GetArrayLength(); i++)
+            {
+                var node = new GameObject("Node " + i);
+                node.transform.SetParent(nodesParent.transform, false);
+                node.transform.localPosition = Vec3(nodes[i], $"{path}.nodes[{i}]");
+                node.AddComponent<SplineNode>();
+                last = node.transform;
+            }
+
+            if (e.TryGetProperty("exit", out JsonElement exit))
+            {
+                string ep = path + ".exit";
+                Expect(exit, JsonValueKind.Object, ep);
+                Only(exit, ExitFields, ep);
+                var exitPoint = new GameObject("Exit");
+                exitPoint.transform.SetParent(last!, false);
+                Vector3 position = exit.TryGetProperty("position", out JsonElement p) ? Vec3(p, ep + ".position") : last!.localPosition;
+                Vector3 forward = exit.TryGetProperty("forward", out JsonElement f) ? Vec3(f, ep + ".forward") : V3.Forward;
+                if (forward == Vector3.Zero)
+                {
+                    throw Fault(ep + ".forward", "the exit direction must not be zero");
+                }
+
+                exitPoint.transform.localPosition = position - last!.localPosition;
+                exitPoint.transform.localRotation = Quat.LookRotation(forward, V3.Up);
+            }
+
+            spline.Rebuild();
+            float length = spline.length;
+
+            bool hasRoad = !e.TryGetProperty("road", out JsonElement road) || road.ValueKind != JsonValueKind.False;
+            if (hasRoad)
+            {
+                AddRoad(segment, spline, road, path + ".road");
+            }
+
+            var obstacles = new GameObject(TrackParentScript.ObstaclesParentName);
+            obstacles.transform.SetParent(segment.transform, false);
+            if (e.TryGetProperty("finish", out JsonElement finish))
+            {
+                if (!isFinal)
+                {
+                    throw Fault(path + ".finish", "only the final segment carries the finish");
+                }
+
+                float d = Number(finish, path + ".finish");
+                CheckDistance(d, length, path + ".finish");
+                var placeholder = new GameObject("Finish Placeholder");
+                placeholder.transform.SetParent(obstacles.transform, false);
+                SplinePositioner pp = placeholder.AddComponent<SplinePositioner>();
+                pp.spline = spline;
+                pp.position = d;
+                pp.Rebuild();
+                track.finishGO = CoursePieces.BuildFinish("Finish", d);
+            }
+            else if (isFinal)
+            {
+                throw Fault(path + ".finish", "the final segment needs a finish distance (where the finish placeholder stands)");
+            }
+
+            if (e.TryGetProperty("markers", out JsonElement markers))
+            {
+                Expect(markers, JsonValueKind.Array, path + ".markers");
+                float previous = float.NegativeInfinity;
+                for (int i = 0; i < markers.GetArrayLength(); i++)
+                {
+                    string mp = $"{path}.markers[{i}]";
+                    float d = Marker(markers[i], mp, obstacles.transform, spline, length);
+                    if (d < previous)
+                    {
+                        throw Fault(mp + ".distance", $"marker at {Fmt(d)} stands before the marker above it at {Fmt(previous)}; markers are listed in distance order");
+                    }
+
+                    previous = d;
+                }
+            }
+
+            Things(e, "obstacles", path, obstacles.transform, spline, length);
+            Things(e, "scenery", path, obstacles.transform, spline, length);
+            return segment;
+        }
+
+        private void AddRoad(GameObject segment, Spline spline, JsonElement road, string path)
+        {
+            var def = new SplineMeshDefinition { width = 6f, thickness = 0.4f };
+            if (road.ValueKind == JsonValueKind.Object)
+            {
+                Only(road, RoadFields, path);
+                def.width = Num(road, "width", path, def.width);
+                def.thickness = Num(road, "thickness", path, def.thickness);
+                if (road.TryGetProperty("uvScale", out JsonElement uv))
+                {
+                    def.uvScale = Vec2(uv, path + ".uvScale");
+                }
+            }
+            else if (road.ValueKind is not (JsonValueKind.Undefined or JsonValueKind.True))
+            {
+                throw Fault(path, "the road is an object { width, thickness, uvScale }, or false for none");
+            }
+
+            SplineMesh mesh = segment.AddComponent<SplineMesh>();
+            mesh.spline = spline;
+            mesh.channels.Add(new SplineMeshChannel { meshes = [def] });
+            segment.AddComponent<MeshFilter>();
+            var material = new Material("Road") { color = new Color(0.85f, 0.85f, 0.8f) };
+            material.SetTexture("_Texture", RoadTexture);
+            segment.AddComponent<MeshRenderer>().sharedMaterial = material;
+        }
+
+        private float Marker(JsonElement e, string path, Transform parent, Spline spline, float length)
+        {
+            Expect(e, JsonValueKind.Object, path);
+            Only(e, MarkerFields, path);
+            float d = Required(e, "distance", path);
+            CheckDistance(d, length, path + ".distance");
+            var go = new GameObject(Str(e, "name", path) ?? "Marker");
+            go.transform.SetParent(parent, false);
+            if (e.TryGetProperty("rotation", out JsonElement rot))
+            {
+                go.transform.localRotation = Quat.Euler(Vec3(rot, path + ".rotation"));
+            }
+
+            string? tag = Str(e, "tag", path);
+            if (tag is not null)
+            {
+                go.tag = tag;
+                if (tag == CameraSetterManager.FinishTag)
+                {
+                    _finishMarkers++;
+                }
+            }
+
+            SplinePositioner positioner = go.AddComponent<SplinePositioner>();
+            positioner.spline = spline;
+            positioner.position = d;
+            if (e.TryGetProperty("rotationOffset", out JsonElement ro))
+            {
+                positioner.rotationOffset = Vec3(ro, path + ".rotationOffset");
+            }
+
+            if (e.TryGetProperty("offset", out JsonElement off))
+            {
+                positioner.motionOffset = Vec2(off, path + ".offset");
+            }
+
+            CameraSetter marker = go.AddComponent<CameraSetter>();
+            marker.splinePositioner = positioner;
+            marker.enabled = Bool(e, "enabled", path, true);
+            marker.action = Str(e, "action", path) ?? string.Empty;
+            marker.distanceOffset = Num(e, "distanceOffset", path, 0f);
+            marker.startDistanceOffset = Num(e, "startDistanceOffset", path, 0f);
+            marker.endDistanceOffset = Num(e, "endDistanceOffset", path, 0f);
+            marker.changeSetting = Bool(e, "changeSetting", path, false);
+            marker.targetSettingIndex = (int)Num(e, "targetSettingIndex", path, 0f);
+            marker.changeTime = Num(e, "changeTime", path, 0f);
+            marker.transitCameraWithDistance = Bool(e, "transitWithDistance", path, false);
+            marker.lockPersRotation = Bool(e, "lockPersRotation", path, false);
+            marker.timeToChange = Num(e, "timeToChange", path, 0f);
+
+            var target = new GameObject(CameraSetter.TargetCameraName);
+            target.transform.SetParent(go.transform, false);
+            CameraLens lens = target.AddComponent<CameraLens>();
+            target.transform.SetLocalPositionAndRotation(new Vector3(0f, 6f, -8f), Quat.Euler(25f, 0f, 0f));
+            if (e.TryGetProperty("camera", out JsonElement cam))
+            {
+                string cp = path + ".camera";
+                Expect(cam, JsonValueKind.Object, cp);
+                Only(cam, CameraFields, cp);
+                if (cam.TryGetProperty("position", out JsonElement p))
+                {
+                    target.transform.localPosition = Vec3(p, cp + ".position");
+                }
+
+                if (cam.TryGetProperty("rotation", out JsonElement r))
+                {
+                    target.transform.localRotation = Quat.Euler(Vec3(r, cp + ".rotation"));
+                }
+
+                lens.fieldOfView = Num(cam, "fov", cp, lens.fieldOfView);
+            }
+
+            if (e.TryGetProperty("obstacle", out JsonElement obstacle))
+            {
+                GameObject thing = Thing(obstacle, path + ".obstacle", go.transform, null, length, standsAlone: false);
+                thing.transform.localPosition = Vector3.Zero;
+            }
+
+            return d;
+        }
+
+        private void Things(JsonElement e, string key, string path, Transform parent, Spline spline, float length)
+        {
+            if (!e.TryGetProperty(key, out JsonElement list))
+            {
+                return;
+            }
+
+            Expect(list, JsonValueKind.Array, $"{path}.{key}");
+            for (int i = 0; i < list.GetArrayLength(); i++)
+            {
+                Thing(list[i], $"{path}.{key}[{i}]", parent, spline, length, standsAlone: true);
+            }
+        }
+
+        /// <summary>A copy of a registered template, with its settings applied; standing alone it gets a positioner.</summary>
+        private GameObject Thing(JsonElement e, string path, Transform parent, Spline? spline, float length, bool standsAlone)
+        {
+            Expect(e, JsonValueKind.Object, path);
+            Only(e, ThingFields, path);
+            string template = Str(e, "template", path) ?? throw Fault(path + ".template", "a template name is required");
+            if (!Templates.Exists(template))
+            {
+                throw Fault(path + ".template", $"unknown template \"{template}\"");
+            }
+
+            GameObject copy = Behaviour.Instantiate(Templates.Get(template), parent);
+            copy.name = Str(e, "name", path) ?? template;
+            if (standsAlone)
+            {
+                float d = Required(e, "distance", path);
+                CheckDistance(d, length, path + ".distance");
+                SplinePositioner positioner = copy.GetComponent<SplinePositioner>() ?? copy.AddComponent<SplinePositioner>();
+                positioner.spline = spline;
+                positioner.position = d;
+                if (e.TryGetProperty("offset", out JsonElement off))
+                {
+                    positioner.motionOffset = Vec2(off, path + ".offset");
+                }
+
+                if (e.TryGetProperty("rotationOffset", out JsonElement ro))
+                {
+                    positioner.rotationOffset = Vec3(ro, path + ".rotationOffset");
+                }
+
+                positioner.Rebuild();
+            }
+
+            if (e.TryGetProperty("settings", out JsonElement settings))
+            {
+                Expect(settings, JsonValueKind.Object, path + ".settings");
+                foreach (JsonProperty setting in settings.EnumerateObject())
+                {
+                    Apply(copy, setting, $"{path}.settings.{setting.Name}");
+                }
+            }
+
+            return copy;
+        }
+
+        /// <summary>A setting "Component.field": value, applied to the first such component in the copy.</summary>
+        private void Apply(GameObject copy, JsonProperty setting, string path)
+        {
+            int dot = setting.Name.IndexOf('.', StringComparison.Ordinal);
+            if (dot <= 0 || dot == setting.Name.Length - 1)
+            {
+                throw Fault(path, "a setting is named \"Component.field\"");
+            }
+
+            string typeName = setting.Name[..dot], fieldName = setting.Name[(dot + 1)..];
+            Component? target = copy.GetComponentsInChildren<Component>(true).FirstOrDefault(c => c.GetType().Name == typeName)
+                ?? throw Fault(path, $"the template has no component {typeName}");
+            FieldInfo field = target.GetType().GetField(fieldName, BindingFlags.Public | BindingFlags.Instance)
+                ?? throw Fault(path, $"{typeName} has no public field {fieldName}");
+            field.SetValue(target, Convert(setting.Value, field.FieldType, path));
+        }
+
+        private object Convert(JsonElement v, Type type, string path)
+        {
+            try
+            {
+                if (type == typeof(float))
+                {
+                    return v.GetSingle();
+                }
+
+                if (type == typeof(int))
+                {
+                    return v.GetInt32();
+                }
+
+                if (type == typeof(bool))
+                {
+                    return v.GetBoolean();
+                }
+
+                if (type == typeof(string))
+                {
+                    return v.GetString() ?? string.Empty;
+                }
+
+                if (type == typeof(Vector3))
+                {
+                    return Vec3(v, path);
+                }
+
+                if (type == typeof(Vector2))
+                {
+                    return Vec2(v, path);
+                }
+
+                if (type.IsEnum && v.ValueKind == JsonValueKind.String)
+                {
+                    return Enum.Parse(type, v.GetString()!, ignoreCase: false);
+                }
+            }
+            catch (Exception ex) when (ex is InvalidOperationException or FormatException or ArgumentException)
+            {
+                throw Fault(path, $"cannot be read as {type.Name}: {v.GetRawText()}");
+            }
+
+            throw Fault(path, $"fields of type {type.Name} cannot be set from a course file");
+        }
+
+        private void CheckDistance(float d, float length, string path)
+        {
+            if (d < 0f || d > length)
+            {
+                throw Fault(path, $"distance {Fmt(d)} is outside its segment (length {Fmt(length)})");
+            }
+        }
+
+        private CourseFileException Fault(string path, string fault) => new(fileName, path, fault);
+
+        private void Expect(JsonElement e, JsonValueKind kind, string path)
+        {
+            if (e.ValueKind != kind)
+            {
+                throw Fault(path, $"expected {Kind(kind)}, found {Kind(e.ValueKind)}");
+            }
+        }
+
+        private void Only(JsonElement e, string[] allowed, string path)
+        {
+            foreach (JsonProperty p in e.EnumerateObject())
+            {
+                if (Array.IndexOf(allowed, p.Name) < 0)
+                {
+                    throw Fault($"{path}.{p.Name}", $"unknown field \"{p.Name}\" (known: {string.Join(", ", allowed)})");
+                }
+            }
+        }
+
+        private string? Str(JsonElement e, string key, string path)
+        {
+            if (!e.TryGetProperty(key, out JsonElement v))
+            {
+                return null;
+            }
+
+            Expect(v, JsonValueKind.String, $"{path}.{key}");
+            return v.GetString();
+        }
+
+        private float Num(JsonElement e, string key, string path, float fallback) =>
+            e.TryGetProperty(key, out JsonElement v) ? Number(v, $"{path}.{key}") : fallback;
+
+        private float Required(JsonElement e, string key, string path) =>
+            e.TryGetProperty(key, out JsonElement v) ? Number(v, $"{path}.{key}") : throw Fault($"{path}.{key}", $"\"{key}\" is required");
+
+        private bool Bool(JsonElement e, string key, string path, bool fallback)
+        {
+            if (!e.TryGetProperty(key, out JsonElement v))
+            {
+                return fallback;
+            }
+
+            if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+            {
+                throw Fault($"{path}.{key}", $"expected true or false, found {Kind(v.ValueKind)}");
+            }
+
+            return v.GetBoolean();
+        }
+
+        private float Number(JsonElement v, string path)
+        {
+            Expect(v, JsonValueKind.Number, path);
+            float f = v.GetSingle();
+            if (!float.IsFinite(f))
+            {
+                throw Fault(path, "the number is too large");
+            }
+
+            return f;
+        }
+
+        private Vector3 Vec3(JsonElement v, string path)
+        {
+            if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 3)
+            {
+                throw Fault(path, "expected a point [x, y, z]");
+            }
+
+            return new Vector3(Number(v[0], path + "[0]"), Number(v[1], path + "[1]"), Number(v[2], path + "[2]"));
+        }
+
+        private Vector2 Vec2(JsonElement v, string path)
+        {
+            if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 2)
+            {
+                throw Fault(path, "expected a pair [x, y]");
+            }
+
+            return new Vector2(Number(v[0], path + "[0]"), Number(v[1], path + "[1]"));
+        }
+
+        private static string Kind(JsonValueKind k) => k switch
+        {
+            JsonValueKind.Object => "an object",
+            JsonValueKind.Array => "a list",
+            JsonValueKind.String => "a text",
+            JsonValueKind.Number => "a number",
+            JsonValueKind.True or JsonValueKind.False => "true or false",
+            JsonValueKind.Null => "null",
+            _ => "nothing",
+        };
+
+        private static string Fmt(float f) => f.ToString("0.###", CultureInfo.InvariantCulture);
+    }
+
+    private static Texture? _roadTexture;
+
+    /// <summary>A light checker shared by every road, so the lane stripes show the texture rotation.</summary>
+    private static Texture RoadTexture => _roadTexture ??= BuildRoadTexture();
+
+    private static Texture BuildRoadTexture()
+    {
+        var t = new Texture("Road Checker", 16, 16);
+        for (int y = 0; y < 16; y++)
+        {
+            for (int x = 0; x < 16; x++)
+            {
+                bool dark = ((x / 4) + (y / 4)) % 2 == 0;
+                t.SetPixel(x, y, dark ? new Color(0.75f, 0.75f, 0.72f) : new Color(0.92f, 0.92f, 0.9f));
+            }
+        }
+
+        t.Apply();
+        return t;
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Sliceway.Engine;
+using Sliceway.Game.Camera;
+using Sliceway.Game.Track;
+
+namespace Sliceway.Content.Courses;
+
+/// <summary>
+/// The pieces every course uses, built in code: the finish, the checkpoint gate, the path lines and the scene
+/// objects that steer the camera and hold the checkpoints.
+/// </summary>
+public static class CoursePieces
+{
+    public const string CheckPointTemplate = "CheckPoint";
+    public const string PathLinesTemplate = "Path Lines";
+
+    /// <summary>Lane offsets of the three path lines (left bot, player, right bot).</summary>
+    public static readonly float[] LaneOffsets = [-1.5f, 0f, 1.5f];
+
+    public static void Register()
+    {
+        Templates.Register(CheckPointTemplate, BuildCheckPoint);
+        Templates.Register(PathLinesTemplate, BuildPathLines);
+        Templates.Register("Pillar", () => Scenery("Pillar", new Vector3(0.8f, 4f, 0.8f), new Color(0.55f, 0.6f, 0.7f)));
+        Templates.Register("Crate", () => Scenery("Crate", new Vector3(1.5f, 1.5f, 1.5f), new Color(0.8f, 0.55f, 0.3f)));
+    }
+
+    private static GameObject Scenery(string name, Vector3 size, Color color)
+    {
+        var root = new GameObject(name);
+        root.AddComponent<SplinePositioner>();
+        ContentMeshes.Box(name + " Body", root.transform, new Vector3(0f, size.Y * 0.5f, 0f), size, ContentMeshes.Lit(color));
+        return root;
+    }
+
+    /// <summary>A finish standing at a distance along the final segment; call while authoring a template.</summary>
+    public static GameObject BuildFinish(string name, float distance)
+    {
+        var finish = new GameObject(name);
+        finish.AddComponent<SplinePositioner>().position = distance;
+        var plate = new GameObject(TrackParentScript.FinishPlateName);
+        plate.transform.SetParent(finish.transform, false);
+        ContentMeshes.Box("Line Before", plate.transform, new Vector3(0f, 0.02f, 0f), new Vector3(6f, 0.05f, 0.6f), ContentMeshes.Lit(new Color(0.9f, 0.9f, 0.9f)));
+        GameObject after = ContentMeshes.Box("Line After", plate.transform, new Vector3(0f, 0.02f, 0f), new Vector3(6f, 0.05f, 0.6f), ContentMeshes.Lit(new Color(1f, 0.8f, 0.1f)));
+        after.SetActive(false);
+        ContentMeshes.Box("Post Left", finish.transform, new Vector3(-3.2f, 1.5f, 0f), new Vector3(0.3f, 3f, 0.3f), ContentMeshes.Lit(new Color(0.2f, 0.2f, 0.25f)));
+        ContentMeshes.Box("Post Right", finish.transform, new Vector3(3.2f, 1.5f, 0f), new Vector3(0.3f, 3f, 0.3f), ContentMeshes.Lit(new Color(0.2f, 0.2f, 0.25f)));
+        return finish;
+    }
+
+    private static GameObject BuildCheckPoint()
+    {
+        var root = new GameObject(CheckPointTemplate);
+        CheckPointScript script = root.AddComponent<CheckPointScript>();
+        script.splinePositioner = root.AddComponent<SplinePositioner>();
+        var gate = new GameObject("Gate");
+        gate.transform.SetParent(root.transform, false);
+        ContentMeshes.Box("Before", gate.transform, new Vector3(0f, 3f, 0f), new Vector3(6.4f, 0.3f, 0.3f), ContentMeshes.Lit(new Color(0.85f, 0.2f, 0.2f)));
+        ContentMeshes.Box("After", gate.transform, new Vector3(0f, 3f, 0f), new Vector3(6.4f, 0.3f, 0.3f), ContentMeshes.Lit(new Color(0.2f, 0.8f, 0.3f))).SetActive(false);
+        ContentMeshes.Box("Flash", gate.transform, new Vector3(0f, 3.4f, 0f), new Vector3(1f, 0.4f, 0.1f), ContentMeshes.Unlit(new Color(1f, 1f, 0.6f))).SetActive(false);
+        script.flag1 = ContentMeshes.Box("Flag 1", root.transform, new Vector3(-3.2f, 1.5f, 0f), new Vector3(0.2f, 3f, 0.2f), ContentMeshes.Lit(Color.White));
+        script.flag2 = ContentMeshes.Box("Flag 2", root.transform, new Vector3(3.2f, 1.5f, 0f), new Vector3(0.2f, 3f, 0.2f), ContentMeshes.Lit(Color.White));
+        return root;
+    }
+
+    private static GameObject BuildPathLines()
+    {
+        var root = new GameObject(PathLinesTemplate);
+        PathRendererScript script = root.AddComponent<PathRendererScript>();
+        script.splineFollower = root.AddComponent<SplineFollower>();
+        script.resolution = 1f;
+        foreach (float offset in LaneOffsets)
+        {
+            var line = new GameObject("Path Line " + script.pathRenderers.Count);
+            line.transform.SetParent(root.transform, false);
+            LineRenderer lr = line.AddComponent<LineRenderer>();
+            lr.positionCount = 0;
+            lr.startWidth = lr.endWidth = 0.15f;
+            lr.sharedMaterial = ContentMeshes.Unlit(new Color(1f, 1f, 1f, 0.6f));
+            script.pathRenderers.Add(lr);
+            script.linesOffsets.Add(offset);
+        }
+
+        return root;
+    }
+
+    /// <summary>
+    /// The scene objects a course talks to: the camera-setter manager with a plain camera rig and a water surface,
+    /// and the checkpoint generator. Returns the manager.
+    /// </summary>
+    public static CameraSetterManager CreateTrackSupport()
+    {
+        var rig = new GameObject("Camera Rig");
+        var rotator = new GameObject("Camera Rotator");
+        rotator.transform.SetParent(rig.transform, false);
+        var cam = new GameObject("Main Camera");
+        cam.transform.SetParent(rotator.transform, false);
+        cam.transform.SetLocalPositionAndRotation(new Vector3(0f, 6f, -8f), Quat.Euler(25f, 0f, 0f));
+        CameraLens lens = cam.AddComponent<CameraLens>();
+
+        var water = new GameObject("Water") { layer = 9 };
+        water.transform.localScale = new Vector3(400f, 1f, 800f);
+        water.AddComponent<MeshFilter>().sharedMesh = ContentMeshes.Cube;
+        water.AddComponent<MeshRenderer>().sharedMaterial = new Material("Water") { color = new Color(0.2f, 0.5f, 0.9f, 0.8f) };
+
+        var managerGo = new GameObject("Camera Setters");
+        CameraSetterManager manager = managerGo.AddComponent<CameraSetterManager>();
+        manager.mainCameraParent = rotator.transform;
+        manager.cameraTr = cam.transform;
+        manager.camera = lens;
+        manager.waterTr = water.transform;
+        manager.timeCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+
+        var checkPoints = new GameObject("CheckPoints");
+        CheckPointGenerator generator = checkPoints.AddComponent<CheckPointGenerator>();
+        generator.checkPointPrefab = Templates.Get(CheckPointTemplate);
+        return manager;
+    }
+}
