@@ -1,0 +1,608 @@
+using System.Numerics;
+using Sliceway.Engine;
+
+namespace Sliceway.Game.Cutting;
+
+/// <summary>
+/// The geometric cut: splits every triangle of a snapshot by a plane into a positive and a negative side,
+/// interpolating positions, normals, texture coordinates and bone weights, and closes each side with caps.
+/// Holds no state of a cut, so any number of threads may cut with one instance at once.
+/// </summary>
+public sealed class MeshCut
+{
+    /// <summary>The rig in use; only its cuts get caps.</summary>
+    public const int CappedRig = 1;
+
+    public const string MissedMessage = "No need cutting, because all verticies are in one side.";
+
+    /// <summary>Cap texture coordinates of the positive / negative side fill the unit square (else one unit per metre).</summary>
+    public bool _leftNormalizedUV = true;
+    public bool _rightNormalizedUV = true;
+
+    /// <summary>
+    /// Cuts <paramref name="victim"/> by <paramref name="blade"/> (in the snapshot's space). Returns the positive
+    /// side and then the negative side, or null when the plane leaves every vertex on one side. On that failure
+    /// the blade leaves <paramref name="persScript"/>'s list of blades that cut it, so that it may try again;
+    /// callers off the main thread pass no racer and hand that edit to the main thread themselves.
+    /// </summary>
+    public CutterMesh[]? Cut(CutterObject victim, CutterPlane blade, int persInUseIndex, ICutterRacer? persScript, Component? cutterTrigger)
+    {
+        ArgumentNullException.ThrowIfNull(victim);
+        ArgumentNullException.ThrowIfNull(blade);
+        CutterMesh? mesh = victim.CutterMesh;
+        CutterMesh[]? result = mesh is null ? null : Cut(mesh, blade, persInUseIndex == CappedRig);
+        if (result is null)
+        {
+            Log.Info(MissedMessage);
+            if (persScript is not null && cutterTrigger is not null)
+            {
+                persScript.RemoveFromAlreadyCuttedBy(cutterTrigger);
+            }
+        }
+
+        return result;
+    }
+
+    /// <summary>The cut itself, without the failure report: null when either side would be empty.</summary>
+    public CutterMesh[]? Cut(CutterMesh mesh, CutterPlane blade, bool capping = true)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        ArgumentNullException.ThrowIfNull(blade);
+        MeshCutData data = MeshCutData.ForCurrentThread();
+        data.Begin(mesh, blade);
+        try
+        {
+            float extent = Classify(data, out int leftVertices);
+            int rightVertices = mesh.Vertices.Length - leftVertices;
+            int leftWhole = 0, rightWhole = 0;
+            SplitAll(data, extent, ref leftWhole, ref rightWhole);
+            int splits = data.SplitCount;
+            if (leftWhole + splits == 0 || rightWhole + splits == 0)
+            {
+                return null;
+            }
+
+            if (capping)
+            {
+                Capping(data);
+            }
+
+            // Room for the side's source vertices (exact unless some vertex belongs to no triangle; then the side
+            // is trimmed at the end), two cut points per split triangle, and the caps.
+            int capTriangles = data.CapIndexCount / 3;
+            data.LeftSide.SetTargetMesh(mesh, leftVertices + (2 * splits) + data.CapVertexCount);
+            data.RightSide.SetTargetMesh(mesh, rightVertices + (2 * splits) + data.CapVertexCount);
+            for (int s = 0; s < mesh.SubMeshCount; s++)
+            {
+                data.LeftSide.AddSubMesh(data.LeftWhole[s] + (2 * data.SplitPerSubMesh[s]));
+                data.RightSide.AddSubMesh(data.RightWhole[s] + (2 * data.SplitPerSubMesh[s]));
+            }
+
+            int leftCap = data.LeftSide.AddSubMesh(capTriangles);
+            int rightCap = data.RightSide.AddSubMesh(capTriangles);
+            WriteTriangles(data);
+            WriteCaps(data, leftCap, rightCap);
+            return [data.LeftSide.ToCutterMesh(), data.RightSide.ToCutterMesh()];
+        }
+        finally
+        {
+            data.End();
+        }
+    }
+
+    /// <summary>Which side every vertex is on; returns the size of the mesh (the largest coordinate extent).</summary>
+    private static float Classify(MeshCutData data, out int positives)
+    {
+        CutterMesh mesh = data.VictimMesh!;
+        CutterPlane blade = data.Blade!;
+        Vector3[] v = mesh.Vertices;
+        MeshCutData.Ensure(ref data.Distances, v.Length);
+        MeshCutData.Ensure(ref data.Sides, v.Length);
+        float[] dist = data.Distances;
+        bool[] sides = data.Sides;
+        Vector3 p = blade.Position, n = blade.Normal;
+        Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
+        positives = 0;
+        for (int i = 0; i < v.Length; i++)
+        {
+            Vector3 x = v[i];
+            float d = Vector3.Dot(x - p, n);
+            dist[i] = d;
+            bool side = d > 0f || x == p;
+            sides[i] = side;
+            positives += side ? 1 : 0;
+            lo = Vector3.Min(lo, x);
+            hi = Vector3.Max(hi, x);
+        }
+
+        if (v.Length == 0)
+        {
+            return 0f;
+        }
+
+        Vector3 size = hi - lo;
+        return MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+    }
+
+    /// <summary>Counts the whole triangles of each side and records every split triangle with its cut points.</summary>
+    private static void SplitAll(MeshCutData data, float extent, ref int leftWhole, ref int rightWhole)
+    {
+        CutterMesh mesh = data.VictimMesh!;
+        int subs = mesh.SubMeshCount;
+        MeshCutData.Ensure(ref data.LeftWhole, subs);
+        MeshCutData.Ensure(ref data.RightWhole, subs);
+        MeshCutData.Ensure(ref data.SplitPerSubMesh, subs);
+        Vector3[] v = mesh.Vertices;
+        BoneWeight[] bw = mesh.BoneWeights;
+        bool weights = mesh.HasBoneWeight && bw.Length == v.Length;
+        bool[] sides = data.Sides;
+        float[] dist = data.Distances;
+        data.Welder.Reset(64, MathF.Max(extent, 1e-3f) * 1e-5f);
+        for (int s = 0; s < subs; s++)
+        {
+            int[] idx = mesh.GetIndices(s);
+            int left = 0, right = 0, split = 0;
+            for (int i = 0; i + 2 < idx.Length; i += 3)
+            {
+                int a = idx[i], b = idx[i + 1], c = idx[i + 2];
+                bool sa = sides[a], sb = sides[b], sc = sides[c];
+                if (sa == sb && sb == sc)
+                {
+                    if (sa)
+                    {
+                        left++;
+                    }
+                    else
+                    {
+                        right++;
+                    }
+
+                    continue;
+                }
+
+                split++;
+                var t = default(SplitTriangle);
+                bool havePos = false, haveNeg = false;
+                Slot(a, 0, sa, ref t, ref havePos, ref haveNeg);
+                Slot(b, 1, sb, ref t, ref havePos, ref haveNeg);
+                Slot(c, 2, sc, ref t, ref havePos, ref haveNeg);
+                t.T1 = Fraction(dist[t.Positive0], dist[t.Negative0]);
+                t.T2 = Fraction(dist[t.Positive1], dist[t.Negative1]);
+                t.Point1 = AddCutPoint(data, Vector3.Lerp(v[t.Positive0], v[t.Negative0], t.T1), weights ? data.Mixer.Lerp(bw[t.Positive0], bw[t.Negative0], t.T1) : default);
+                t.Point2 = AddCutPoint(data, Vector3.Lerp(v[t.Positive1], v[t.Negative1], t.T2), weights ? data.Mixer.Lerp(bw[t.Positive1], bw[t.Negative1], t.T2) : default);
+                MeshCutData.Grow(ref data.Splits, data.SplitCount);
+                data.Splits[data.SplitCount++] = t;
+            }
+
+            data.LeftWhole[s] = left;
+            data.RightWhole[s] = right;
+            data.SplitPerSubMesh[s] = split;
+            leftWhole += left;
+            rightWhole += right;
+        }
+
+        // Final point ids, once every cluster is joined; each split triangle adds one cap edge unless its two cut points became one.
+        for (int k = 0; k < data.SplitCount; k++)
+        {
+            ref SplitTriangle t = ref data.Splits[k];
+            t.Point1 = data.Welder.Find(t.Point1);
+            t.Point2 = data.Welder.Find(t.Point2);
+            if (t.Point1 != t.Point2)
+            {
+                MeshCutData.Grow(ref data.SegmentA, data.SegmentCount);
+                MeshCutData.Grow(ref data.SegmentB, data.SegmentCount);
+                data.SegmentA[data.SegmentCount] = t.Point1;
+                data.SegmentB[data.SegmentCount] = t.Point2;
+                data.SegmentCount++;
+            }
+        }
+    }
+
+    /// <summary>The first corner of a side fills both of its slots; a second one takes slot 1.</summary>
+    private static void Slot(int corner, byte at, bool positive, ref SplitTriangle t, ref bool havePos, ref bool haveNeg)
+    {
+        if (positive)
+        {
+            if (!havePos)
+            {
+                t.Positive0 = corner;
+                t.At0 = at;
+                havePos = true;
+            }
+
+            t.Positive1 = corner;
+            t.At1 = at;
+        }
+        else
+        {
+            if (!haveNeg)
+            {
+                t.Negative0 = corner;
+                t.AtN0 = at;
+                haveNeg = true;
+            }
+
+            t.Negative1 = corner;
+            t.AtN1 = at;
+        }
+    }
+
+    /// <summary>Where along a positive-to-negative edge the plane lies, from the corners' signed distances.</summary>
+    private static float Fraction(float positive, float negative)
+    {
+        float den = positive - negative;
+        return den > 0f ? Math.Clamp(positive / den, 0f, 1f) : 0f;
+    }
+
+    private static int AddCutPoint(MeshCutData data, Vector3 p, BoneWeight w)
+    {
+        MeshCutData.Grow(ref data.NewVertices, data.NewVerticesCount);
+        MeshCutData.Grow(ref data.NewBoneWeights, data.NewVerticesCount);
+        data.NewVertices[data.NewVerticesCount] = p;
+        data.NewBoneWeights[data.NewVerticesCount] = w;
+        data.NewVerticesCount++;
+        int before = data.Welder.Count;
+        int id = data.Welder.Add(p);
+        if (data.Welder.Count > before)
+        {
+            MeshCutData.Grow(ref data.PointWeights, id);
+            data.PointWeights[id] = w;
+        }
+
+        return id;
+    }
+
+    /// <summary>Copies whole triangles and writes the four pieces of every split one, in source order.</summary>
+    private static void WriteTriangles(MeshCutData data)
+    {
+        CutterMesh mesh = data.VictimMesh!;
+        CutterMeshSide left = data.LeftSide, right = data.RightSide;
+        bool[] sides = data.Sides;
+        int split = 0;
+        for (int s = 0; s < mesh.SubMeshCount; s++)
+        {
+            int[] idx = mesh.GetIndices(s);
+            for (int i = 0; i + 2 < idx.Length; i += 3)
+            {
+                int a = idx[i], b = idx[i + 1], c = idx[i + 2];
+                bool sa = sides[a], sb = sides[b], sc = sides[c];
+                if (sa == sb && sb == sc)
+                {
+                    (sa ? left : right).AddSharedTriangle(a, b, c, s);
+                    continue;
+                }
+
+                WriteSplit(data, data.Splits[split], data.NewBoneWeights[2 * split], data.NewBoneWeights[(2 * split) + 1], s);
+                split++;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The four pieces of a split triangle. Every piece keeps the winding of the triangle it comes from: its
+    /// corners all lie on the source's border, so their order along that border decides, exactly, even for slivers.
+    /// </summary>
+    private static void WriteSplit(MeshCutData data, in SplitTriangle t, in BoneWeight w1, in BoneWeight w2, int submesh)
+    {
+        CutterMesh mesh = data.VictimMesh!;
+        CutVertex p0 = Corner(mesh, t.Positive0), p1 = Corner(mesh, t.Positive1);
+        CutVertex n0 = Corner(mesh, t.Negative0), n1 = Corner(mesh, t.Negative1);
+        CutVertex i1 = Between(data, p0, n0, t.T1, t.Point1, w1);
+        CutVertex i2 = Between(data, p1, n1, t.T2, t.Point2, w2);
+        float sp0 = t.At0, sp1 = t.At1, sn0 = t.AtN0, sn1 = t.AtN1;
+        float si1 = OnBorder(t.At0, t.AtN0, t.T1), si2 = OnBorder(t.At1, t.AtN1, t.T2);
+
+        CutterMeshSide left = data.LeftSide;
+        int lp0 = left.SourceVertex(t.Positive0), lp1 = left.SourceVertex(t.Positive1);
+        int li1 = left.AddVertex(i1), li2 = left.AddVertex(i2);
+        Piece(left, lp0, sp0, li1, si1, li2, si2, submesh);
+        Piece(left, lp0, sp0, lp1, sp1, li2, si2, submesh);
+
+        CutterMeshSide right = data.RightSide;
+        int rn0 = right.SourceVertex(t.Negative0), rn1 = right.SourceVertex(t.Negative1);
+        int ri1 = right.AddVertex(i1), ri2 = right.AddVertex(i2);
+        Piece(right, rn0, sn0, ri1, si1, ri2, si2, submesh);
+        Piece(right, rn0, sn0, rn1, sn1, ri2, si2, submesh);
+    }
+
+    /// <summary>Position along the source triangle's border (corner k at k) of a point a fraction t from corner u to corner v.</summary>
+    private static float OnBorder(int u, int v, float t) => v == (u + 1) % 3 ? u + t : v + (1f - t);
+
+    private static void Piece(CutterMeshSide side, int a, float sa, int b, float sb, int c, float sc, int submesh)
+    {
+        float db = sb - sa, dc = sc - sa;
+        db = db < 0f ? db + 3f : db;
+        dc = dc < 0f ? dc + 3f : dc;
+        if (db <= dc)
+        {
+            side.AddIndices(a, b, c, submesh);
+        }
+        else
+        {
+            side.AddIndices(c, b, a, submesh);
+        }
+    }
+
+    private static CutVertex Corner(CutterMesh mesh, int i)
+    {
+        Vector3[] n = mesh.Normals;
+        Vector2[] uv = mesh.UVs;
+        BoneWeight[] bw = mesh.BoneWeights;
+        return new CutVertex(
+            mesh.Vertices[i],
+            n.Length > i ? n[i] : Vector3.Zero,
+            uv.Length > i ? uv[i] : Vector2.Zero,
+            bw.Length > i ? bw[i] : default);
+    }
+
+    /// <summary>A cut point: at its welded position (so both sides and the caps meet exactly), the rest interpolated.</summary>
+    private static CutVertex Between(MeshCutData data, in CutVertex a, in CutVertex b, float t, int point, in BoneWeight w) =>
+        new(data.Welder[point], Vector3.Lerp(a.Normal, b.Normal, t), Vector2.Lerp(a.UV, b.UV, t), w);
+
+    /// <summary>
+    /// Joins the cut edges into loops (by welded point, so seams do not break a loop open) and triangulates each
+    /// loop: a convex one as a fan around its centre, any other by ear clipping in the plane's 2D frame.
+    /// </summary>
+    private static void Capping(MeshCutData data)
+    {
+        int points = data.Welder.Count;
+        int edges = data.SegmentCount;
+        if (edges == 0)
+        {
+            return;
+        }
+
+        CapFrame(data.Blade!.Normal, out data.CapLeft, out data.CapUp);
+        BuildAdjacency(data, points, edges);
+        MeshCutData.Ensure(ref data.LoopPoints, edges + 1);
+
+        // Open chains (a mesh with holes) are walked from their ends first, so each comes out whole.
+        for (int p = 0; p < points; p++)
+        {
+            if ((data.Degree[p] & 1) == 1)
+            {
+                WalkLoop(data, p);
+            }
+        }
+
+        for (int e = 0; e < edges; e++)
+        {
+            if (!data.EdgeUsed[e])
+            {
+                WalkLoop(data, data.SegmentA[e]);
+            }
+        }
+
+        for (int l = 0; l < data.LoopCount; l++)
+        {
+            FillCap(data, ref data.Loops[l]);
+        }
+    }
+
+    /// <summary>An orthonormal texture frame in the plane.</summary>
+    private static void CapFrame(Vector3 n, out Vector3 left, out Vector3 up)
+    {
+        up = new Vector3(n.Y, -n.X, n.Z);
+        up -= n * Vector3.Dot(up, n);
+        if (up.LengthSquared() < 1e-8f)
+        {
+            up = MathF.Abs(n.X) < 0.9f ? V3.Right : V3.Up;
+            up -= n * Vector3.Dot(up, n);
+        }
+
+        up = Vector3.Normalize(up);
+        left = Vector3.Cross(n, up);
+    }
+
+    private static void BuildAdjacency(MeshCutData data, int points, int edges)
+    {
+        MeshCutData.Ensure(ref data.Degree, points);
+        MeshCutData.Ensure(ref data.Offsets, points + 1);
+        MeshCutData.Ensure(ref data.Adjacent, 2 * edges);
+        MeshCutData.Ensure(ref data.EdgeUsed, edges);
+        int[] degree = data.Degree, offsets = data.Offsets, adj = data.Adjacent;
+        Array.Clear(degree, 0, points);
+        Array.Clear(data.EdgeUsed, 0, edges);
+        for (int e = 0; e < edges; e++)
+        {
+            degree[data.SegmentA[e]]++;
+            degree[data.SegmentB[e]]++;
+        }
+
+        offsets[0] = 0;
+        for (int p = 0; p < points; p++)
+        {
+            offsets[p + 1] = offsets[p] + degree[p];
+        }
+
+        // Fill using the offsets as cursors, then restore them.
+        for (int e = 0; e < edges; e++)
+        {
+            adj[offsets[data.SegmentA[e]]++] = e;
+            adj[offsets[data.SegmentB[e]]++] = e;
+        }
+
+        for (int p = points; p > 0; p--)
+        {
+            offsets[p] = offsets[p - 1];
+        }
+
+        offsets[0] = 0;
+    }
+
+    /// <summary>Follows unused cut edges from <paramref name="start"/> until the loop closes or the chain ends.</summary>
+    private static void WalkLoop(MeshCutData data, int start)
+    {
+        int first = data.LoopPointCount;
+        int cur = start;
+        data.LoopPoints[data.LoopPointCount++] = cur;
+        while (true)
+        {
+            int e = NextEdge(data, cur);
+            if (e < 0)
+            {
+                break;
+            }
+
+            data.EdgeUsed[e] = true;
+            cur = data.SegmentA[e] == cur ? data.SegmentB[e] : data.SegmentA[e];
+            if (cur == start)
+            {
+                break;
+            }
+
+            data.LoopPoints[data.LoopPointCount++] = cur;
+        }
+
+        int count = data.LoopPointCount - first;
+        if (count < 3)
+        {
+            data.LoopPointCount = first;
+            return;
+        }
+
+        MeshCutData.Grow(ref data.Loops, data.LoopCount);
+        data.Loops[data.LoopCount++] = new CapLoop { Start = first, Count = count };
+    }
+
+    private static int NextEdge(MeshCutData data, int point)
+    {
+        for (int k = data.Offsets[point]; k < data.Offsets[point + 1]; k++)
+        {
+            int e = data.Adjacent[k];
+            if (!data.EdgeUsed[e])
+            {
+                return e;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>Triangulates one loop into the cut's cap index list; the texture projection is set up here too.</summary>
+    private static void FillCap(MeshCutData data, ref CapLoop loop)
+    {
+        int m = loop.Count;
+        var centre = Vector3.Zero;
+        for (int k = 0; k < m; k++)
+        {
+            centre += data.Welder[data.LoopPoints[loop.Start + k]];
+        }
+
+        centre /= m;
+        MeshCutData.Ensure(ref data.Polygon, m);
+        Span<Vector2> poly = data.Polygon.AsSpan(0, m);
+        float extent = 0f;
+        BoneWeightMixer mixer = data.Mixer;
+        mixer.Clear();
+        for (int k = 0; k < m; k++)
+        {
+            int id = data.LoopPoints[loop.Start + k];
+            Vector3 d = data.Welder[id] - centre;
+            poly[k] = new Vector2(Vector3.Dot(d, data.CapLeft), Vector3.Dot(d, data.CapUp));
+            extent = MathF.Max(extent, MathF.Max(MathF.Abs(poly[k].X), MathF.Abs(poly[k].Y)));
+            mixer.Add(data.PointWeights[id]);
+        }
+
+        loop.Centre = centre;
+        loop.Extent = extent;
+        loop.CentreWeight = mixer.Result();
+        loop.TriangleStart = data.CapIndexCount;
+        if (!(extent > 0f))
+        {
+            return;
+        }
+
+        float inv = 1f / extent;
+        for (int k = 0; k < m; k++)
+        {
+            poly[k] *= inv;
+        }
+
+        // Counter-clockwise in the cap frame, which faces −n: every cap triangle then follows the loop's order,
+        // and the cap closes against the sides even where a self-crossing loop leaves no clean triangulation.
+        if (CapTriangulator.SignedArea2(poly) < 0f)
+        {
+            poly.Reverse();
+            data.LoopPoints.AsSpan(loop.Start, m).Reverse();
+        }
+
+        loop.Fan = CapTriangulator.IsConvex(poly, 1e-6f);
+        int needed = loop.Fan ? 3 * m : 3 * (m - 2);
+        MeshCutData.Ensure(ref data.CapIndices, data.CapIndexCount + needed);
+        Span<int> tris = data.CapIndices.AsSpan(data.CapIndexCount, needed);
+        if (loop.Fan)
+        {
+            for (int k = 0; k < m; k++)
+            {
+                tris[3 * k] = k;
+                tris[(3 * k) + 1] = (k + 1) % m;
+                tris[(3 * k) + 2] = -1;
+            }
+        }
+        else
+        {
+            needed = data.Triangulator.EarClip(poly, tris, 1e-7f);
+        }
+
+        loop.TriangleIndexCount = needed;
+        data.CapIndexCount += needed;
+        data.CapVertexCount += m + (loop.Fan ? 1 : 0);
+    }
+
+    /// <summary>
+    /// Both sides get every cap, facing away from their part: the positive side along −n, the negative along +n
+    /// (corners reversed). Each cap has its own vertices (the loop's points, then the centre of a fan).
+    /// </summary>
+    private void WriteCaps(MeshCutData data, int leftCap, int rightCap)
+    {
+        Vector3 n = data.Blade!.Normal;
+        var half = new Vector2(0.5f);
+        for (int l = 0; l < data.LoopCount; l++)
+        {
+            ref CapLoop loop = ref data.Loops[l];
+            if (loop.TriangleIndexCount == 0)
+            {
+                continue;
+            }
+
+            float extent = loop.Extent > 0f ? loop.Extent : 1f;
+            float leftScale = _leftNormalizedUV ? 0.5f / extent : 0.5f;
+            float rightScale = _rightNormalizedUV ? 0.5f / extent : 0.5f;
+            int leftBase = data.LeftSide.VertexCount, rightBase = data.RightSide.VertexCount;
+            int corners = loop.Count + (loop.Fan ? 1 : 0);
+            for (int k = 0; k < corners; k++)
+            {
+                CapCorner(data, loop, k < loop.Count ? data.LoopPoints[loop.Start + k] : -1, out Vector3 p, out Vector2 d, out BoneWeight w);
+                data.LeftSide.AddVertex(new CutVertex(p, -n, half + (d * leftScale), w));
+                data.RightSide.AddVertex(new CutVertex(p, n, half + (d * rightScale), w));
+            }
+
+            for (int k = loop.TriangleStart; k < loop.TriangleStart + loop.TriangleIndexCount; k += 3)
+            {
+                int a = Local(data.CapIndices[k], loop.Count), b = Local(data.CapIndices[k + 1], loop.Count), c = Local(data.CapIndices[k + 2], loop.Count);
+                data.LeftSide.AddIndices(leftBase + a, leftBase + b, leftBase + c, leftCap);
+                data.RightSide.AddIndices(rightBase + c, rightBase + b, rightBase + a, rightCap);
+            }
+        }
+    }
+
+    /// <summary>A cap corner's vertex within its loop's block: the loop position, or the centre after the points.</summary>
+    private static int Local(int corner, int count) => corner < 0 ? count : corner;
+
+    private static void CapCorner(MeshCutData data, in CapLoop loop, int id, out Vector3 p, out Vector2 d, out BoneWeight w)
+    {
+        if (id < 0)
+        {
+            p = loop.Centre;
+            d = Vector2.Zero;
+            w = loop.CentreWeight;
+            return;
+        }
+
+        p = data.Welder[id];
+        Vector3 o = p - loop.Centre;
+        d = new Vector2(Vector3.Dot(o, data.CapLeft), Vector3.Dot(o, data.CapUp));
+        w = data.PointWeights[id];
+    }
+}

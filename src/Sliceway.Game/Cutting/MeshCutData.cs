@@ -1,0 +1,111 @@
+using System.Numerics;
+using Sliceway.Engine;
+
+namespace Sliceway.Game.Cutting;
+
+/// <summary>
+/// The working state of a cut. One instance per thread is reused from cut to cut, so a steady stream of cuts
+/// allocates only its results; nothing in here is shared between threads.
+/// </summary>
+public sealed class MeshCutData
+{
+    [ThreadStatic]
+    private static MeshCutData? _forThread;
+
+    public CutterMesh? VictimMesh;
+    public CutterPlane? Blade;
+    public CutterMeshSide LeftSide = new();
+    public CutterMeshSide RightSide = new();
+
+    /// <summary>The cut points, two per split triangle, in the order the triangles were split.</summary>
+    public Vector3[] NewVertices = new Vector3[64];
+
+    /// <summary>Their bone weights (filled when the source has bone weights).</summary>
+    public BoneWeight[] NewBoneWeights = new BoneWeight[64];
+
+    public int NewVerticesCount;
+
+    internal readonly CutPointWelder Welder = new();
+    internal readonly BoneWeightMixer Mixer = new();
+    internal readonly CapTriangulator Triangulator = new();
+
+    internal float[] Distances = new float[64];
+    internal bool[] Sides = new bool[64];
+
+    internal SplitTriangle[] Splits = new SplitTriangle[64];
+    internal int SplitCount;
+
+    /// <summary>Per source sub-mesh: whole triangles on each side, and split triangles.</summary>
+    internal int[] LeftWhole = new int[4];
+    internal int[] RightWhole = new int[4];
+    internal int[] SplitPerSubMesh = new int[4];
+
+    /// <summary>Bone weight of each welded cap point.</summary>
+    internal BoneWeight[] PointWeights = new BoneWeight[64];
+
+    /// <summary>Cap edges between welded points.</summary>
+    internal int[] SegmentA = new int[64];
+    internal int[] SegmentB = new int[64];
+    internal int SegmentCount;
+
+    // Point-to-edge adjacency (compressed rows).
+    internal int[] Degree = new int[64];
+    internal int[] Offsets = new int[65];
+    internal int[] Adjacent = new int[128];
+    internal bool[] EdgeUsed = new bool[64];
+
+    internal int[] LoopPoints = new int[64];
+    internal int LoopPointCount;
+    internal CapLoop[] Loops = new CapLoop[4];
+    internal int LoopCount;
+
+    /// <summary>Cap triangles as positions in their loop; −1 stands for the loop's centre.</summary>
+    internal int[] CapIndices = new int[192];
+    internal int CapIndexCount;
+
+    /// <summary>Vertices the caps add to each side: the loops' points, and the centres of fans.</summary>
+    internal int CapVertexCount;
+
+    internal Vector2[] Polygon = new Vector2[64];
+
+    /// <summary>The plane's 2D frame for caps.</summary>
+    internal Vector3 CapLeft;
+    internal Vector3 CapUp;
+
+    public static MeshCutData ForCurrentThread() => _forThread ??= new MeshCutData();
+
+    internal static void Ensure<T>(ref T[] array, int length)
+    {
+        if (array.Length < length)
+        {
+            array = new T[Math.Max(length, array.Length * 2)];
+        }
+    }
+
+    internal static void Grow<T>(ref T[] array, int used)
+    {
+        if (used == array.Length)
+        {
+            Array.Resize(ref array, Math.Max(16, used * 2));
+        }
+    }
+
+    internal void Begin(CutterMesh victim, CutterPlane blade)
+    {
+        VictimMesh = victim;
+        Blade = blade;
+        NewVerticesCount = 0;
+        SplitCount = 0;
+        SegmentCount = 0;
+        LoopPointCount = 0;
+        LoopCount = 0;
+        CapIndexCount = 0;
+        CapVertexCount = 0;
+    }
+
+    internal void End()
+    {
+        VictimMesh = null;
+        Blade = null;
+    }
+}
