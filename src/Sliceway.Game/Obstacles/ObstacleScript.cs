@@ -1,4 +1,5 @@
 using Sliceway.Engine;
+using Sliceway.Game.Camera;
 
 namespace Sliceway.Game.Obstacles;
 
@@ -79,11 +80,13 @@ public sealed class ObstacleScript : Behaviour
     /// <summary>Gate of <see cref="ActivateAction"/>.</summary>
     public bool mayActivate = true;
 
-    /// <summary>The obstacle is acting now (set by its clip's events); the course marker reads it.</summary>
-    public bool actionIsActive;
+    private CameraSetter? cameraSetter;
 
     /// <summary>The clip's current time in seconds, unwrapped: past the length while looping, negative right after start.</summary>
     public float animationTime => State?.time ?? 0f;
+
+    /// <summary>The nearest course marker above the obstacle: it adds its phase offset and carries the track action.</summary>
+    public CameraSetter? CameraSetter => cameraSetter;
 
     private AnimationState? State
     {
@@ -97,6 +100,7 @@ public sealed class ObstacleScript : Behaviour
     /// <summary>(Re)starts the obstacle: its clip at the computed phase, and its checkers laid out.</summary>
     public void ForceOnEnable()
     {
+        cameraSetter = GetComponentInParent<CameraSetter>(true);
         if (animationSpeed == 0f)
         {
             animationSpeed = 1f;
@@ -127,7 +131,7 @@ public sealed class ObstacleScript : Behaviour
     /// <summary>Works out the phase and plays the clip from it.</summary>
     public void StartAnimation()
     {
-        thisAnimationOffset = animationOffset;
+        thisAnimationOffset = animationOffset + (cameraSetter is not null ? cameraSetter.setAnimationOffset : 0f);
         AnimationClip? c = ClipOf(animation);
         if (c is null)
         {
@@ -153,16 +157,17 @@ public sealed class ObstacleScript : Behaviour
     /// <summary>Clip event: the marker's track action goes live, when allowed.</summary>
     public void ActivateAction()
     {
-        if (mayActivate)
+        if (mayActivate && cameraSetter is not null)
         {
-            actionIsActive = true;
+            cameraSetter.ActivateAction();
         }
     }
 
     /// <summary>Clip event: the marker's track action ends.</summary>
     public void DeactivateAction()
     {
-        actionIsActive = false;
+        // The marker also lets go of a racer its grinder holds.
+        cameraSetter?.DeacticateAction();
     }
 
     public void SwitchOnActivation() => mayActivate = true;

@@ -1,4 +1,5 @@
 using Sliceway.Engine;
+using Sliceway.Game.Camera;
 using Sliceway.Game.Obstacles;
 
 namespace Sliceway.Game.Tests.Obstacles;
@@ -98,22 +99,39 @@ public sealed class ObstacleScriptTests
     }
 
     [Fact]
-    public void Activation_events_are_gated_by_the_switch()
+    public void The_marker_above_adds_its_phase_offset()
     {
-        GameObject go = Obstacle("Tube", 1f, playAutomatically: false, _ => { });
+        CameraSetter marker = new GameObject("Marker").AddComponent<CameraSetter>();
+        marker.setAnimationOffset = 0.75f;
+
+        GameObject go = Obstacle("Door", 2f, playAutomatically: false, o => o.animationOffset = 0.5f, marker.transform);
+
         ObstacleScript obstacle = go.GetComponent<ObstacleScript>()!;
+        Assert.Same(marker, obstacle.CameraSetter);
+        Assert.Equal(1.25f, obstacle.thisAnimationOffset, 5);
+        Assert.Equal(0.75f, obstacle.calculatedAnimationStartTime, 5);
+    }
+
+    [Fact]
+    public void Clip_events_switch_the_marker_action_while_activation_is_allowed()
+    {
+        CameraSetter marker = new GameObject("Marker").AddComponent<CameraSetter>();
+        marker.actionIsActive = false;
+        ObstacleScript obstacle = Obstacle("Tube", 1f, playAutomatically: false, _ => { }, marker.transform).GetComponent<ObstacleScript>()!;
 
         obstacle.ActivateAction();
-        Assert.True(obstacle.actionIsActive);
+        Assert.True(marker.actionIsActive);
 
         obstacle.SwitchOffActivation();
-        Assert.False(obstacle.actionIsActive);
+        Assert.False(marker.actionIsActive);
         obstacle.ActivateAction();
-        Assert.False(obstacle.actionIsActive);
+        Assert.False(marker.actionIsActive);
 
         obstacle.SwitchOnActivation();
         obstacle.ActivateAction();
-        Assert.True(obstacle.actionIsActive);
+        Assert.True(marker.actionIsActive);
+        obstacle.DeactivateAction();
+        Assert.False(marker.actionIsActive);
     }
 
     private static GameObject Obstacle(string name, float length, bool playAutomatically, Action<ObstacleScript> setUp, Transform? parent = null)
