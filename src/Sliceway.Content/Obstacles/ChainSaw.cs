@@ -48,7 +48,7 @@ public static class ChainSaw
             LaneSettings.For(EBotType.Left, Windows(-ObstacleParts.LaneSpacing)),
             LaneSettings.For(EBotType.Right, Windows(ObstacleParts.LaneSpacing)),
         ];
-        return new ObstacleSection(root, teeth[0], blades, settings);
+        return ObstacleParts.Complete(new ObstacleSection(root, teeth[0], blades, settings));
     }
 
     /// <summary>
@@ -102,6 +102,7 @@ public static class ChainSaw
         box.isTrigger = true;
         blade = go.AddComponent<CutterTrigger>();
         blade.CuttingType = EObstacleCuttingType.Horizontal;
+        ObstacleParts.LegCutter(blade, throwSpeed: 3f);
         return tooth;
     }
 }

@@ -36,6 +36,6 @@ public static class FrontalBumper
             new ObstacleTiming(1.95f, 2.6f),
             new ObstacleTiming(0f, 0.7f),
             new ObstacleTiming(0.7f, 0.85f, riskyTiming: true));
-        return new ObstacleSection(root, obstacle, [pad], settings);
+        return ObstacleParts.Complete(new ObstacleSection(root, obstacle, [pad], settings));
     }
 }

@@ -36,11 +36,12 @@ public static class LegSweeper
         GameObject arm = ObstacleParts.Child(obstacle.transform, "Arm", Vector3.Zero);
         CutterTrigger blade = ObstacleParts.Blade(arm.transform, "Blade", new Vector3(BarLength * 0.5f, BarHeight, 0f), new Vector3(BarLength, 0.2f, 0.2f), ObstacleMaterials.Steel);
         blade.CuttingType = EObstacleCuttingType.Horizontal;
+        ObstacleParts.LegCutter(blade);
 
         ObstacleSettings[] settings = LaneSettings.BothSides(
             new ObstacleTiming(3.25f, 4f),
             new ObstacleTiming(0f, 0.5f),
             new ObstacleTiming(0.5f, 0.7f, riskyTiming: true));
-        return new ObstacleSection(root, obstacle, [blade], settings) { StartZ = -0.6f, EndZ = BarLength + 0.4f };
+        return ObstacleParts.Complete(new ObstacleSection(root, obstacle, [blade], settings) { StartZ = -0.6f, EndZ = BarLength + 0.4f });
     }
 }

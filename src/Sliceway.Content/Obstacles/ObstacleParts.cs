@@ -60,17 +60,48 @@ public static class ObstacleParts
         return go.AddComponent<CutterTrigger>();
     }
 
-    /// <summary>The section root with its start and end markers and the safe-zone marker on the road before it.</summary>
-    public static GameObject Section(string name)
+    /// <summary>The section root; <see cref="Complete"/> adds its markers and state once its parts are built.</summary>
+    public static GameObject Section(string name) => new(name);
+
+    /// <summary>
+    /// Finishes a section: start and end markers, the safe-zone marker on the road before it, and the state handler
+    /// with the obstacle, the blades and the bots' settings.
+    /// </summary>
+    public static ObstacleSection Complete(ObstacleSection section)
     {
-        var root = new GameObject(name);
-        Child(root.transform, "StartMarker", new Vector3(0f, 0f, SectionStartZ));
-        Child(root.transform, "EndMarker", new Vector3(0f, 0f, SectionEndZ));
+        ArgumentNullException.ThrowIfNull(section);
+        Transform root = section.Root.transform;
+        Transform start = Child(root, "StartMarker", new Vector3(0f, 0f, section.StartZ)).transform;
+        Transform end = Child(root, "EndMarker", new Vector3(0f, 0f, section.EndZ)).transform;
         float length = SafeZoneEndOffset - SafeZoneStartOffset;
-        GameObject zone = Child(root.transform, "SafeZone", new Vector3(0f, 0.01f, SectionStartZ + SafeZoneStartOffset + (length * 0.5f)));
+        GameObject zone = Child(root, "SafeZone", new Vector3(0f, 0.01f, section.StartZ + SafeZoneStartOffset + (length * 0.5f)));
         zone.AddComponent<MeshFilter>().sharedMesh = ObstacleMeshes.GroundQuad("Safe Zone", RoadWidth, length);
         zone.AddComponent<MeshRenderer>().sharedMaterial = ObstacleMaterials.SafeZone;
-        return root;
+
+        ObstacleStateHandler handler = section.Root.AddComponent<ObstacleStateHandler>();
+        handler.NotConfigured = false;
+        handler.Obstacle = section.Obstacle;
+        handler.Cutters = section.Blades;
+        handler.Settings = section.Settings;
+        handler.ObstacleStartOffsetZ = start;
+        handler.ObstacleEndOffsetZ = end;
+        return section;
+    }
+
+    /// <summary>The blade's cutter for a cut that takes the legs: the upper body stays and crawls, the legs fall forward.</summary>
+    public static Cutter LegCutter(CutterTrigger blade, float throwSpeed = 4f)
+    {
+        ArgumentNullException.ThrowIfNull(blade);
+        Cutter cutter = blade.gameObject.AddComponent<Cutter>();
+
+        // The plane's normal is the blade's down axis; side 0 is below the blade, side 1 above it.
+        cutter.partIndexToSafe = 1;
+        cutter.partIndexToCut = 0;
+        cutter.makeCrowl = true;
+        cutter.makeCrowlJump = true;
+        cutter.CuttedImpulseDirection = CuttedImpulseDirection.LocalForward;
+        cutter.impulseVel = throwSpeed;
+        return cutter;
     }
 
     /// <summary>The animated obstacle object: its script and a clip player that waits for the script to start it.</summary>

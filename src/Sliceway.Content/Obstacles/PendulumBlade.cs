@@ -41,11 +41,12 @@ public static class PendulumBlade
         ObstacleParts.Block(arm.transform, "Rod", new Vector3(0f, -ArmLength * 0.5f, 0f), new Vector3(0.15f, ArmLength, 0.15f), ObstacleMaterials.Frame);
         CutterTrigger blade = ObstacleParts.Blade(arm.transform, "Blade", new Vector3(0f, -ArmLength, 0f), new Vector3(ObstacleParts.RoadWidth - 0.4f, 0.5f, 0.12f), ObstacleMaterials.Steel);
         blade.CuttingType = EObstacleCuttingType.Horizontal;
+        ObstacleParts.LegCutter(blade);
 
         ObstacleSettings[] settings = LaneSettings.BothSides(
             new ObstacleTiming(1.05f, 1.35f),
             new ObstacleTiming(2.65f, 2.95f),
             new ObstacleTiming(1.35f, 1.5f, riskyTiming: true));
-        return new ObstacleSection(root, obstacle, [blade], settings) { StartZ = -2.6f, EndZ = 2.6f };
+        return ObstacleParts.Complete(new ObstacleSection(root, obstacle, [blade], settings) { StartZ = -2.6f, EndZ = 2.6f });
     }
 }

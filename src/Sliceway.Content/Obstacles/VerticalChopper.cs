@@ -50,7 +50,7 @@ public static class VerticalChopper
             new ObstacleTiming(1.8f, 2.4f),
             new ObstacleTiming(0f, 0.35f),
             new ObstacleTiming(0.35f, 0.5f, riskyTiming: true));
-        return new ObstacleSection(root, obstacle, cleavers, settings);
+        return ObstacleParts.Complete(new ObstacleSection(root, obstacle, cleavers, settings));
     }
 
     /// <summary>A cleaver whose up axis points to the road's right: its plane runs along the road, top to bottom.</summary>
@@ -60,6 +60,16 @@ public static class VerticalChopper
         CutterTrigger blade = ObstacleParts.Blade(parent, name, new Vector3(x, 0f, 0f), new Vector3(BladeHeight, 0.06f, 1.2f), ObstacleMaterials.Steel);
         blade.transform.localRotation = Quat.Euler(0f, 0f, 90f);
         blade.CuttingType = EObstacleCuttingType.Vertical;
+
+        // The plane's normal is the blade's down axis, and side 0 lies that way: keep the racer's right half, whose
+        // left leg and hand are gone, and throw the left half off to the left.
+        Cutter cutter = blade.gameObject.AddComponent<Cutter>();
+        bool downIsRight = blade.transform.up.X < 0f;
+        cutter.partIndexToSafe = downIsRight ? 0 : 1;
+        cutter.partIndexToCut = downIsRight ? 1 : 0;
+        cutter.makeHalf = true;
+        cutter.CuttedImpulseDirection = CuttedImpulseDirection.LocalUpward;
+        cutter.impulseVel = downIsRight ? 3f : -3f;
         return blade;
     }
 }

@@ -51,6 +51,37 @@ public sealed class ObstacleContentTests
             Assert.Equal(WrapMode.Loop, obstacle.animation!.clip!.wrapMode);
             Assert.False(obstacle.animation.playAutomatically);
         }
+
+        ObstacleStateHandler handler = section.GetComponent<ObstacleStateHandler>()!;
+        Assert.False(handler.NotConfigured);
+        Assert.NotNull(handler.Obstacle);
+        Assert.Equal(blades, handler.Cutters);
+        Assert.NotEmpty(handler.Settings);
+        Assert.NotNull(handler.ObstacleStartOffsetZ);
+        Assert.NotNull(handler.ObstacleEndOffsetZ);
+    }
+
+    [Theory]
+    [InlineData("Pendulum Blade", 0f, 1f)] // the upper body stays and crawls
+    [InlineData("Leg Sweeper", 0f, 1f)]
+    [InlineData("Chain Saw", 0f, 1f)]
+    [InlineData("Vertical Chopper", 1f, 0f)] // the right half stays
+    public void Every_cutting_blade_keeps_the_side_the_racer_lives_on(string name, float x, float y)
+    {
+        ObstacleContent.Register();
+        GameObject section = Templates.Instantiate(name);
+
+        foreach (Cutter cutter in section.GetComponentsInChildren<Cutter>())
+        {
+            // Side 0 lies along the plane's normal, the blade's down axis.
+            Vector3 up = cutter.transform.up;
+            Vector3 kept = cutter.partIndexToSafe == 0 ? -up : up;
+            Assert.True(Vector3.Dot(kept, new Vector3(x, y, 0f)) > 0.5f, $"{cutter.name} keeps {kept}");
+            Assert.Equal(1 - cutter.partIndexToSafe, cutter.partIndexToCut);
+            Assert.True(cutter.makeHalf ^ cutter.makeCrowl);
+        }
+
+        Assert.NotEmpty(section.GetComponentsInChildren<Cutter>());
     }
 
     [Theory]
