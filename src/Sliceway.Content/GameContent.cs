@@ -20,6 +20,7 @@ public static class GameContent
         [RenderDemo.Name] = 100,
         [BenchDemo.Name] = 101,
         [UiDemoName] = 102,
+        [CourseDemo.Name] = 103,
     };
 
     /// <summary>Registers every scene by build index; call once before loading scene 0.</summary>
@@ -34,6 +35,7 @@ public static class GameContent
         SceneManager.Register(DemoScenes[RenderDemo.Name], "Render Demo", RenderDemo.Build);
         SceneManager.Register(DemoScenes[BenchDemo.Name], "Bench Demo", BenchDemo.Build);
         SceneManager.Register(DemoScenes[UiDemoName], "UI Demo", static () => UiDemoPanel.Build());
+        SceneManager.Register(DemoScenes[CourseDemo.Name], "Course Demo", CourseDemo.Build);
     }
 
     private static void BuildInitialScene()

@@ -19,10 +19,18 @@ public static class CoursePieces
 
     public static void Register()
     {
+        SplineMesh.RoadColliderAttacher = AttachRoadCollider;
         Templates.Register(CheckPointTemplate, BuildCheckPoint);
         Templates.Register(PathLinesTemplate, BuildPathLines);
         Templates.Register("Pillar", () => Scenery("Pillar", new Vector3(0.8f, 4f, 0.8f), new Color(0.55f, 0.6f, 0.7f)));
         Templates.Register("Crate", () => Scenery("Crate", new Vector3(1.5f, 1.5f, 1.5f), new Color(0.8f, 0.55f, 0.3f)));
+    }
+
+    /// <summary>The road is walkable: a static triangle collider of the road mesh on the road's layer (9).</summary>
+    private static void AttachRoadCollider(SplineMesh road, Mesh mesh)
+    {
+        MeshCollider collider = road.GetComponent<MeshCollider>() ?? road.gameObject.AddComponent<MeshCollider>();
+        collider.sharedMesh = mesh;
     }
 
     private static GameObject Scenery(string name, Vector3 size, Color color)
@@ -68,6 +76,7 @@ public static class CoursePieces
         var root = new GameObject(PathLinesTemplate);
         PathRendererScript script = root.AddComponent<PathRendererScript>();
         script.splineFollower = root.AddComponent<SplineFollower>();
+        script.splineFollower.motionOffset = new Vector2(0f, 0.05f); // just above the road surface
         script.resolution = 1f;
         foreach (float offset in LaneOffsets)
         {
@@ -76,7 +85,7 @@ public static class CoursePieces
             LineRenderer lr = line.AddComponent<LineRenderer>();
             lr.positionCount = 0;
             lr.startWidth = lr.endWidth = 0.15f;
-            lr.sharedMaterial = ContentMeshes.Unlit(new Color(1f, 1f, 1f, 0.6f));
+            lr.sharedMaterial = ContentMeshes.Unlit(new Color(1f, 0.8f, 0.2f, 0.8f));
             script.pathRenderers.Add(lr);
             script.linesOffsets.Add(offset);
         }
@@ -101,7 +110,10 @@ public static class CoursePieces
         var water = new GameObject("Water") { layer = 9 };
         water.transform.localScale = new Vector3(400f, 1f, 800f);
         water.AddComponent<MeshFilter>().sharedMesh = ContentMeshes.Cube;
-        water.AddComponent<MeshRenderer>().sharedMaterial = new Material("Water") { color = new Color(0.2f, 0.5f, 0.9f, 0.8f) };
+        var waterMaterial = new Material("Water") { transparent = true };
+        waterMaterial.SetColor("_DepthGradientShallow", new Color(0.4f, 0.9f, 0.98f, 0.85f));
+        waterMaterial.SetColor("_DepthGradientDeep", new Color(0.1f, 0.5f, 0.92f, 0.95f));
+        water.AddComponent<MeshRenderer>().sharedMaterial = waterMaterial;
 
         var managerGo = new GameObject("Camera Setters");
         CameraSetterManager manager = managerGo.AddComponent<CameraSetterManager>();

@@ -46,6 +46,16 @@ internal sealed partial class PhysicsSystem
         float max = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
         _queryMask = layerMask;
         bool found = World.DynamicTree.RayCast(origin, dir, max, _rayPre, _rayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
+        if (!found)
+        {
+            // The triangle test is strict: a ray exactly along a shared edge or through a shared vertex misses
+            // both triangles. A racer running down the middle of a grid-aligned road would fall through it, so
+            // try once more a hair to the side before calling it a miss.
+            Vector3 side = Vector3.Cross(dir, MathF.Abs(dir.Y) < 0.9f ? V3.Up : V3.Right);
+            Vector3 nudge = (Vector3.Normalize(side) * 1e-4f) + (Vector3.Normalize(Vector3.Cross(dir, side)) * 0.7e-4f);
+            found = World.DynamicTree.RayCast(origin + nudge, dir, max, _rayPre, _rayPost, out proxy, out normal, out lambda);
+        }
+
         float best = max;
         if (found && proxy is not null && OwnerOf(proxy) is { } c)
         {

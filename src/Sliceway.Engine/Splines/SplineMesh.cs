@@ -18,11 +18,11 @@ public sealed class SplineMesh : Behaviour
     [NotCloned]
     private Mesh? _mesh;
 
-    /// <summary>
-    /// Where the road gets its collider (the walkable surface on layer 9): called after every rebuild with the new
-    /// mesh. The physics layer wires a mesh collider here; until then nothing is attached.
-    /// </summary>
-    public static Action<SplineMesh, Mesh>? RoadColliderAttacher { get; set; }
+    /// <summary>The walkable surface: a mesh collider of the generated mesh on <see cref="colliderLayer"/>.</summary>
+    public bool addCollider = true;
+
+    /// <summary>Ground and water live on layer 9; the racers' landing rays look there.</summary>
+    public int colliderLayer = 9;
 
     /// <summary>The generated mesh, null before the first rebuild.</summary>
     public Mesh? generatedMesh => _mesh;
@@ -65,7 +65,12 @@ public sealed class SplineMesh : Behaviour
         _mesh.RecalculateBounds();
         MeshFilter filter = GetComponent<MeshFilter>() ?? gameObject.AddComponent<MeshFilter>();
         filter.sharedMesh = _mesh;
-        RoadColliderAttacher?.Invoke(this, _mesh);
+        if (addCollider)
+        {
+            gameObject.layer = colliderLayer;
+            MeshCollider col = GetComponent<MeshCollider>() ?? gameObject.AddComponent<MeshCollider>();
+            col.sharedMesh = _mesh;
+        }
     }
 
     private void AddStrip(Spline s, SplineMeshDefinition def, float from, float to, int rings, List<Vector3> v, List<Vector3> n, List<Vector2> uv, List<int> tri)

@@ -182,19 +182,20 @@ public class SplineTests
         Spline spline = Build(Vector3.Zero, new Vector3(0f, 0f, 10f));
         SplineMesh road = spline.gameObject.AddComponent<SplineMesh>();
         road.channels.Add(new SplineMeshChannel { meshes = [new SplineMeshDefinition { width = 4f, thickness = 0f, uvRotation = 90f }] });
-        Mesh? attached = null;
-        SplineMesh.RoadColliderAttacher = (_, m) => attached = m;
-        try
-        {
-            road.Rebuild();
-        }
-        finally
-        {
-            SplineMesh.RoadColliderAttacher = null;
-        }
+        road.Rebuild();
 
         Mesh mesh = spline.GetComponent<MeshFilter>()!.sharedMesh!;
-        Assert.Same(mesh, attached);
+        Assert.Same(mesh, spline.GetComponent<MeshCollider>()!.sharedMesh);
+        Assert.Equal(9, spline.gameObject.layer);
+
+        // The landing ray of a racer standing on the road finds it on the ground layer, also exactly on the
+        // shared edge between two rings of the road (z = 5) and on the middle line.
+        Runtime.Current.RunFrame(1f / 50f);
+        foreach (Vector3 from in new[] { new Vector3(0.37f, 0.3f, 5.13f), new Vector3(0f, 0.3f, 5f), new Vector3(1.2f, 0.3f, 4.5f) })
+        {
+            Assert.True(global::Sliceway.Engine.Physics.Raycast(from, V3.Down, out RaycastHit hit, 0.4f, 1 << 9), $"ray from {from}");
+            Assert.Equal(0f, hit.point.Y, 1e-3f);
+        }
         Assert.Equal(-2f, mesh.vertices.Min(v => v.X), 1e-4f);
         Assert.Equal(2f, mesh.vertices.Max(v => v.X), 1e-4f);
         Assert.Equal(10f, mesh.vertices.Max(v => v.Z), 1e-4f);

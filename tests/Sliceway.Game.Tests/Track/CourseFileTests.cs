@@ -81,8 +81,8 @@ public class CourseFileTests
     }
 
     [Theory]
-    [InlineData(1, "Warm-up", 250f)]
-    [InlineData(2, "Hills", 251.83f)]
+    [InlineData(1, "Warm-up", 360f)]
+    [InlineData(2, "Hills", 367f)]
     public void The_shipped_courses_load_and_assemble_with_a_finish_distance(int level, string name, float finish)
     {
         TrackFixture.StartScene();
@@ -97,8 +97,8 @@ public class CourseFileTests
         float finishDistance = GameManager.gameManager!.finishDistance;
         Assert.Equal(finish, finishDistance, 1e-2f);
 
-        // Room for about 30 s of running at 8 units a second, and the run-out of 8 past the finish.
-        Assert.InRange(finishDistance, 200f, 300f);
+        // About 30 s of running at the first-run top speed of 12 units a second, and the run-out of 8 past the finish.
+        Assert.InRange(finishDistance / 12f, 27f, 36f);
         Assert.True(track.overallTrackLength > finishDistance + 8f);
         Assert.DoesNotContain(Log.Recent(), e => e.Level == LogLevel.Error);
     }
@@ -135,5 +135,20 @@ public class CourseFileTests
         CheckPointGenerator checkPoints = CheckPointGenerator.checkPointGenerator!;
         Assert.Equal(4, checkPoints.checkPointScripts.Count);
         Assert.All(checkPoints.GetComponentsInChildren<MeshRenderer>(true), r => Assert.Contains(r.sharedMaterial!.shader, (string[])["Lit", "Unlit"]));
+    }
+
+    [Fact]
+    public void The_road_is_walkable_on_layer_9_where_the_course_was_laid()
+    {
+        TrackFixture.StartScene();
+        TrackParentScript track = CourseScene.Build(2)!;
+        Headless.Run(6);
+
+        // Over the middle of the climb, wherever the chaining put it.
+        Spline climb = track.splineComputers[2]!;
+        System.Numerics.Vector3 top = climb.EvaluatePosition(0.5f);
+        Assert.True(Physics.Raycast(top + (V3.Up * 5f), V3.Down, out RaycastHit hit, 20f, 1 << CourseLoader.RoadLayer));
+        Assert.Equal(top.Y, hit.point.Y, 0.05f);
+        Assert.Equal(CourseLoader.RoadLayer, hit.collider!.gameObject.layer);
     }
 }
