@@ -19,18 +19,10 @@ public static class CoursePieces
 
     public static void Register()
     {
-        SplineMesh.RoadColliderAttacher = AttachRoadCollider;
         Templates.Register(CheckPointTemplate, BuildCheckPoint);
         Templates.Register(PathLinesTemplate, BuildPathLines);
         Templates.Register("Pillar", () => Scenery("Pillar", new Vector3(0.8f, 4f, 0.8f), new Color(0.55f, 0.6f, 0.7f)));
         Templates.Register("Crate", () => Scenery("Crate", new Vector3(1.5f, 1.5f, 1.5f), new Color(0.8f, 0.55f, 0.3f)));
-    }
-
-    /// <summary>The road is walkable: a static triangle collider of the road mesh on the road's layer (9).</summary>
-    private static void AttachRoadCollider(SplineMesh road, Mesh mesh)
-    {
-        MeshCollider collider = road.GetComponent<MeshCollider>() ?? road.gameObject.AddComponent<MeshCollider>();
-        collider.sharedMesh = mesh;
     }
 
     private static GameObject Scenery(string name, Vector3 size, Color color)
