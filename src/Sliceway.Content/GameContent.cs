@@ -21,6 +21,8 @@ public static class GameContent
         [BenchDemo.Name] = 101,
         [UiDemoName] = 102,
         [CourseDemo.Name] = 103,
+        [CourseDemo.WarmupName] = 104,
+        [CourseDemo.OverviewName] = 105,
     };
 
     /// <summary>Registers every scene by build index; call once before loading scene 0.</summary>
@@ -36,6 +38,8 @@ public static class GameContent
         SceneManager.Register(DemoScenes[BenchDemo.Name], "Bench Demo", BenchDemo.Build);
         SceneManager.Register(DemoScenes[UiDemoName], "UI Demo", static () => UiDemoPanel.Build());
         SceneManager.Register(DemoScenes[CourseDemo.Name], "Course Demo", CourseDemo.Build);
+        SceneManager.Register(DemoScenes[CourseDemo.WarmupName], "Warm-up Course Demo", CourseDemo.BuildWarmup);
+        SceneManager.Register(DemoScenes[CourseDemo.OverviewName], "Course Overview Demo", CourseDemo.BuildOverview);
     }
 
     private static void BuildInitialScene()

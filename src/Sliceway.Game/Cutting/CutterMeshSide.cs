@@ -166,6 +166,67 @@ public sealed class CutterMeshSide
     /// </summary>
     public void AddSharedTriangle(int p1, int p2, int p3, int submesh) => AddIndices(SourceVertex(p1), SourceVertex(p2), SourceVertex(p3), submesh);
 
+    /// <summary>
+    /// Copies, sharing vertices, every triangle of the source index list <paramref name="idx"/> whose three
+    /// corners lie on <paramref name="side"/> (by <paramref name="sides"/>, one flag per source vertex): the bulk
+    /// of a cut, in one tight loop.
+    /// </summary>
+    public void AddWholeTriangles(int[] idx, bool[] sides, bool side, int submesh)
+    {
+        ArgumentNullException.ThrowIfNull(idx);
+        ArgumentNullException.ThrowIfNull(sides);
+        if (!_hasNormals || !_hasUVs)
+        {
+            for (int i = 0; i + 2 < idx.Length; i += 3)
+            {
+                int a = idx[i], b = idx[i + 1], c = idx[i + 2];
+                if (sides[a] == side && sides[b] == side && sides[c] == side)
+                {
+                    AddSharedTriangle(a, b, c, submesh);
+                }
+            }
+
+            return;
+        }
+
+        if ((uint)submesh >= (uint)_subIndicesLength)
+        {
+            throw new ArgumentOutOfRangeException(nameof(submesh), submesh, "no such sub-mesh on this side");
+        }
+
+        CutterMesh src = _targetMesh!;
+        Vector3[] sv = src.Vertices, sn = src.Normals;
+        Vector2[] su = src.UVs;
+        BoneWeight[] sw = src.BoneWeights;
+        int[] remap = _remap;
+        int[] list = SubIndices[submesh];
+        int len = _subIndicesLengths[submesh];
+        int added = 0;
+        for (int i = 0; i + 2 < idx.Length; i += 3)
+        {
+            int a = idx[i], b = idx[i + 1], c = idx[i + 2];
+            if (sides[a] != side || sides[b] != side || sides[c] != side)
+            {
+                continue;
+            }
+
+            if (len + 3 > list.Length)
+            {
+                Array.Resize(ref list, Math.Max(MinimumCapacity, list.Length * 2));
+                SubIndices[submesh] = list;
+            }
+
+            list[len] = remap[a] >= 0 ? remap[a] : Copy(a, sv, sn, su, sw);
+            list[len + 1] = remap[b] >= 0 ? remap[b] : Copy(b, sv, sn, su, sw);
+            list[len + 2] = remap[c] >= 0 ? remap[c] : Copy(c, sv, sn, su, sw);
+            len += 3;
+            added += 3;
+        }
+
+        _subIndicesLengths[submesh] = len;
+        _trianglesLength += added;
+    }
+
     /// <summary>This side's copy of source vertex <paramref name="p"/>, made on first use.</summary>
     public int SourceVertex(int p)
     {
@@ -183,6 +244,31 @@ public sealed class CutterMeshSide
         if (_hasBoneWeight)
         {
             BoneWeights[at] = src.BoneWeights[p];
+            _boneWeightsLength++;
+        }
+
+        _remap[p] = at;
+        return at;
+    }
+
+    private int Copy(int p, Vector3[] sv, Vector3[] sn, Vector2[] su, BoneWeight[] sw)
+    {
+        int at = _verticesLength;
+        if (at == Vertices.Length)
+        {
+            NewVertices(1);
+        }
+        else
+        {
+            _verticesLength = at + 1;
+        }
+
+        Vertices[at] = sv[p];
+        Normals[at] = sn[p];
+        UVs[at] = su[p];
+        if (_hasBoneWeight)
+        {
+            BoneWeights[at] = sw[p];
             _boneWeightsLength++;
         }
 

@@ -252,7 +252,7 @@ public sealed class MeshCut
         return id;
     }
 
-    /// <summary>Copies whole triangles and writes the four pieces of every split one, in source order.</summary>
+    /// <summary>Per source sub-mesh: the whole triangles of each side, then the four pieces of every split one.</summary>
     private static void WriteTriangles(MeshCutData data)
     {
         CutterMesh mesh = data.VictimMesh!;
@@ -262,18 +262,11 @@ public sealed class MeshCut
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {
             int[] idx = mesh.GetIndices(s);
-            for (int i = 0; i + 2 < idx.Length; i += 3)
+            left.AddWholeTriangles(idx, sides, true, s);
+            right.AddWholeTriangles(idx, sides, false, s);
+            for (int k = data.SplitPerSubMesh[s]; k > 0; k--, split++)
             {
-                int a = idx[i], b = idx[i + 1], c = idx[i + 2];
-                bool sa = sides[a], sb = sides[b], sc = sides[c];
-                if (sa == sb && sb == sc)
-                {
-                    (sa ? left : right).AddSharedTriangle(a, b, c, s);
-                    continue;
-                }
-
                 WriteSplit(data, data.Splits[split], data.NewBoneWeights[2 * split], data.NewBoneWeights[(2 * split) + 1], s);
-                split++;
             }
         }
     }

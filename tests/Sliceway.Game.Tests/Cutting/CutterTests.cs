@@ -69,6 +69,62 @@ public sealed class CutterTests : IDisposable
     }
 
     [Fact]
+    public void Snapshot_bind_poses_put_the_baked_pose_back_where_it_was()
+    {
+        // Unscaled, so that skinning the snapshot with its bind poses must give the body's world pose exactly.
+        (_, CutterTarget target, _, _) = Scene();
+        target.mesh!.localScale = Vector3.One;
+        SkinnedMeshRenderer smr = target.mesh.GetComponent<SkinnedMeshRenderer>()!;
+        Vector3[] world = smr.SkinToWorld()!.vertices;
+
+        var snapshot = new CutterObject(target);
+
+        Mesh baked = snapshot.Mesh!;
+        Assert.False(snapshot.NeedsScaleAdjust);
+        for (int i = 0; i < baked.vertexCount; i += 7)
+        {
+            BoneWeight w = baked.boneWeights[i];
+            Vector3 p = (w.weight0 * Skin(0)) + (w.weight1 * Skin(1)) + (w.weight2 * Skin(2)) + (w.weight3 * Skin(3));
+            Assert.True(Vector3.Distance(world[i], p) < 1e-4f, $"vertex {i}: {p} instead of {world[i]}");
+
+            Vector3 Skin(int slot)
+            {
+                int bone = slot switch { 0 => w.boneIndex0, 1 => w.boneIndex1, 2 => w.boneIndex2, _ => w.boneIndex3 };
+                return Vector3.Transform(baked.vertices[i], snapshot.Bindposes[bone] * smr.bones[bone].localToWorldMatrix);
+            }
+        }
+    }
+
+    [Fact]
+    public void Body_without_a_renderer_fails_like_a_miss()
+    {
+        (Cutter cutter, CutterTarget target, FakeRacer racer, Component blade) = Scene();
+        target.mesh = new GameObject("Empty").transform;
+
+        cutter.Cut(target, blade, new Vector3(0f, 1f, 0f), V3.Down, racer, Answer, "Blade");
+        _runtime.RunFrame(1f / 60f);
+
+        Assert.False(Assert.Single(_answers).Success);
+        Assert.Empty(racer.alreadyCuttedBy);
+    }
+
+    [Fact]
+    public void Idle_frame_step_allocates_nothing()
+    {
+        (Cutter cutter, CutterTarget target, FakeRacer racer, Component blade) = Scene();
+        cutter.Cut(target, blade, new Vector3(0f, 1.1f, 0f), V3.Down, racer, Answer, "Blade");
+        cutter.Collect();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            cutter.Collect();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Threaded_cuts_match_the_synchronous_ones_and_hand_the_blade_edit_to_the_main_thread()
     {
         (Cutter cutter, CutterTarget target, FakeRacer racer, Component blade) = Scene();
