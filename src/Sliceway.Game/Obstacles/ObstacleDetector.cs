@@ -56,6 +56,10 @@ public sealed class ObstacleDetector : Behaviour
 
     protected override void OnEnable() => HasObstacleInside = false;
 
+    // The physics reports a stay only from the step after the enter: a blade that is inside for a single step
+    // comes as an enter alone, and must count all the same.
+    protected override void OnTriggerEnter(Collider other) => Touch(other);
+
     protected override void OnTriggerStay(Collider other) => Touch(other);
 
     protected override void LateUpdate()

@@ -30,6 +30,30 @@ public sealed class ObstacleDetectorTests
     }
 
     [Fact]
+    public void A_blade_box_passing_through_the_detector_box_is_seen_by_the_physics()
+    {
+        // The racer moves with a kinematic body, as racers do; its detector box is a trigger on a child.
+        ObstacleDetector detector = MakeDetector();
+        detector.transform.parent!.gameObject.AddComponent<Rigidbody>().isKinematic = true;
+        detector.gameObject.AddComponent<BoxCollider>().isTrigger = true;
+        GameObject blade = MakeCollider("Blade", layer: 8, withBlade: true).gameObject;
+        blade.GetComponent<BoxCollider>()!.isTrigger = true;
+        blade.transform.position = new Vector3(0f, 0f, 10f);
+        Headless.Run(2, 0.02f);
+        Assert.False(detector.HasObstacleInside);
+
+        blade.transform.position = new Vector3(0.2f, 0.3f, 0.1f);
+        Headless.Run(1, 0.02f);
+        Assert.True(detector.HasObstacleInside);
+
+        blade.transform.position = new Vector3(0f, 0f, 10f);
+        Headless.Run(1, 0.02f);
+        Assert.True(detector.HasObstacleInside);
+        Headless.Run(1, 0.02f);
+        Assert.False(detector.HasObstacleInside);
+    }
+
+    [Fact]
     public void A_contact_every_other_frame_never_drops_the_flag()
     {
         ObstacleDetector detector = MakeDetector();
