@@ -1,5 +1,7 @@
 using System.Numerics;
 using Sliceway.Engine;
+using Sliceway.Game.Look;
+using Sliceway.Game.Match;
 
 namespace Sliceway.Game.Cutting;
 
@@ -38,12 +40,23 @@ public static class CutRacerAssembly
         ArgumentNullException.ThrowIfNull(parts);
         CutterTarget target = info.CutterTarget!;
         CutterMesh[] sides = info.CutterMeshes!;
+        ICutRacer? racer = info.persScript as ICutRacer;
+        if (racer is not null && racer.Injured && !cutter.multipleCutter)
+        {
+            return false;
+        }
+
         List<Material?> mats = target.mesh is { } meshTr ? GetMaterials(meshTr.gameObject) : [];
+        racer?.BeforeCopy();
+        if (racer is { IsPlayer: true })
+        {
+            PlayerCutMoment();
+        }
 
         int safe = cutter.partIndexToSafe;
         if (safe >= 0 && safe < sides.Length)
         {
-            GameObject living = BuildLiving(target, info.CutterObject, sides[safe], PartMaterials(mats, null), out SkinnedMeshRenderer fill);
+            GameObject living = BuildLiving(target, info.CutterObject, sides[safe], PartMaterials(mats, racer?.MainMaterial), out SkinnedMeshRenderer fill);
             parts[safe] = fill.gameObject;
 
             // The next cut of this racer cuts the new body.
@@ -51,18 +64,44 @@ public static class CutRacerAssembly
             {
                 newTarget.mesh = fill.transform;
             }
+
+            Vector3 centre = Vector3.Transform(CapCentre(fill.sharedMesh!), FrameOf(fill.transform));
+            bool upper = IsUpperHalf(living.transform, centre);
+            ShowLimbs(living.transform, cutter, upper);
+            ICutRacer? newRacer = living.GetComponent<ICutRacer>();
+            if (newRacer is not null && racer is not null)
+            {
+                newRacer.TakeOver(racer, fill, cutter);
+            }
+
+            if (newRacer is not null)
+            {
+                cutter.StartCoroutine(MakeDamages(cutter, centre, newRacer));
+            }
         }
 
         int cut = cutter.partIndexToCut;
         if (cutter.needCuttedPart && cut >= 0 && cut < sides.Length && cut != safe)
         {
-            BuildFalling(target, cutter, sides[cut], cut, PartMaterials(mats, null), null, 1f, out GameObject fill);
+            BuildFalling(target, cutter, sides[cut], cut, PartMaterials(mats, racer?.CuttedMaterial), racer?.TrackPart, racer?.PersSize ?? 1f, out GameObject fill);
             parts[cut] = fill;
         }
 
         if (cutter.preCuttedPrefab is not null)
         {
-            Behaviour.Instantiate(cutter.preCuttedPrefab, target.transform.position, target.transform.rotation);
+            GameObject debris = Behaviour.Instantiate(cutter.preCuttedPrefab, target.transform.position, target.transform.rotation);
+            if (racer?.CuttedMaterial is { } cutMat)
+            {
+                foreach (MeshRenderer r in debris.GetComponentsInChildren<MeshRenderer>(true))
+                {
+                    r.sharedMaterial = cutMat;
+                }
+            }
+        }
+
+        if (racer is not null && racer.PersName is "ME" or "You")
+        {
+            ScreenBlood.Add(ScreenBlood.MaxAmount);
         }
 
         if (cutter.AutoDestroyTarget)
@@ -72,6 +111,64 @@ public static class CutRacerAssembly
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// True when <paramref name="worldCentre"/> lies above the plane 0.1 over the head bone ("spine.004") of the
+    /// racer's rig, across that bone's up axis.
+    /// </summary>
+    public static bool IsUpperHalf(Transform racer, Vector3 worldCentre)
+    {
+        ArgumentNullException.ThrowIfNull(racer);
+        Transform? rig = racer.Find(RigRootName);
+        Transform? head = rig is null ? null : SearchBone(HeadBoneName, rig);
+        if (head is null)
+        {
+            return false;
+        }
+
+        Vector3 up = head.up;
+        return Vector3.Dot(worldCentre - (head.position + (up * 0.1f)), up) > 0f;
+    }
+
+    /// <summary>The blade's effects on the living racer, applied once the frame of the cut has ended.</summary>
+    public static System.Collections.IEnumerator MakeDamages(Cutter cutter, Vector3 worldCenter, ICutRacer racer)
+    {
+        ArgumentNullException.ThrowIfNull(cutter);
+        ArgumentNullException.ThrowIfNull(racer);
+        yield return new WaitForEndOfFrame();
+        if (!EngineObject.Alive(racer.Owner))
+        {
+            yield break;
+        }
+
+        if (cutter.makeCrowl)
+        {
+            racer.Crowl(cutter.makeCrowlJump);
+            racer.SetCuttedTrail(worldCenter, true);
+        }
+
+        if (cutter.makeDizzy)
+        {
+            racer.Dizzy(true);
+            racer.SetStunnedStars(worldCenter, null, V3.Up);
+        }
+
+        if (cutter.makeDizzyAfterGrind)
+        {
+            racer.Dizzy(true);
+            racer.StopToGrind(cutter.transform);
+        }
+
+        if (cutter.makeHalf)
+        {
+            racer.Half();
+        }
+
+        if (cutter.makeHangedInjury)
+        {
+            racer.HangedInjury(worldCenter);
+        }
     }
 
     /// <summary>
@@ -349,6 +446,32 @@ public static class CutRacerAssembly
         smr.rootBone = newRootBone;
         smr.gameObject.SetActive(setActive);
     }
+
+    /// <summary>The player's cut: a moment of slow motion.</summary>
+    private static void PlayerCutMoment()
+    {
+        if (TimeManager.instance is { isActiveAndEnabled: true } time)
+        {
+            time.SlowTime();
+        }
+    }
+
+    /// <summary>Hands go with a dizzy cut (or a grinder cut below the head); legs go with a crawl or hanging cut.</summary>
+    private static void ShowLimbs(Transform living, Cutter cutter, bool upperHalf)
+    {
+        bool hands = !(cutter.makeDizzy || (cutter.makeDizzyAfterGrind && !upperHalf));
+        bool legs = !(cutter.makeCrowl || cutter.makeHangedInjury);
+        for (int i = 0; i < LimbNames.Length; i++)
+        {
+            if (living.Find(LimbNames[i]) is { } limb)
+            {
+                limb.gameObject.SetActive(i < 2 ? hands : legs);
+            }
+        }
+    }
+
+    /// <summary>The position-and-rotation frame a baked or cut mesh lives in (its scale is in the vertices).</summary>
+    private static Matrix4x4 FrameOf(Transform t) => Matrix4x4.CreateFromQuaternion(t.rotation) * Matrix4x4.CreateTranslation(t.position);
 
     private static SkinnedMeshRenderer? FindLimb(Dictionary<string, Transform> taken, string name)
     {

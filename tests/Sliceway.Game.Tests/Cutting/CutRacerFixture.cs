@@ -63,7 +63,7 @@ internal sealed class CutRacerFixture
     /// <summary>Cuts the racer by the blade's plane (normal: the blade's down axis) and runs the frame that builds the parts.</summary>
     public GameObject?[]? Cut()
     {
-        Cutter.Cut(Target, null, Cutter.transform.position, -Cutter.transform.up, null, (ok, parts, _, _) => Parts = ok ? parts : null, "Blade");
+        Cutter.Cut(Target, null, Cutter.transform.position, -Cutter.transform.up, Target.persScript, (ok, parts, _, _) => Parts = ok ? parts : null, "Blade");
         Headless.Run(1, Dt);
         return Parts;
     }

@@ -103,6 +103,7 @@ public sealed class CutterTriggerTests
         CutterTrigger first = new GameObject("First Blade").AddComponent<CutterTrigger>();
         _f.Cutter.transform.position = new Vector3(0f, 0.45f, 10f);
         _blade.cutDelay = delay;
+        _f.Cutter.multipleCutter = true; // its results stand although the racer is injured already
         _racer.injuredB = true;
         _racer.alreadyCuttedBy.Add(first);
         _racer.canBeCuttedBy.Add(_blade);

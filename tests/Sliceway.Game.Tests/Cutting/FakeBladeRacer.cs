@@ -1,10 +1,14 @@
+using System.Numerics;
 using Sliceway.Engine;
 using Sliceway.Game.Cutting;
 
 namespace Sliceway.Game.Tests.Cutting;
 
-/// <summary>A racer component for blade tests: its state is set by the test (the verdict table covers the poses), and it records what blades do to it.</summary>
-internal sealed class FakeBladeRacer : Behaviour, IBladeRacer
+/// <summary>
+/// A racer component for blade and cut tests: its state is set by the test (the verdict table covers the poses), and
+/// it records what blades and the cut assembly do to it.
+/// </summary>
+internal sealed class FakeBladeRacer : Behaviour, ICutRacer
 {
     public List<CutterTrigger> alreadyCuttedBy = [];
     public List<CutterTrigger> canBeCuttedBy = [];
@@ -16,6 +20,9 @@ internal sealed class FakeBladeRacer : Behaviour, IBladeRacer
     public float cutObstacleDistance = 10f;
     public float noncutObstacleDistance = 12f;
     public CutterTarget? cutterTarget;
+    public string persName = "Lime";
+    public Material? mainMaterial;
+    public Material? cuttedMaterial;
     public List<string> journal = [];
     public List<(CutterTrigger Blade, float Delay)> planned = [];
 
@@ -82,4 +89,32 @@ internal sealed class FakeBladeRacer : Behaviour, IBladeRacer
     public void SliceHaptic() => journal.Add("slice haptic");
 
     public void HitHaptic() => journal.Add("hit haptic");
+
+    string ICutRacer.PersName => persName;
+
+    Material? ICutRacer.MainMaterial => mainMaterial;
+
+    Material? ICutRacer.CuttedMaterial => cuttedMaterial;
+
+    float ICutRacer.PersSize => 1f;
+
+    Transform? ICutRacer.TrackPart => null;
+
+    public void BeforeCopy() => journal.Add("before copy");
+
+    public void TakeOver(ICutRacer previous, SkinnedMeshRenderer fill, Cutter blade) => journal.Add("take over " + fill.name);
+
+    public void Crowl(bool makeJump) => journal.Add($"crowl {makeJump}");
+
+    public void Dizzy(bool hideFace) => journal.Add($"dizzy {hideFace}");
+
+    public void Half() => journal.Add("half");
+
+    public void HangedInjury(Vector3 injuryPoint) => journal.Add("hanged");
+
+    public void StopToGrind(Transform bladeTransform) => journal.Add("grind " + bladeTransform.name);
+
+    public void SetStunnedStars(Vector3 newPos, Transform? starsNewParent, Vector3 localDrag) => journal.Add("stars");
+
+    public void SetCuttedTrail(Vector3 newPos, bool parentToBone) => journal.Add($"trail {parentToBone}");
 }
