@@ -1,5 +1,6 @@
 using Sliceway.Content;
 using Sliceway.Engine;
+using Sliceway.Game.Match;
 
 namespace Sliceway.App;
 
@@ -30,6 +31,7 @@ internal sealed class GameSession
         Directory.CreateDirectory(dataDir);
 
         Runtime.Reset();
+        GameManager.ClearStatics();
         Log.ClearCapture();
         Log.OpenFile(Path.Combine(dataDir, LogFileName));
         Application.persistentDataPath = dataDir;

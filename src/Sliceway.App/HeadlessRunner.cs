@@ -1,8 +1,12 @@
 using Sliceway.Engine;
+using Sliceway.Game.Match;
 
 namespace Sliceway.App;
 
-/// <summary>Runs the game without a window on a fixed clock of 60 frames a second, as fast as the machine goes.</summary>
+/// <summary>
+/// Runs the game without a window on a fixed clock of 60 frames a second, as fast as the machine goes. With a
+/// report file the run ends at the player's result (or the time limit) and the match report is written.
+/// </summary>
 internal static class HeadlessRunner
 {
     public const float FrameTime = 1f / 60f;
@@ -22,9 +26,18 @@ internal static class HeadlessRunner
         while (!session.ShouldStop())
         {
             rt.RunFrame(FrameTime);
+            if (options.ReportFile is not null && MatchReport.ResultGiven(GameManager.gameManager))
+            {
+                break;
+            }
         }
 
         session.Finish();
+        if (options.ReportFile is not null)
+        {
+            MatchReport.Write(options.ReportFile, GameManager.gameManager);
+        }
+
         return 0;
     }
 }

@@ -31,6 +31,9 @@ public static class GameContent
         RacerContent.Register();
         ObstacleContent.Register();
         CoursePieces.Register();
+        RosterTemplate.Register();
+        PlainCourses.Register();
+        GameSceneTemplate.Register();
         SceneManager.Register(InitialScene, "Initial", BuildInitialScene);
         SceneManager.Register(GameScene, "Game", BuildGameScene);
         SceneManager.Register(SettingsScene, "Settings", BuildSettingsScene);
@@ -48,10 +51,7 @@ public static class GameContent
         initial.AddComponent<InitialSceneScript>();
     }
 
-    private static void BuildGameScene()
-    {
-        _ = new GameObject("Game");
-    }
+    private static void BuildGameScene() => GameSceneTemplate.Load();
 
     private static void BuildSettingsScene()
     {

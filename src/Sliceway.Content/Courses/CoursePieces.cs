@@ -14,8 +14,8 @@ public static class CoursePieces
     public const string CheckPointTemplate = "CheckPoint";
     public const string PathLinesTemplate = "Path Lines";
 
-    /// <summary>Lane offsets of the three path lines (left bot, player, right bot).</summary>
-    public static readonly float[] LaneOffsets = [-1.5f, 0f, 1.5f];
+    /// <summary>Sideways offset of each path line, by the racer's roster slot: the player in the middle, the left bot, the right bot.</summary>
+    public static readonly float[] LaneOffsets = [0f, -1.5f, 1.5f];
 
     public static void Register()
     {

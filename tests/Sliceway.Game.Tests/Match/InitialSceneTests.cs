@@ -56,9 +56,10 @@ public sealed class InitialSceneTests : IDisposable
         Runtime.Reset();
         SavedSettings.Open(StorePath);
         SceneManager.LoadSceneNow(GameContent.InitialScene);
+        Assert.Equal(0, SavedSettings.WriteCount);
         Headless.Run(1);
 
-        Assert.Equal(0, SavedSettings.WriteCount);
+        // the game scene loaded now writes its own switches; the tuning values stay the player's
         Assert.Equal(80, SavedSettings.GetInt(SavedProgress.TimeScaleKey));
         Assert.Equal(7, SavedSettings.GetInt(SavedProgress.LevelKey));
         Assert.Equal(GameContent.GameScene, SceneManager.activeSceneBuildIndex);

@@ -26,7 +26,7 @@ public class PathLineTests
         PathRendererScript lines = BuildLines(2f, 5f);
 
         Assert.Equal([4f, 2f, 0f], lines.pointsDistances);
-        Assert.Equal(new Vector3(-1.5f, 0.05f, 4f), lines.pointsPositionsLists[0].pointsPositions[0], new Vector3Comparer(1e-3f));
+        Assert.Equal(new Vector3(-1.5f, 0.05f, 4f), lines.pointsPositionsLists[1].pointsPositions[0], new Vector3Comparer(1e-3f));
         Assert.Equal(3, lines.pathRenderers[1].positionCount);
         Assert.False(lines.splineFollower!.enabled);
     }

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Sliceway.Engine;
+using Sliceway.Game.Racer;
+
+namespace Sliceway.Content;
+
+/// <summary>
+/// The straight courses the match runs on until the spline courses are wired in: "Plain Course 1" with a drop
+/// after its second segment, "Plain Course 2" longer, with two drops. Each runs well past its finish for the run-out.
+/// </summary>
+public static class PlainCourses
+{
+    public const string Course1 = "Plain Course 1";
+    public const string Course2 = "Plain Course 2";
+    public const float RoadWidth = 5f;
+
+    public static IReadOnlyList<string> Names { get; } = [Course1, Course2];
+
+    public static void Register()
+    {
+        Templates.Register(Course1, () => Build(Course1, 110f, (0f, 30f), (0f, 40f), (-1f, 60f)));
+        Templates.Register(Course2, () => Build(Course2, 150f, (0f, 40f), (-1f, 40f), (-2f, 50f), (-2f, 40f)));
+    }
+
+    /// <summary>Segments as (height, length), one after another along +Z.</summary>
+    public static GameObject Build(string name, float finishDistance, params (float Height, float Length)[] segments)
+    {
+        var root = new GameObject(name);
+        PlainCourse course = root.AddComponent<PlainCourse>();
+        course.finishDistance = finishDistance;
+        float z = 0f;
+        Material road = RacerMaterials.Lit("Road", Color.FromHex("#F4F1FA"));
+        Material side = RacerMaterials.Lit("Road Side", Color.FromHex("#9B6BFF"));
+        Material finish = RacerMaterials.Lit("Finish Line", Color.FromHex("#FF5C8A"));
+        foreach ((float height, float length) in segments)
+        {
+            course.segmentStarts.Add(new Vector3(0f, height, z));
+            course.lengths.Add(length);
+            GameSceneTemplate.AddMesh(root, MeshPrimitives.Plane(RoadWidth, length, 1, 4), road, new Vector3(0f, height, z + (length * 0.5f)));
+            GameSceneTemplate.AddMesh(root, MeshPrimitives.Plane(0.3f, length, 1, 4), side, new Vector3(-RoadWidth * 0.5f, height + 0.01f, z + (length * 0.5f)));
+            GameSceneTemplate.AddMesh(root, MeshPrimitives.Plane(0.3f, length, 1, 4), side, new Vector3(RoadWidth * 0.5f, height + 0.01f, z + (length * 0.5f)));
+            if (finishDistance >= z && finishDistance < z + length)
+            {
+                GameSceneTemplate.AddMesh(root, MeshPrimitives.Plane(RoadWidth, 0.8f, 1, 1), finish, new Vector3(0f, height + 0.02f, finishDistance));
+            }
+
+            z += length;
+        }
+
+        return root;
+    }
+}

@@ -1,0 +1,159 @@
+using Sliceway.Engine;
+using static Sliceway.Engine.AnimatorCondition;
+
+namespace Sliceway.Content;
+
+/// <summary>
+/// The racer's animator controller: every parameter the racer and its reactions set, the idles and start poses,
+/// the run leaning by "BendRatio", the win with its five dances by "DanceIndex", the loss, and a state for each
+/// track action and injury (held poses until their obstacles bring their own motion).
+/// </summary>
+public static class RacerController
+{
+    public static readonly string[] Triggers =
+    [
+        "Run", "Idle", "idle1", "idle2", "idle3", "idle4", "idle5", "Win", "Lose",
+        "SlideT", "LandT", "SwimT", "UnswimT", "StartGliderT", "FinishGliderT", "Jump Over", "Fall", "FallToRun",
+        "FallIntoWater", "SpinnerGrinderT", "TeskGrinderT", "Stretch",
+        "StartMonkeyBars", "EndMonkeyBars", "HitFromBehind", "FrontalHit", "StartRaker", "VacuumSucked", "UnVacuumHitted",
+    ];
+
+    public static readonly string[] Bools =
+    [
+        "RunB", "idle", "SuperIdle", "Stop Idle Change", "CrowlB", "InjuredB", "DizzyB", "HalfB", "RopeB", "SqueezeB",
+    ];
+
+    public static readonly string[] Floats = ["BendRatio", "RunSpeed", "MonkeyBarSpeed"];
+
+    /// <summary>States entered by a trigger from anywhere, and whether they hand back to the run or idle when done.</summary>
+    private static readonly (string State, string Trigger, bool OneShot, float Lean, float Arms, float HipsY)[] TriggerStates =
+    [
+        ("Slide", "SlideT", false, -20f, 60f, 0.35f),
+        ("Land", "LandT", true, 25f, 40f, 0.42f),
+        ("Swim", "SwimT", false, 50f, 120f, 0.3f),
+        ("Unswim", "UnswimT", true, 10f, 30f, 0.5f),
+        ("Start Glider", "StartGliderT", false, 10f, 170f, 0.5f),
+        ("Finish Glider", "FinishGliderT", true, 10f, 60f, 0.5f),
+        ("Jump Over", "Jump Over", true, 30f, 100f, 0.8f),
+        ("Fall", "Fall", false, 20f, 120f, 0.5f),
+        ("Fall To Run", "FallToRun", true, 30f, 30f, 0.4f),
+        ("Fall Into Water", "FallIntoWater", false, -10f, 160f, 0.5f),
+        ("Spinner Grinder", "SpinnerGrinderT", false, 15f, 140f, 0.5f),
+        ("Tesk Grinder", "TeskGrinderT", false, 15f, 140f, 0.5f),
+        ("Stretch", "Stretch", false, 40f, 90f, 0.45f),
+        ("Monkey Bars", "StartMonkeyBars", false, 0f, 175f, 0.5f),
+        ("End Monkey Bars", "EndMonkeyBars", true, 10f, 60f, 0.5f),
+        ("Hit From Behind", "HitFromBehind", true, 45f, 120f, 0.4f),
+        ("Frontal Hit", "FrontalHit", true, -35f, 120f, 0.4f),
+        ("Raker", "StartRaker", false, -30f, 150f, 0.35f),
+        ("Vacuum Sucked", "VacuumSucked", false, -20f, 170f, 0.6f),
+        ("UnVacuum Hitted", "UnVacuumHitted", true, 40f, 90f, 0.4f),
+    ];
+
+    /// <summary>States held while an injury or hold flag is on.</summary>
+    private static readonly (string State, string Bool, float Lean, float Arms, float HipsY)[] BoolStates =
+    [
+        ("Dizzy", "DizzyB", 10f, 50f, 0.48f),
+        ("Half", "HalfB", 5f, 20f, 0.45f),
+        ("Rope", "RopeB", 0f, 175f, 0.5f),
+        ("Squeeze", "SqueezeB", 0f, 5f, 0.4f),
+        ("Injured", "InjuredB", 20f, 40f, 0.45f),
+    ];
+
+    public static RuntimeAnimatorController Build()
+    {
+        var c = new ControllerBuilder("Racer");
+        c.Trigger(Triggers);
+        foreach (string b in Bools)
+        {
+            c.Bool(b);
+        }
+
+        foreach (string f in Floats)
+        {
+            c.Float(f, f == "RunSpeed" || f == "MonkeyBarSpeed" ? 1f : 0f);
+        }
+
+        c.Int("DanceIndex");
+
+        c.Blend("Idle", "BendRatio", (-0.5f, RacerClips.Idle("Idle Back", -0.5f)), (0f, RacerClips.Idle("Idle Upright", 0f)), (1f, RacerClips.Idle("Idle Lean", 1f)));
+        c.Blend("Run", "BendRatio", (-0.5f, RacerClips.Run("Run Back", -0.5f)), (0f, RacerClips.Run("Run Upright", 0f)), (1f, RacerClips.Run("Run Lean", 1f)), (1.5f, RacerClips.Run("Run Deep Lean", 1.5f)))
+            .Speed(1f, "RunSpeed");
+        c.State("Waving", RacerClips.Waving());
+        c.State("Arm Stretching", RacerClips.ArmStretching());
+        c.State("Aware", RacerClips.Aware());
+        c.State("Warming Up", RacerClips.WarmingUp());
+        for (int i = 1; i <= 5; i++)
+        {
+            c.State("idle" + i, RacerClips.RandomIdle(i));
+        }
+
+        c.State("Win", RacerClips.Win());
+        for (int i = 1; i <= 5; i++)
+        {
+            c.State("Dance " + i, RacerClips.Dance(i));
+        }
+
+        c.State("Lose", RacerClips.Lose());
+        c.State("Crowl", RacerClips.Crawl());
+        foreach ((string state, _, _, float lean, float arms, float hipsY) in TriggerStates)
+        {
+            c.State(state, RacerClips.Pose(state, lean, arms, hipsY));
+        }
+
+        foreach ((string state, _, float lean, float arms, float hipsY) in BoolStates)
+        {
+            c.State(state, RacerClips.Pose(state, lean, arms, hipsY));
+        }
+
+        c.State("Monkey Bars Climb", RacerClips.Pose("Monkey Bars Climb", 0f, 175f)).Speed(1f, "MonkeyBarSpeed");
+        c.Default("Idle");
+
+        // the finish comes before everything else, then the injuries, then the track actions, then the run
+        c.AnyState("Win", 0.15f, If("Win"));
+        c.AnyState("Lose", 0.2f, If("Lose"));
+        for (int i = 1; i <= 5; i++)
+        {
+            c.ExitTransition("Win", "Dance " + i, 1f, 0.25f, Equal("DanceIndex", i));
+        }
+
+        c.AnyState("Crowl", 0.2f, If("CrowlB"));
+        foreach ((string state, string flag, _, _, _) in BoolStates)
+        {
+            // a bare injury holds its pose only when no injury of its own kind plays
+            c.AnyState(state, 0.2f, flag == "InjuredB"
+                ? [If(flag), IfNot("CrowlB"), IfNot("DizzyB"), IfNot("HalfB"), IfNot("RopeB"), IfNot("SqueezeB")]
+                : [If(flag)]);
+            c.Transition(state, "Idle", 0.25f, IfNot(flag), IfNot("RunB"));
+            c.Transition(state, "Run", 0.25f, IfNot(flag), If("RunB"));
+        }
+
+        c.Transition("Crowl", "Idle", 0.25f, IfNot("CrowlB"), IfNot("RunB"));
+        c.Transition("Crowl", "Run", 0.25f, IfNot("CrowlB"), If("RunB"));
+        foreach ((string state, string trigger, bool oneShot, _, _, _) in TriggerStates)
+        {
+            c.AnyState(state, 0.15f, If(trigger));
+            if (oneShot)
+            {
+                c.ExitTransition(state, "Run", 1f, 0.2f, If("RunB"));
+                c.ExitTransition(state, "Idle", 1f, 0.2f, IfNot("RunB"));
+            }
+        }
+
+        c.Transition("Monkey Bars", "Monkey Bars Climb", 0.1f, If("RunB"));
+        c.Transition("Monkey Bars Climb", "Monkey Bars", 0.1f, IfNot("RunB"));
+        c.Transition("Swim", "Idle", 0.3f, If("Idle"), IfNot("RunB"));
+        c.Transition("Slide", "Land", 0.15f, If("LandT"));
+
+        c.AnyState("Run", 0.12f, If("Run"), IfNot("InjuredB"));
+        c.Transition("Run", "Idle", 0.2f, If("Idle"), IfNot("RunB"));
+        c.Transition("Idle", "Run", 0.15f, If("RunB"), IfNot("InjuredB"));
+        for (int i = 1; i <= 5; i++)
+        {
+            c.Transition("Idle", "idle" + i, 0.2f, If("idle" + i), If("SuperIdle"));
+            c.ExitTransition("idle" + i, "Idle", 1f, 0.25f);
+        }
+
+        return c.Build();
+    }
+}

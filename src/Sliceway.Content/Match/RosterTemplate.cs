@@ -1,0 +1,71 @@
+using System.Numerics;
+using Sliceway.Engine;
+using Sliceway.Game.Opponents;
+using Sliceway.Game.Racer;
+
+namespace Sliceway.Content;
+
+/// <summary>The roster "Racers": three places, left bot, the player's racer, right bot, each a whole racer.</summary>
+public static class RosterTemplate
+{
+    public const string TemplateName = "Racers";
+
+    public static void Register() => Templates.Register(TemplateName, Build);
+
+    private static GameObject Build()
+    {
+        var root = new GameObject(TemplateName);
+        RuntimeAnimatorController controller = RacerController.Build();
+        PlayersParentScript roster = root.AddComponent<PlayersParentScript>();
+        roster.botsNames = RacerLooks.NamePool();
+        for (int lane = 0; lane < RacerLooks.Lanes.Count; lane++)
+        {
+            RacerLook look = RacerLooks.Lanes[lane];
+            GameObject place = RacerBuilder.Build(look);
+            place.transform.SetParent(root.transform, false);
+            Transform body = place.transform.Find(RacerBoneNames.Body)!;
+            Animator animator = body.gameObject.AddComponent<Animator>();
+            animator.runtimeAnimatorController = controller;
+            PersScript racer = body.gameObject.AddComponent<PersScript>();
+            racer.animator = animator;
+            racer.leadCamera = lane == 1;
+            racer.PlayAsBot = lane != 1;
+            Tune(racer);
+            roster.mainMaterials.Add(look.mainMaterial);
+            roster.cuttedMaterials.Add(look.cuttedMaterial);
+            roster.shoesMaterials.Add(look.shoesMaterial);
+        }
+
+        roster.progressBarIndicatorsTr = [];
+        return root;
+    }
+
+    /// <summary>The racer's scene tuning values (the saved settings give the speeds and rates).</summary>
+    public static void Tune(PersScript racer)
+    {
+        racer.speedCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+        racer.stopBendCurve = AnimationCurve.Linear(0f, 1f, 1f, 0f);
+        racer.jumpCurve = AnimationCurve.Smooth((0f, 0f), (0.5f, 1f), (1f, 0f));
+        racer.minSpeed = 4f;
+        racer.thisMinSpeed = 0f;
+        racer.bendLerp = 6f;
+        racer.stopBendSpeed = 2.5f;
+        racer.closeBendSpeed = 3f;
+        racer.timeToSuperIdle = 4f;
+        racer.landSpeed = 8f;
+        racer.swimSpeed = 6f;
+        racer.dizzySwimSpeed = 3f;
+        racer.dizzyBaseSpeed = 1.5f;
+        racer.dizzyAnimationK = 2f;
+        racer.halfSpeed = 5f;
+        racer.halfAnimationK = 0.8f;
+        racer.fallForwardInitialUpForce = 3f;
+        racer.fallForwardDeceleration = 4f;
+        racer.individualGravity = -20f;
+        racer.defaultCameraPosLerp = 8f;
+        racer.nearMissCameraPosLerp = 12f;
+        racer.thisCameraPosLerp = 8f;
+        racer.unbendBoxSize = Vector3.One;
+        racer.bendBoxSize = Vector3.One;
+    }
+}
