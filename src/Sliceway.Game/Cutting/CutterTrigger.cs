@@ -1,6 +1,7 @@
 using System.Collections;
 using Sliceway.Engine;
 using Sliceway.Game.Obstacles;
+using Sliceway.Game.Racer;
 
 namespace Sliceway.Game.Cutting;
 
@@ -9,7 +10,7 @@ namespace Sliceway.Game.Cutting;
 /// gets (a hit, a shove out, nothing, or a cut) and when the cut is asked for: at once, at the end of the frame,
 /// or, for a repeat cut of a racer already cut by another blade, after <see cref="cutDelay"/>.
 /// </summary>
-public sealed class CutterTrigger : Behaviour
+public sealed class CutterTrigger : Behaviour, IPlannedCut
 {
     /// <summary>A racer this straight (|bend| below it) stands in a vertical blade's safe pose.</summary>
     public const float StraightBend = 0.2f;
@@ -215,6 +216,8 @@ public sealed class CutterTrigger : Behaviour
         plannedCuts.Enqueue(new PlannedCut(newPersScript, _target));
         newPersScript.Owner.StartCoroutine(EndFrameCut());
     }
+
+    void IPlannedCut.EndFrameCutM(PersScript persScript) => EndFrameCutM(persScript);
 
     protected override void Awake() => boxCollider = GetComponent<BoxCollider>();
 

@@ -1,5 +1,6 @@
 using Sliceway.Engine;
 using Sliceway.Game.Camera;
+using Sliceway.Game.Racer;
 
 namespace Sliceway.Game.Obstacles;
 
@@ -8,7 +9,7 @@ namespace Sliceway.Game.Obstacles;
 /// clip starts at, reads its time, and carries the open/closed flags the clip keys (<see cref="opened"/>,
 /// <see cref="isClosing"/>, <see cref="closed"/>, <see cref="isOpening"/>) and the tuning the racers read.
 /// </summary>
-public sealed class ObstacleScript : Behaviour
+public sealed class ObstacleScript : Behaviour, IRaceObstacle
 {
     public EObstacleCuttingType CuttingType;
 
@@ -84,6 +85,26 @@ public sealed class ObstacleScript : Behaviour
 
     /// <summary>The clip's current time in seconds, unwrapped: past the length while looping, negative right after start.</summary>
     public float animationTime => State?.time ?? 0f;
+
+    bool IRaceObstacle.closed => closed;
+
+    float IRaceObstacle.endOffset => endOffset;
+
+    float IRaceObstacle.closeDistance => closeDistance;
+
+    bool IRaceObstacle.changeBendSettings => changeBendSettings;
+
+    float IRaceObstacle.newBendMultiplier => newBendMultiplier;
+
+    float IRaceObstacle.screamStartOffset => screamStartOffset;
+
+    float IRaceObstacle.screamEndOffset => screamEndOffset;
+
+    float IRaceObstacle.cutDistance => cutDistance;
+
+    float IRaceObstacle.nonCutDistance => nonCutDistance;
+
+    float IRaceObstacle.sideCutCorrector => sideCutCorrector;
 
     /// <summary>The nearest course marker above the obstacle: it adds its phase offset and carries the track action.</summary>
     public CameraSetter? CameraSetter => cameraSetter;

@@ -12,7 +12,7 @@ namespace Sliceway.Game.Racer;
 /// along the current course segment at the racer's course distance. A press accelerates the racer and leans it
 /// forward, a release slows it down and straightens it up.
 /// </summary>
-public sealed class PersScript : Behaviour
+public sealed partial class PersScript : Behaviour
 {
     public const float FinishRunOut = 8f;
     public const int FirstFinishGems = 10;
