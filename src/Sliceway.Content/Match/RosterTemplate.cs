@@ -30,6 +30,7 @@ public static class RosterTemplate
             racer.animator = animator;
             racer.leadCamera = lane == 1;
             racer.PlayAsBot = lane != 1;
+            RacerBladeParts.Attach(body, racer);
             Tune(racer);
             roster.mainMaterials.Add(look.mainMaterial);
             roster.cuttedMaterials.Add(look.cuttedMaterial);

@@ -17,7 +17,7 @@ public static class ChainSaw
     public const int Teeth = 5;
     public const float Length = 6f;
     public const float HalfWidth = 3.6f;
-    public const float BottomY = 0.3f;
+    public const float BottomY = 0.55f;
     public const float TopY = 2.4f;
 
     /// <summary>Seconds the bottom run takes.</summary>
@@ -94,13 +94,9 @@ public static class ChainSaw
 
         // The tooth itself is the blade: its trigger rides with the clip.
         GameObject go = tooth.gameObject;
-        go.layer = ObstacleParts.BladeLayer;
         go.AddComponent<MeshFilter>().sharedMesh = ObstacleMeshes.Box("Tooth", new Vector3(0.5f, 0.3f, 0.5f));
         go.AddComponent<MeshRenderer>().sharedMaterial = ObstacleMaterials.Steel;
-        BoxCollider box = go.AddComponent<BoxCollider>();
-        box.size = new Vector3(0.5f, 0.3f, 0.5f);
-        box.isTrigger = true;
-        blade = go.AddComponent<CutterTrigger>();
+        blade = ObstacleParts.MakeBlade(go, new Vector3(0.5f, 0.3f, 0.5f));
         blade.CuttingType = EObstacleCuttingType.Horizontal;
         ObstacleParts.LegCutter(blade, throwSpeed: 3f);
         return tooth;

@@ -14,7 +14,7 @@ public static class LegSweeper
     public const string Name = "Leg Sweeper";
     public const float Length = 4f;
     public const float BarLength = 6.8f;
-    public const float BarHeight = 0.35f;
+    public const float BarHeight = 0.55f;
 
     public static ObstacleSection Build()
     {

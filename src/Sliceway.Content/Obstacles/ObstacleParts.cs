@@ -19,6 +19,9 @@ public static class ObstacleParts
 
     public const int BladeLayer = 8;
 
+    /// <summary>Height of the road's top above the course line the markers stand on: the racers run there.</summary>
+    public const float RoadTop = 0.2f;
+
     /// <summary>Where the section starts and ends, around the danger line.</summary>
     public const float SectionStartZ = -0.8f;
 
@@ -53,10 +56,21 @@ public static class ObstacleParts
     public static CutterTrigger Blade(Transform parent, string name, Vector3 localPosition, Vector3 size, Material material)
     {
         GameObject go = Block(parent, name, localPosition, size, material);
+        return MakeBlade(go, size);
+    }
+
+    /// <summary>
+    /// Makes <paramref name="go"/> a blade: a trigger box of <paramref name="size"/> on the blade layer, moved by its
+    /// clip as a kinematic body (so that the racers' plain body triggers see it), and its trigger.
+    /// </summary>
+    public static CutterTrigger MakeBlade(GameObject go, Vector3 size)
+    {
+        ArgumentNullException.ThrowIfNull(go);
         go.layer = BladeLayer;
         BoxCollider box = go.AddComponent<BoxCollider>();
         box.size = size;
         box.isTrigger = true;
+        go.AddComponent<Rigidbody>().isKinematic = true;
         return go.AddComponent<CutterTrigger>();
     }
 
@@ -71,10 +85,17 @@ public static class ObstacleParts
     {
         ArgumentNullException.ThrowIfNull(section);
         Transform root = section.Root.transform;
+
+        // The parts are built from the road's top; the section itself stands on the course line.
+        for (int i = 0; i < root.childCount; i++)
+        {
+            root.GetChild(i).localPosition += new Vector3(0f, RoadTop, 0f);
+        }
+
         Transform start = Child(root, "StartMarker", new Vector3(0f, 0f, section.StartZ)).transform;
         Transform end = Child(root, "EndMarker", new Vector3(0f, 0f, section.EndZ)).transform;
         float length = SafeZoneEndOffset - SafeZoneStartOffset;
-        GameObject zone = Child(root, "SafeZone", new Vector3(0f, 0.01f, section.StartZ + SafeZoneStartOffset + (length * 0.5f)));
+        GameObject zone = Child(root, "SafeZone", new Vector3(0f, RoadTop + 0.01f, section.StartZ + SafeZoneStartOffset + (length * 0.5f)));
         zone.AddComponent<MeshFilter>().sharedMesh = ObstacleMeshes.GroundQuad("Safe Zone", RoadWidth, length);
         zone.AddComponent<MeshRenderer>().sharedMaterial = ObstacleMaterials.SafeZone;
 

@@ -14,7 +14,7 @@ public static class PendulumBlade
     public const string Name = "Pendulum Blade";
     public const float Length = 3.2f;
     public const float PivotHeight = 5f;
-    public const float ArmLength = 4.55f;
+    public const float ArmLength = 4.4f;
 
     public static ObstacleSection Build()
     {

@@ -13,7 +13,7 @@ public static class VerticalChopper
 {
     public const string Name = "Vertical Chopper";
     public const float Length = 2.4f;
-    public const float UpY = 3f;
+    public const float UpY = 3.2f;
     public const float DownY = 0.9f;
     public const float BladeHeight = 1.8f;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sliceway.Engine;
+using Sliceway.Game.Camera;
 using Sliceway.Game.Look;
 using Sliceway.Game.Match;
 
@@ -447,12 +448,17 @@ public static class CutRacerAssembly
         smr.gameObject.SetActive(setActive);
     }
 
-    /// <summary>The player's cut: a moment of slow motion.</summary>
+    /// <summary>The player's cut: a moment of slow motion and a kick of the camera lens.</summary>
     private static void PlayerCutMoment()
     {
         if (TimeManager.instance is { isActiveAndEnabled: true } time)
         {
             time.SlowTime();
+        }
+
+        if (CameraScript.cameraScript is { isActiveAndEnabled: true } camera)
+        {
+            camera.StartFOVAnimation();
         }
     }
 

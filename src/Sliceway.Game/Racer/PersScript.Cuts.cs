@@ -255,6 +255,7 @@ public sealed partial class PersScript : ICutRacer
             MakeInjured();
         }
 
+        ResetDizzyBoneZ();
         crowlB = true;
     }
 
@@ -266,6 +267,7 @@ public sealed partial class PersScript : ICutRacer
         targetSpeed = 0f;
         MakeInjured();
         mixerB = false;
+        ResetDizzyBoneZ();
         dizzyB = true;
     }
 
@@ -383,6 +385,29 @@ public sealed partial class PersScript : ICutRacer
         {
             nearMiss_Box.gameObject.SetActive(false);
         }
+    }
+
+    /// <summary>The reference bone's forward travel starts again from here.</summary>
+    public void ResetDizzyBoneZ()
+    {
+        float boneZ = dizzyBoneZToRead is null ? 0f : dizzyBoneZToRead.localPosition.Z;
+        thisDizzyBoneZ = lastDizzyBoneZ = boneZ + 0.9f;
+    }
+
+    /// <summary>
+    /// While crawling, the crawl clip's forward travel of the hips is taken out of the pose and read as the step the
+    /// racer makes along the course.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (!crowlB || monkeyBarsB || dizzyBoneZToRead is null)
+        {
+            return;
+        }
+
+        Vector3 p = dizzyBoneZToRead.localPosition;
+        thisDizzyBoneZ = p.Z + 0.9f;
+        dizzyBoneZToRead.localPosition = new Vector3(p.X, p.Y, 0f);
     }
 
     private Transform? NearestSpineBone(Vector3 point)

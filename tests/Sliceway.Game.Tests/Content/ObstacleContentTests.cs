@@ -15,9 +15,10 @@ public sealed class ObstacleContentTests
 {
     private const float Dt = 0.01f;
 
-    /// <summary>A racer's body as the blades see it, around its lane and course position.</summary>
+    /// <summary>A racer's body as the blades see it, around its lane and course position (it runs on the road's top).</summary>
     private const float BodyHalfWidth = 0.3f;
-    private const float BodyHeight = 1.6f;
+    private const float BodyBottom = ObstacleParts.RoadTop;
+    private const float BodyHeight = ObstacleParts.RoadTop + 2f;
 
     /// <summary>A bot's average speed through a section; full speed is 12.</summary>
     private const float BotSpeed = 8f;
@@ -156,7 +157,7 @@ public sealed class ObstacleContentTests
         {
             Frame f = timeline.At(start + elapsed);
             var body = new Box(
-                new Vector3(lane - BodyHalfWidth, 0f, z - BodyHalfWidth),
+                new Vector3(lane - BodyHalfWidth, BodyBottom, z - BodyHalfWidth),
                 new Vector3(lane + BodyHalfWidth, BodyHeight, z + BodyHalfWidth));
             foreach (Box b in f.LiveBoxes)
             {
