@@ -148,6 +148,29 @@ public sealed class ObstacleContentTests
         Assert.Equal(Enumerable.Range(0, ChainSaw.Teeth).Select(k => k * spacing), clipTimes, new Near(0.02f));
     }
 
+    [Fact]
+    public void Running_sections_allocate_nothing_per_frame()
+    {
+        ObstacleContent.Register();
+        var course = new GameObject("Course");
+        course.SetActive(false);
+        Sliceway.Game.Track.TrackParentScript track = course.AddComponent<Sliceway.Game.Track.TrackParentScript>();
+        track.zeroUpdate = false;
+        track.isUpdated = true;
+        course.SetActive(true);
+        foreach (string name in ObstacleContent.Builders.Keys)
+        {
+            Templates.Instantiate(name);
+        }
+
+        // A full cycle of every clip first: clips and events bind on first use.
+        Headless.Run(700, Dt);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Headless.Run(300, Dt);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     /// <summary>The first blade pose the racer's box meets while the blade is live, or null.</summary>
     private static string? Run(Timeline timeline, ObstacleSection section, float lane, float start)
     {
