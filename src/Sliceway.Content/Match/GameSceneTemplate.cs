@@ -69,6 +69,7 @@ public static class GameSceneTemplate
         // The game speed and the slow-motion moment of the player's cut.
         Child("Time Manager", root.transform, Vector3.Zero).AddComponent<TimeManager>();
 
+        gm.safeZoneMaterial = ObstacleMaterials.SafeZone;
         gm.loadLevel = true;
         gm.useBots = true;
         gm.startCameraMove = true;

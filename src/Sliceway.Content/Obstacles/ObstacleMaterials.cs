@@ -11,16 +11,20 @@ public static class ObstacleMaterials
 
     public static readonly Material Pad = RacerMaterials.Lit("Bumper Pad", new Color(0.9f, 0.2f, 0.35f));
 
+    /// <summary>The green of the safe-zone strips, carried by their vertex colours.</summary>
+    public static readonly Color SafeZoneGreen = new(0.3f, 0.95f, 0.4f);
+
     /// <summary>
-    /// The safe-zone markers' one material. The match sets its "_Color" alpha: 1 on the first three levels, else 0.
+    /// The safe-zone markers' one material (the match's <c>safeZoneMaterial</c>). The match sets its "_Color" to white
+    /// with alpha 1 on the first three levels and 0 after; the strips' green is in their vertex colours.
     /// </summary>
     public static readonly Material SafeZone = MakeSafeZone();
 
     private static Material MakeSafeZone()
     {
-        Material m = RacerMaterials.Lit("Safe Zone", new Color(0.35f, 0.95f, 0.45f));
-        m.transparent = true;
+        var m = new Material("Transparent") { name = "Safe Zone", transparent = true };
         m.SetColor("_Color", Color.White);
+        m.SetFloat("_Transparency", 0.55f);
         return m;
     }
 }

@@ -33,16 +33,16 @@ public static class ObstacleMeshes
         return b.ToMesh(name, []);
     }
 
-    /// <summary>A flat quad lying on the ground, facing up, <paramref name="width"/> across and <paramref name="length"/> along z.</summary>
-    public static Mesh GroundQuad(string name, float width, float length)
+    /// <summary>A flat quad lying on the ground, facing up, <paramref name="width"/> across and <paramref name="length"/> along z, in one vertex colour.</summary>
+    public static Mesh GroundQuad(string name, float width, float length, Color color)
     {
         var b = new MeshBuilder();
         float x = width * 0.5f;
         float z = length * 0.5f;
-        int a = b.AddVertex(new Vector3(-x, 0f, -z), new Vector2(0f, 0f), Color.White, default);
-        int bb = b.AddVertex(new Vector3(-x, 0f, z), new Vector2(0f, 1f), Color.White, default);
-        int c = b.AddVertex(new Vector3(x, 0f, z), new Vector2(1f, 1f), Color.White, default);
-        int d = b.AddVertex(new Vector3(x, 0f, -z), new Vector2(1f, 0f), Color.White, default);
+        int a = b.AddVertex(new Vector3(-x, 0f, -z), new Vector2(0f, 0f), color, default);
+        int bb = b.AddVertex(new Vector3(-x, 0f, z), new Vector2(0f, 1f), color, default);
+        int c = b.AddVertex(new Vector3(x, 0f, z), new Vector2(1f, 1f), color, default);
+        int d = b.AddVertex(new Vector3(x, 0f, -z), new Vector2(1f, 0f), color, default);
         b.AddTriangle(0, a, bb, c);
         b.AddTriangle(0, a, c, d);
         return b.ToMesh(name, []);

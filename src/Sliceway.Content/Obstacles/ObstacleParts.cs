@@ -96,7 +96,7 @@ public static class ObstacleParts
         Transform end = Child(root, "EndMarker", new Vector3(0f, 0f, section.EndZ)).transform;
         float length = SafeZoneEndOffset - SafeZoneStartOffset;
         GameObject zone = Child(root, "SafeZone", new Vector3(0f, RoadTop + 0.01f, section.StartZ + SafeZoneStartOffset + (length * 0.5f)));
-        zone.AddComponent<MeshFilter>().sharedMesh = ObstacleMeshes.GroundQuad("Safe Zone", RoadWidth, length);
+        zone.AddComponent<MeshFilter>().sharedMesh = ObstacleMeshes.GroundQuad("Safe Zone", RoadWidth, length, ObstacleMaterials.SafeZoneGreen);
         zone.AddComponent<MeshRenderer>().sharedMaterial = ObstacleMaterials.SafeZone;
 
         ObstacleStateHandler handler = section.Root.AddComponent<ObstacleStateHandler>();
