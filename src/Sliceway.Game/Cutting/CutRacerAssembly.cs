@@ -23,6 +23,9 @@ public static class CutRacerAssembly
     /// <summary>The limb renderers brought back under the living copy, by their object names.</summary>
     public static readonly string[] LimbNames = ["LeftHand", "RightHand", "LeftLeg", "RightLeg"];
 
+    /// <summary>The objects under the foot bones that carry the shoes and bare feet.</summary>
+    public static readonly string[] FootNames = ["Feet.L", "Feet.R"];
+
     /// <summary>Spin of a falling part about the blade's side axis, radians per second.</summary>
     public const float PartSpin = 40f;
 
@@ -472,6 +475,15 @@ public static class CutRacerAssembly
             if (living.Find(LimbNames[i]) is { } limb)
             {
                 limb.gameObject.SetActive(i < 2 ? hands : legs);
+            }
+        }
+
+        // The shoes ride on the foot bones of the copied skeleton: they go with the legs.
+        if (living.Find(RigRootName) is { } rig)
+        {
+            foreach (string foot in FootNames)
+            {
+                SearchBone(foot, rig)?.gameObject.SetActive(legs);
             }
         }
     }

@@ -56,6 +56,7 @@ public sealed class CutEffectsTests
         Assert.Equal(!handsGone, living.transform.Find("RightHand")!.gameObject.activeSelf);
         Assert.Equal(!legsGone, living.transform.Find("LeftLeg")!.gameObject.activeSelf);
         Assert.Equal(!legsGone, living.transform.Find("RightLeg")!.gameObject.activeSelf);
+        Assert.Equal(!legsGone, living.transform.FindDeep("Feet.L")!.gameObject.activeSelf);
     }
 
     [Theory]
