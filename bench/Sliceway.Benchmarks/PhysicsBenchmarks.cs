@@ -8,8 +8,10 @@ namespace Sliceway.Benchmarks;
 /// One physics step of a race: a 3,200-triangle wavy track (one-unit cells), three kinematic racers (convex body
 /// hulls) running back and forth, 30 dynamic debris bodies (spheres, boxes, cut-part hulls) and 100 box triggers
 /// circling over the track, many of them through the racers. Each step also casts the three landing rays.
-/// With <see cref="RacersThroughPile"/> the racers plough through the debris every step, so every body stays awake
-/// (the worst case); without, the debris has settled beside the racers' lanes, as cut parts do in a race.
+/// With <see cref="RacersThroughPile"/> the racers plough through the debris every step; without, the debris has
+/// settled beside the racers' lanes, as cut parts do in a race. Debris at rest falls asleep, so in both most of it
+/// sleeps once settled or pushed aside. <see cref="DebrisAwake"/> wakes every debris body before each step, as if
+/// the race kept knocking all of it about: the cost of 30 moving bodies (the worst case).
 /// Debris that leaves the track is put back on top, so the scene stays the same however long the benchmark runs.
 /// </summary>
 [MemoryDiagnoser]
@@ -26,6 +28,9 @@ public class PhysicsBenchmarks
 
     [Params(false, true)]
     public bool RacersThroughPile { get; set; }
+
+    [Params(false, true)]
+    public bool DebrisAwake { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -113,6 +118,11 @@ public class PhysicsBenchmarks
             {
                 _debris[i].position = DebrisSpawn(i);
                 _debris[i].velocity = Vector3.Zero;
+            }
+
+            if (DebrisAwake)
+            {
+                _debris[i].WakeUp();
             }
         }
 

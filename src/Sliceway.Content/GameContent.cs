@@ -32,7 +32,6 @@ public static class GameContent
         ObstacleContent.Register();
         CoursePieces.Register();
         RosterTemplate.Register();
-        PlainCourses.Register();
         GameSceneTemplate.Register();
         SceneManager.Register(InitialScene, "Initial", BuildInitialScene);
         SceneManager.Register(GameScene, "Game", BuildGameScene);

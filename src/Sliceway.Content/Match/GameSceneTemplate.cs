@@ -59,6 +59,10 @@ public static class GameSceneTemplate
         var root = new GameObject(TemplateName);
         CameraScript camera = BuildCamera(root.transform);
 
+        var time = new GameObject("TimeManager");
+        time.transform.SetParent(root.transform, false);
+        time.AddComponent<TimeManager>();
+
         var managerGO = new GameObject("GameManager");
         managerGO.transform.SetParent(root.transform, false);
         GameManager gm = managerGO.AddComponent<GameManager>();

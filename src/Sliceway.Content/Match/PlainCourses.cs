@@ -4,23 +4,10 @@ using Sliceway.Game.Racer;
 
 namespace Sliceway.Content;
 
-/// <summary>
-/// The straight courses the match runs on until the spline courses are wired in: "Plain Course 1" with a drop
-/// after its second segment, "Plain Course 2" longer, with two drops. Each runs well past its finish for the run-out.
-/// </summary>
+/// <summary>Straight drawn courses of flat segments one after another, for tests and experiments.</summary>
 public static class PlainCourses
 {
-    public const string Course1 = "Plain Course 1";
-    public const string Course2 = "Plain Course 2";
     public const float RoadWidth = 5f;
-
-    public static IReadOnlyList<string> Names { get; } = [Course1, Course2];
-
-    public static void Register()
-    {
-        Templates.Register(Course1, () => Build(Course1, 110f, (0f, 30f), (0f, 40f), (-1f, 60f)));
-        Templates.Register(Course2, () => Build(Course2, 150f, (0f, 40f), (-1f, 40f), (-2f, 50f), (-2f, 40f)));
-    }
 
     /// <summary>Segments as (height, length), one after another along +Z.</summary>
     public static GameObject Build(string name, float finishDistance, params (float Height, float Length)[] segments)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sliceway.Engine;
+using Sliceway.Game.Cutting;
 using Sliceway.Game.Opponents;
 using Sliceway.Game.Racer;
 
@@ -26,12 +27,23 @@ public static class RosterTemplate
             Transform body = place.transform.Find(RacerBoneNames.Body)!;
             Animator animator = body.gameObject.AddComponent<Animator>();
             animator.runtimeAnimatorController = controller;
+            CutterTarget target = body.gameObject.AddComponent<CutterTarget>();
+            target.mesh = body.Find(RacerBoneNames.BodyMeshes)?.Find(RacerBoneNames.Fill);
             PersScript racer = body.gameObject.AddComponent<PersScript>();
             racer.animator = animator;
+            Rigidbody rootBody = place.AddComponent<Rigidbody>();
+            rootBody.isKinematic = true;
+            SphereCollider sphere = place.AddComponent<SphereCollider>();
+            sphere.center = new Vector3(0f, 0.45f, 0f);
+            sphere.radius = 0.45f;
+            sphere.enabled = false;
+            racer.parentRigidbody = rootBody;
+            racer.parentCollider = sphere;
             racer.leadCamera = lane == 1;
             racer.PlayAsBot = lane != 1;
             RacerBladeParts.Attach(body, racer);
             Tune(racer);
+            NameLabel(place.transform.Find(RacerBoneNames.PlayerIndication)!);
             roster.mainMaterials.Add(look.mainMaterial);
             roster.cuttedMaterials.Add(look.cuttedMaterial);
             roster.shoesMaterials.Add(look.shoesMaterial);
@@ -39,6 +51,20 @@ public static class RosterTemplate
 
         roster.progressBarIndicatorsTr = [];
         return root;
+    }
+
+    /// <summary>A name over the racer's marker, drawn where the marker stands on screen.</summary>
+    private static void NameLabel(Transform indication)
+    {
+        var go = new GameObject("Name Label");
+        go.transform.SetParent(indication, false);
+        go.transform.localPosition = new Vector3(0f, 0.45f, 0f);
+        go.AddComponent<RectTransform>().sizeDelta = new Vector2(260f, 70f);
+        Canvas canvas = go.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.WorldSpace;
+        Text name = UiFactory.CreateText("Name", go.transform, new Vector2(0.5f), Vector2.Zero, new Vector2(260f, 70f), string.Empty, 44f, Color.White);
+        name.outlineWidth = 4f;
+        name.shadowOffset = new Vector2(0f, 3f);
     }
 
     /// <summary>The racer's scene tuning values (the saved settings give the speeds and rates).</summary>

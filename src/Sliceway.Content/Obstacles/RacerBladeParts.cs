@@ -6,7 +6,7 @@ using Sliceway.Game.Racer;
 
 namespace Sliceway.Content;
 
-/// <summary>What a racer needs to meet blades: its cut target, a body trigger the blades see, and its blade detector.</summary>
+/// <summary>What a racer needs to meet blades: its cut target (made here when it has none), a body trigger the blades see, and its blade detector.</summary>
 public static class RacerBladeParts
 {
     public const string DetectorName = "ObstacleDetector";
@@ -15,8 +15,8 @@ public static class RacerBladeParts
     {
         ArgumentNullException.ThrowIfNull(body);
         ArgumentNullException.ThrowIfNull(racer);
-        CutterTarget target = body.gameObject.AddComponent<CutterTarget>();
-        target.mesh = body.FindDeep(RacerBoneNames.Fill);
+        CutterTarget target = body.GetComponent<CutterTarget>() ?? body.gameObject.AddComponent<CutterTarget>();
+        target.mesh ??= body.FindDeep(RacerBoneNames.Fill);
         target.persScript = racer;
         racer.cutterTarget = target;
         racer.fill_SMR = target.mesh?.GetComponent<SkinnedMeshRenderer>();

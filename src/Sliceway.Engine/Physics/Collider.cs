@@ -115,6 +115,13 @@ public abstract class Collider : Behaviour
     [NotCloned]
     internal bool HasPose;
 
+    /// <summary>A trigger's world box at its current pose, kept for the next step's sweep while <see cref="HasBox"/>.</summary>
+    [NotCloned]
+    internal JBoundingBox CurrentBox;
+
+    [NotCloned]
+    internal bool HasBox;
+
     internal int Layer => gameObject.layer;
 
     /// <summary>A non-convex mesh standing on its own: stored as triangles instead of a convex shape.</summary>

@@ -14,6 +14,7 @@ internal sealed partial class PhysicsSystem
     public const int MaxSweepSamples = 64;
 
     private readonly List<Collider> _triggers = [];
+    private readonly List<int> _bodiedTriggers = [];
     private readonly List<PhysicsEvent> _events = [];
     private readonly List<ContactPoint> _contactBuffer = [];
     private readonly Dictionary<Type, (bool Enter, bool Exit)> _collisionListeners = [];
@@ -167,6 +168,7 @@ internal sealed partial class PhysicsSystem
         _triggerOrder.Clear();
 
         int count = _triggers.Count;
+        _bodiedTriggers.Clear();
         if (_sweptBoxes.Length < count)
         {
             Array.Resize(ref _sweptBoxes, Math.Max(count, _sweptBoxes.Length * 2));
@@ -190,11 +192,27 @@ internal sealed partial class PhysicsSystem
                 t.HasPose = true;
             }
 
+            // The box at the previous pose is the one kept from the last step, unless the shape changed since.
+            if (!t.HasBox)
+            {
+                t.Shape!.CalculateBoundingBox(t.PreviousRotation, t.PreviousPosition, out t.CurrentBox);
+            }
+
+            JBoundingBox before = t.CurrentBox;
+            if (p != t.PreviousPosition || r != t.PreviousRotation)
+            {
+                t.Shape!.CalculateBoundingBox(r, p, out t.CurrentBox);
+            }
+
             t.CurrentPosition = p;
             t.CurrentRotation = r;
-            t.Shape!.CalculateBoundingBox(t.PreviousRotation, t.PreviousPosition, out JBoundingBox before);
-            t.Shape.CalculateBoundingBox(r, p, out JBoundingBox now);
+            t.HasBox = true;
+            JBoundingBox now = t.CurrentBox;
             _sweptBoxes[i] = JBoundingBox.CreateMerged(before, now);
+            if (t.BuiltRigidbody is not null)
+            {
+                _bodiedTriggers.Add(i);
+            }
             if (t.PreviousRotation != r)
             {
                 // Turning, a point of the shape leaves the chord between its two end places by at most
@@ -238,24 +256,29 @@ internal sealed partial class PhysicsSystem
             Array.Clear(_candidates, 0, sink.Count);
         }
 
-        // Trigger against trigger: both move over the step.
-        for (int i = 0; i < count; i++)
+        // Trigger against trigger: both move over the step. Only pairs with a rigid body on at least one side can
+        // report, so a trigger without one (a blade) is tested against the triggers with one alone, in the same order.
+        int nextBodied = 0;
+        for (int i = 0; i < count && _bodiedTriggers.Count > 0; i++)
         {
-            Collider a = _triggers[i];
-            for (int j = i + 1; j < count; j++)
+            if (_triggers[i].BuiltRigidbody is not null)
             {
-                Collider b = _triggers[j];
-                if (JBoundingBox.Disjoint(_sweptBoxes[i], _sweptBoxes[j]) || !Pairs(a, b))
+                for (int j = i + 1; j < count; j++)
                 {
-                    continue;
+                    TestTriggerPair(i, j);
                 }
 
-                long key = ColliderPair.Of(a, b);
-                bool was = _previousTriggerPairs.Contains(key);
-                if (SweptOverlap(a, b.Shape!, b.PreviousPosition, b.PreviousRotation, b.CurrentPosition, b.CurrentRotation, b.MinHalfExtent, Radius(_sweptBoxes[j]), was))
-                {
-                    AddOverlap(a, b, key, was);
-                }
+                continue;
+            }
+
+            while (nextBodied < _bodiedTriggers.Count && _bodiedTriggers[nextBodied] <= i)
+            {
+                nextBodied++;
+            }
+
+            for (int k = nextBodied; k < _bodiedTriggers.Count; k++)
+            {
+                TestTriggerPair(i, _bodiedTriggers[k]);
             }
         }
 
@@ -265,6 +288,23 @@ internal sealed partial class PhysicsSystem
             {
                 _events.Add(new PhysicsEvent { Kind = PhysicsEventKind.TriggerExit, A = pair.A, B = pair.B });
             }
+        }
+    }
+
+    private void TestTriggerPair(int i, int j)
+    {
+        Collider a = _triggers[i];
+        Collider b = _triggers[j];
+        if (JBoundingBox.Disjoint(_sweptBoxes[i], _sweptBoxes[j]) || !Pairs(a, b))
+        {
+            return;
+        }
+
+        long key = ColliderPair.Of(a, b);
+        bool was = _previousTriggerPairs.Contains(key);
+        if (SweptOverlap(a, b.Shape!, b.PreviousPosition, b.PreviousRotation, b.CurrentPosition, b.CurrentRotation, b.MinHalfExtent, Radius(_sweptBoxes[j]), was))
+        {
+            AddOverlap(a, b, key, was);
         }
     }
 
@@ -299,7 +339,7 @@ internal sealed partial class PhysicsSystem
             return NarrowPhase.Overlap(shape, other, (JQuaternion)t.CurrentRotation, otherToRot, (JVector)t.CurrentPosition, otherTo);
         }
 
-        shape.CalculateBoundingBox(t.CurrentRotation, t.CurrentPosition, out JBoundingBox tb);
+        JBoundingBox tb = t.CurrentBox;
         float motion = Vector3.Distance(t.PreviousPosition, t.CurrentPosition)
             + Vector3.Distance(otherFrom, otherTo)
             + (AngleBetween(t.PreviousRotation, t.CurrentRotation) * Radius(tb))

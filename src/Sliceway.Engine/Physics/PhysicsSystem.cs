@@ -16,6 +16,12 @@ namespace Sliceway.Engine;
 /// </summary>
 internal sealed partial class PhysicsSystem : EngineSystem
 {
+    /// <summary>A dynamic body slower than this (units per second) for a second, with all it touches, falls asleep.</summary>
+    public const float SleepSpeed = 0.1f;
+
+    /// <summary>The same for turning, in radians per second (a rolling ball of radius 0.2 at 0.04 units per second).</summary>
+    public const float SleepAngularSpeed = 0.2f;
+
     private readonly List<Collider> _colliders = [];
     private readonly List<Rigidbody> _bodies = [];
     private readonly Dictionary<ulong, Collider> _shapeOwners = [];
@@ -206,6 +212,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
     {
         RigidBody b = World.CreateRigidBody();
         b.Damping = (0f, 0f);
+        b.DeactivationThreshold = (SleepAngularSpeed, SleepSpeed);
         b.AffectedByGravity = false;
         Transform t = rb.transform;
         b.Position = t.position;
@@ -234,6 +241,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
         c.BuiltVersion = c.Version;
         c.BuiltStructureVersion = c.StructureVersion;
         c.HasPose = false;
+        c.HasBox = false;
         Transform t = c.transform;
         Vector3 scale = t.lossyScale;
         c.SyncedScale = scale;
@@ -545,6 +553,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
     private void ReshapeOrRebuild(Collider c, Vector3 scale, Vector3 relPos, Quaternion relRot, Rigidbody? owner)
     {
         c.SyncedScale = scale;
+        c.HasBox = false;
         RigidBodyShape core = c.GetCore(scale, out JMatrix linear, out Vector3 offset, out float minHalf);
         c.MinHalfExtent = minHalf;
         if (c.Shape is null || core != c.Shape.OriginalShape)
@@ -628,6 +637,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
                 b.EnableCcd = fast;
             }
 
+            bool pushed = rb.DeltaVelocity != Vector3.Zero || rb.DeltaAngularVelocity != Vector3.Zero;
             Vector3 vel = b.Velocity;
             Vector3 ang = b.AngularVelocity;
             Vector3 newVel = vel + rb.DeltaVelocity;
@@ -649,14 +659,26 @@ internal sealed partial class PhysicsSystem : EngineSystem
                 newAng *= MathF.Max(0f, 1f - (rb.angularDrag * dt));
             }
 
-            if (newVel != vel)
+            if (pushed || fast)
             {
-                b.Velocity = newVel;
-            }
+                // Through the properties: they wake the body and keep the continuous-detection bounds up to date.
+                if (newVel != vel)
+                {
+                    b.Velocity = newVel;
+                }
 
-            if (newAng != ang)
+                if (newAng != ang)
+                {
+                    b.AngularVelocity = newAng;
+                }
+            }
+            else
             {
-                b.AngularVelocity = newAng;
+                // Gravity and drag alone are written into the body's data: setting the velocity property restarts
+                // Jitter's sleep timer, so a body at rest under gravity would never fall asleep.
+                ref RigidBodyData data = ref b.Data;
+                data.Velocity = newVel;
+                data.AngularVelocity = newAng;
             }
 
             rb.PreStepVelocity = newVel;
@@ -692,7 +714,20 @@ internal sealed partial class PhysicsSystem : EngineSystem
                     rb.TargetRotation = null;
                 }
             }
-            else if (pb.Body.IsActive || pb.Body.Position != pb.PreviousPosition || pb.Body.Orientation != pb.PreviousOrientation)
+            else if (!pb.Body.IsActive)
+            {
+                // Fallen asleep (in this step, before its contacts could take back this step's gravity): at rest.
+                ref RigidBodyData data = ref pb.Body.Data;
+                data.Velocity = JVector.Zero;
+                data.AngularVelocity = JVector.Zero;
+                if (pb.Body.Position != pb.PreviousPosition || pb.Body.Orientation != pb.PreviousOrientation)
+                {
+                    Quaternion r = pb.Body.Orientation;
+                    t.rotation = r;
+                    t.position = (Vector3)pb.Body.Position - Vector3.Transform(rb.CenterOfMassLocal, r);
+                }
+            }
+            else
             {
                 Quaternion r = pb.Body.Orientation;
                 t.rotation = r;

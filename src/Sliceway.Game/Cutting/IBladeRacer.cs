@@ -12,10 +12,10 @@ public interface IBladeRacer : ICutterRacer
     bool IsPlayer { get; }
 
     /// <summary>Blades that have cut the racer (<c>alreadyCuttedBy</c>).</summary>
-    List<CutterTrigger> AlreadyCuttedBy { get; }
+    List<Component> AlreadyCuttedBy { get; }
 
     /// <summary>The only blades that may cut it while injured (<c>canBeCuttedBy</c>).</summary>
-    List<CutterTrigger> CanBeCuttedBy { get; set; }
+    List<Component> CanBeCuttedBy { get; set; }
 
     bool IsSaved { get; }
 

@@ -332,6 +332,14 @@ public sealed class GameManager : Behaviour
     /// <summary>Instantiates the course of the saved cycled level, or a random one when that entry is empty.</summary>
     private void CreateCourse()
     {
+        if (FindObjectOfType<TrackParentScript>() is { } placed)
+        {
+            // a scene that already holds its course (the course demos) races on that one
+            thisTrackParentGO = placed.gameObject;
+            thisTrackParentScript = RaceCourse.active = new SplineCourse(placed);
+            return;
+        }
+
         if (trackParents.Count == 0)
         {
             return;
@@ -490,6 +498,7 @@ public sealed class GameManager : Behaviour
             }
 
             yield return new WaitForSeconds(0.6f);
+            ResetSetters();
             yield return new WaitForSeconds(1.1f);
         }
         else if (useBots && loadedBots)
@@ -498,6 +507,11 @@ public sealed class GameManager : Behaviour
             playersParentScript?.SwitchPersOn(1);
             yield return new WaitForSeconds(0.4f);
             playersParentScript?.SwitchPersOn(2);
+            ResetSetters();
+        }
+        else
+        {
+            ResetSetters();
         }
 
         if (showSplashScreen)
@@ -508,6 +522,19 @@ public sealed class GameManager : Behaviour
         {
             StartGameWithoutDelay();
         }
+    }
+
+    /// <summary>With <see cref="resetObstacles"/>: the camera setters' object goes off and comes back 0.05 s later.</summary>
+    private void ResetSetters()
+    {
+        if (!resetObstacles || CameraSetterManager.cameraSetterManager is not { } setters)
+        {
+            return;
+        }
+
+        GameObject go = setters.gameObject;
+        go.SetActive(false);
+        Invoke(() => go.SetActive(true), 0.05f);
     }
 
     public void ShowSplashScreen()

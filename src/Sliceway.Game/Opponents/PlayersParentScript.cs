@@ -162,6 +162,13 @@ public sealed class PlayersParentScript : Behaviour
             r.pathRendererScript = pathRendererScript;
 
             Transform? indication = place.Find("PlayerIndication");
+            if (indication?.GetComponentInChildren<Text>(true) is { } label)
+            {
+                label.text = r.persName;
+                label.outlineColor = i < mainMaterials.Count ? mainMaterials[i].GetColor("_MidColor") * 0.6f : label.outlineColor;
+                label.outlineColor = new Color(label.outlineColor.r, label.outlineColor.g, label.outlineColor.b, 1f);
+            }
+
             if (r.leadCamera)
             {
                 indicatorColors.Insert(0, r.mainColor);

@@ -8,15 +8,6 @@ namespace Sliceway.Game.Racer;
 /// <summary>The racer's side of blades and cuts: which blades cut it, its delayed cuts, and the injuries a cut gives.</summary>
 public sealed partial class PersScript : ICutRacer
 {
-    /// <summary>Blades that have cut this racer; none of them cuts it again until it regrows.</summary>
-    public List<CutterTrigger> alreadyCuttedBy = [];
-
-    /// <summary>While injured, only these blades may cut it (the set of the blade that cut it first).</summary>
-    public List<CutterTrigger> canBeCuttedBy = [];
-
-    /// <summary>The racer's cut body (on this object).</summary>
-    public CutterTarget? cutterTarget;
-
     public Animation? upperBodyRegenerationAnim;
 
     public Animation? lowerBodyRegenerationAnim;
@@ -40,9 +31,9 @@ public sealed partial class PersScript : ICutRacer
 
     bool IBladeRacer.IsPlayer => leadCamera;
 
-    List<CutterTrigger> IBladeRacer.AlreadyCuttedBy => alreadyCuttedBy;
+    List<Component> IBladeRacer.AlreadyCuttedBy => alreadyCuttedBy;
 
-    List<CutterTrigger> IBladeRacer.CanBeCuttedBy
+    List<Component> IBladeRacer.CanBeCuttedBy
     {
         get => canBeCuttedBy;
         set => canBeCuttedBy = value;
@@ -92,18 +83,6 @@ public sealed partial class PersScript : ICutRacer
             return trackParentScript is SplineCourse { track: { } track } && thisTrackIndex < track.transform.childCount
                 ? track.transform.GetChild(thisTrackIndex)
                 : null;
-        }
-    }
-
-    public void FootsSizeToOne()
-    {
-    }
-
-    public void RemoveFromAlreadyCuttedBy(Component cutterTrigger)
-    {
-        if (cutterTrigger is CutterTrigger blade)
-        {
-            alreadyCuttedBy.Remove(blade);
         }
     }
 

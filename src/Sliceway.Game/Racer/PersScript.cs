@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sliceway.Engine;
 using Sliceway.Game.Camera;
+using Sliceway.Game.Cutting;
 using Sliceway.Game.Match;
 using Sliceway.Game.Opponents;
 using Sliceway.Game.Track;
@@ -12,7 +13,7 @@ namespace Sliceway.Game.Racer;
 /// along the current course segment at the racer's course distance. A press accelerates the racer and leans it
 /// forward, a release slows it down and straightens it up.
 /// </summary>
-public sealed partial class PersScript : Behaviour
+public sealed partial class PersScript : Behaviour, ICutterRacer
 {
     public const float FinishRunOut = 8f;
     public const int FirstFinishGems = 10;
@@ -47,6 +48,7 @@ public sealed partial class PersScript : Behaviour
     public CameraSetterManager? cameraSetterManager;
     public PathRendererScript? pathRendererScript;
     public Animator? animator;
+    public CutterTarget? cutterTarget;
     public EBotDifficultyLevel BotLevel = EBotDifficultyLevel.NonStop;
 
     // ----- Input and idling ---------------------------------------------------------------------------------------
@@ -161,9 +163,12 @@ public sealed partial class PersScript : Behaviour
     /// <summary>False while the racer root falls under its own physics; the course height is not applied then.</summary>
     public bool applySplineHeight = true;
 
-    /// <summary>The racer root's body: kinematic except during falls.</summary>
+    /// <summary>The racer root's body and its sphere: kinematic and off except during falls.</summary>
+    public Rigidbody? parentRigidbody;
+    public SphereCollider? parentCollider;
+
+    /// <summary>The fall of a racer root without a body of its own (bare racers in tests): kinematic flag and velocity.</summary>
     public bool parentKinematic = true;
-    public bool parentColliderEnabled;
     public Vector3 parentVelocity;
 
     // ----- Obstacle window ----------------------------------------------------------------------------------------
@@ -241,6 +246,13 @@ public sealed partial class PersScript : Behaviour
     public float jumpHeight = 0.3f;
     public AnimationCurve? jumpCurve;
     public List<float> plannedCutsDelays = [];
+
+    /// <summary>Blades that already cut the racer, and those that may still cut it while it is injured.</summary>
+    public List<Component> alreadyCuttedBy = [];
+    public List<Component> canBeCuttedBy = [];
+
+    /// <summary>The worn shoes; child 1 of each one's parent is the bare foot.</summary>
+    public List<Transform> wornShoes = [];
     [NotCloned]
     public List<IPlannedCut> plannedCutterTriggers = [];
 
@@ -359,22 +371,40 @@ public sealed partial class PersScript : Behaviour
 
             if (interSpineBonesDists.Count == 0)
             {
-                for (int i = 0; i < spineBones.Count; i++)
-                {
-                    interSpineBonesDists.Add(spineBones[i].localPosition.Y);
-                }
+                RecordSpineRestHeights();
             }
         }
 
         animationRunSpeed = maxSpeed / 12f * 2.5f;
         forcedAwakeDone = true;
         SetAllBones();
+
+        // The rest heights are those of the bones just found: a rig whose bone list was still empty above would
+        // otherwise have none to go back to.
+        if (!isClone && interSpineBonesDists.Count == 0)
+        {
+            RecordSpineRestHeights();
+        }
+    }
+
+    private void RecordSpineRestHeights()
+    {
+        for (int i = 0; i < spineBones.Count; i++)
+        {
+            interSpineBonesDists.Add(spineBones[i].localPosition.Y);
+        }
     }
 
     /// <summary>The body's components, looked up again; a random idle starts.</summary>
     public void ResetComponents()
     {
         animator ??= GetComponent<Animator>();
+        cutterTarget ??= GetComponent<CutterTarget>();
+        if (cutterTarget is not null)
+        {
+            cutterTarget.persScript = this;
+        }
+
         persInUseIndex = 1;
         RandomIdle();
     }
@@ -423,6 +453,9 @@ public sealed partial class PersScript : Behaviour
         monkeyTargetHand = SearchBone("hand.R.005", rigRoot);
         crownGO = spineBones.Count > 4 ? spineBones[4].Find("Crown")?.gameObject : null;
         crownGO?.SetActive(false);
+        wornShoes.Clear();
+        AddIfFound(wornShoes, SearchBone("Shoe.L", rigRoot));
+        AddIfFound(wornShoes, SearchBone("Shoe.R", rigRoot));
         if (ads)
         {
             spineBones[0].localScale = new Vector3(persSize, persSize, persSize);
@@ -462,6 +495,8 @@ public sealed partial class PersScript : Behaviour
         }
 
         trackParentScript ??= RaceCourse.active;
+        parentRigidbody ??= persRootTr.GetComponent<Rigidbody>();
+        parentCollider ??= persRootTr.GetComponent<SphereCollider>();
         AttachToFirstSegment();
         gameManager ??= GameManager.gameManager;
         if (leadCamera)
@@ -672,12 +707,20 @@ public sealed partial class PersScript : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (!parentKinematic)
+        if (parentKinematic)
         {
-            float dt = Time.deltaTime;
-            parentVelocity.Y += individualGravity * dt;
-            persRootTr.position += parentVelocity * dt;
+            return;
         }
+
+        if (parentRigidbody is not null)
+        {
+            parentRigidbody.AddForce(V3.Up * individualGravity, ForceMode.Acceleration);
+            return;
+        }
+
+        float dt = Time.deltaTime;
+        parentVelocity.Y += individualGravity * dt;
+        persRootTr.position += parentVelocity * dt;
     }
 
     private void RunPlannedCuts(float dt)
@@ -1165,6 +1208,11 @@ public sealed partial class PersScript : Behaviour
         animator?.SetTrigger("Fall");
         SwitchParentPhysicsOn(true);
         parentVelocity = V3.Up * fallForwardInitialUpForce;
+        if (parentRigidbody is not null)
+        {
+            parentRigidbody.velocity = parentVelocity;
+        }
+
         fallForwardCurrentSpeed = Mathf.Clamp(thisSpeed, 12f, 100f);
         fallForwardB = true;
     }
@@ -1172,14 +1220,32 @@ public sealed partial class PersScript : Behaviour
     public void SwitchParentPhysicsOn(bool useCollider)
     {
         parentKinematic = false;
-        parentColliderEnabled = useCollider;
+        if (parentRigidbody is not null)
+        {
+            parentRigidbody.isKinematic = false;
+        }
+
+        if (parentCollider is not null)
+        {
+            parentCollider.enabled = useCollider;
+        }
+
         applySplineHeight = false;
     }
 
     public void SwitchParentPhysicsOff()
     {
         parentKinematic = true;
-        parentColliderEnabled = false;
+        if (parentRigidbody is not null)
+        {
+            parentRigidbody.isKinematic = true;
+        }
+
+        if (parentCollider is not null)
+        {
+            parentCollider.enabled = false;
+        }
+
         parentVelocity = Vector3.Zero;
     }
 
@@ -1405,6 +1471,26 @@ public sealed partial class PersScript : Behaviour
 
         return nearest;
     }
+
+    /// <summary>Bare feet at full size (the shoes came off, or a cut is about to bake the body).</summary>
+    public void FootsSizeToOne() => SetBareFeetScale(1f);
+
+    public void FootsSizeToZero() => SetBareFeetScale(0f);
+
+    private void SetBareFeetScale(float scale)
+    {
+        for (int i = 0; i < wornShoes.Count; i++)
+        {
+            Transform? feet = wornShoes[i].parent;
+            if (feet is not null && feet.childCount > 1)
+            {
+                feet.GetChild(1).localScale = new Vector3(scale, scale, scale);
+            }
+        }
+    }
+
+    /// <summary>A blade whose cut missed may try again.</summary>
+    public void RemoveFromAlreadyCuttedBy(Component cutterTrigger) => alreadyCuttedBy.Remove(cutterTrigger);
 
     /// <summary>Ends a grinder hold with its cut at once; the grinder reactions fill this in.</summary>
     public void ForceGrinderCut()

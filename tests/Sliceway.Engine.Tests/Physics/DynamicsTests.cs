@@ -189,6 +189,52 @@ public sealed class DynamicsTests
         Assert.Equal(["Ground left Needle", "Needle left Ground"], j.Order());
     }
 
+    [Theory]
+    [InlineData("ball", 0f)] // on bumps a ball rolls to and fro for a long time, as it should
+    [InlineData("box", 0.1f)]
+    [InlineData("part", 0.1f)]
+    public void Debris_at_rest_falls_asleep_stays_put_is_still_seen_by_triggers_and_wakes_when_pushed(string kind, float bump)
+    {
+        var j = new List<string>();
+        Floor(layer: 9, bump: bump);
+        Rigidbody rb = kind switch
+        {
+            "ball" => Debris(new Vector3(0.3f, 1.2f, 0.2f)).GetComponent<Rigidbody>()!,
+            "box" => Crate(new Vector3(0.3f, 1.2f, 0.2f)),
+            _ => CutPart(new Vector3(0.3f, 1.5f, 0.2f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.6f)),
+        };
+
+        int steps = 0;
+        for (; steps < 600 && !rb.IsSleeping(); steps++)
+        {
+            Step();
+        }
+
+        Assert.True(rb.IsSleeping(), $"still awake after {steps} steps, at {rb.position} moving at {rb.velocity}");
+        Assert.Equal(Vector3.Zero, rb.velocity); // at rest: this step's gravity is not left in it
+        Vector3 rest = rb.position;
+        Blade(j, rest, new Vector3(1.5f, 1.5f, 1.5f));
+
+        Step(60);
+        Assert.True(rb.IsSleeping()); // gravity alone does not wake it
+        Assert.Equal(rest, rb.position);
+        Assert.Equal($"Blade enter {rb.gameObject.name}", j[0]);
+        Assert.Equal(60, j.Count); // one enter, then a stay at every step while it sleeps
+
+        rb.AddForce(new Vector3(3f, 0, 0), ForceMode.VelocityChange);
+        Step(5);
+        Assert.False(rb.IsSleeping());
+        Assert.True(rb.position.X > rest.X + 0.1f, $"from {rest} to {rb.position}");
+    }
+
+    private static Rigidbody Crate(Vector3 position)
+    {
+        var go = new GameObject("Debris");
+        go.transform.position = position;
+        go.AddComponent<BoxCollider>().size = new Vector3(0.3f, 0.2f, 0.4f);
+        return go.AddComponent<Rigidbody>();
+    }
+
     [Fact]
     public void Two_identical_runs_give_the_same_trajectories_bit_for_bit()
     {

@@ -161,4 +161,34 @@ public sealed class QueryTests
         Assert.Equal(new Vector3(ex, ey, ez), box.ClosestPoint(new Vector3(px, py, pz)), new Vec3Tolerance(1e-3f));
         Assert.Equal(new Vector3(0.5f), box.bounds.extents, new Vec3Tolerance(1e-3f));
     }
+
+    [Theory]
+    [InlineData(false, 0f, 1f)]   // static, unturned
+    [InlineData(false, 35f, 2f)]  // static, turned and scaled
+    [InlineData(true, 35f, 1f)]   // a trigger, turned
+    [InlineData(true, 120f, 0.5f)] // a trigger, turned and shrunk
+    public void A_box_colliders_bounds_hold_exactly_its_turned_scaled_and_offset_corners(bool trigger, float degrees, float scale)
+    {
+        var go = new GameObject("Box");
+        go.transform.position = new Vector3(1f, 2f, -3f);
+        go.transform.rotation = Quaternion.CreateFromYawPitchRoll(degrees * MathF.PI / 180f, degrees * 0.3f * MathF.PI / 180f, 0.2f);
+        go.transform.localScale = new Vector3(scale, scale * 1.5f, scale);
+        BoxCollider box = go.AddComponent<BoxCollider>();
+        box.size = new Vector3(1.5f, 0.05f, 0.3f);
+        box.center = new Vector3(0.2f, -0.1f, 0.4f);
+        box.isTrigger = trigger;
+
+        Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var sign = new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f);
+            Vector3 corner = go.transform.TransformPoint(box.center + (box.size * sign));
+            lo = Vector3.Min(lo, corner);
+            hi = Vector3.Max(hi, corner);
+        }
+
+        Bounds b = box.bounds;
+        Assert.Equal(lo, b.min, new Vec3Tolerance(1e-4f));
+        Assert.Equal(hi, b.max, new Vec3Tolerance(1e-4f));
+    }
 }

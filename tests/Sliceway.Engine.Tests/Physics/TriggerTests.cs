@@ -182,6 +182,31 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void Triggers_overlapping_each_other_report_in_creation_order_and_only_where_a_rigid_body_takes_part()
+    {
+        var j = new List<string>();
+        Blade(j, Vector3.Zero, Vector3.One, "A");
+        GameObject d1 = Blade(j, new Vector3(0.1f, 0, 0), Vector3.One, "D1", layer: 0);
+        d1.AddComponent<Rigidbody>().isKinematic = true;
+        Blade(j, new Vector3(0.2f, 0, 0), Vector3.One, "B");
+        GameObject d2 = Blade(j, new Vector3(0.3f, 0, 0), Vector3.One, "D2", layer: 0);
+        d2.AddComponent<Rigidbody>().isKinematic = true;
+        Blade(j, new Vector3(0.4f, 0, 0), Vector3.One, "C");
+
+        Step();
+
+        // Every pair but the three blades among themselves, the earlier-made trigger first.
+        Assert.Equal(
+            [
+                "A enter D1", "D1 enter A", "A enter D2", "D2 enter A",
+                "D1 enter B", "B enter D1", "D1 enter D2", "D2 enter D1", "D1 enter C", "C enter D1",
+                "B enter D2", "D2 enter B",
+                "D2 enter C", "C enter D2",
+            ],
+            j);
+    }
+
+    [Fact]
     public void Two_colliders_without_a_rigid_body_never_report_an_overlap()
     {
         var j = new List<string>();

@@ -10,8 +10,8 @@ namespace Sliceway.Game.Tests.Cutting;
 /// </summary>
 internal sealed class FakeBladeRacer : Behaviour, ICutRacer
 {
-    public List<CutterTrigger> alreadyCuttedBy = [];
-    public List<CutterTrigger> canBeCuttedBy = [];
+    public List<Component> alreadyCuttedBy = [];
+    public List<Component> canBeCuttedBy = [];
     public bool leadCamera;
     public bool injuredB;
     public float bendRatio;
@@ -30,9 +30,9 @@ internal sealed class FakeBladeRacer : Behaviour, ICutRacer
 
     bool IBladeRacer.IsPlayer => leadCamera;
 
-    List<CutterTrigger> IBladeRacer.AlreadyCuttedBy => alreadyCuttedBy;
+    List<Component> IBladeRacer.AlreadyCuttedBy => alreadyCuttedBy;
 
-    List<CutterTrigger> IBladeRacer.CanBeCuttedBy
+    List<Component> IBladeRacer.CanBeCuttedBy
     {
         get => canBeCuttedBy;
         set => canBeCuttedBy = value;
@@ -67,7 +67,7 @@ internal sealed class FakeBladeRacer : Behaviour, ICutRacer
     public void RemoveFromAlreadyCuttedBy(Component cutterTrigger)
     {
         journal.Add("forget " + cutterTrigger.name);
-        alreadyCuttedBy.Remove((CutterTrigger)cutterTrigger);
+        alreadyCuttedBy.Remove(cutterTrigger);
     }
 
     public void PrepareForCut() => journal.Add("prepare");

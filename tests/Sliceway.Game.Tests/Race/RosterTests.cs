@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sliceway.Engine;
+using Sliceway.Game.Match;
 using Sliceway.Game.Opponents;
 using static Sliceway.Game.Tests.Race.RaceScene;
 
@@ -22,6 +23,23 @@ public sealed class RosterTests
         Assert.DoesNotContain("You", new[] { left, right });
         Assert.Equal([-1.5f, 0f, 1.5f], Gm.persScripts.Select(r => r.followerOffset.X));
         Assert.Equal(new[] { 1, 0, 2 }, Gm.persScripts.Select(r => r.persScriptIndex));
+    }
+
+    [Fact]
+    public void Without_bots_only_the_player_s_place_is_left_and_its_racer_still_takes_slot_0()
+    {
+        Load([Down(3.5f)], () => SavedSettings.SetInt(SavedProgress.FalseStartKey, 1));
+        Headless.Run(1);
+        PlayersParentScript roster = Gm.playersParentScript!;
+        Assert.Equal(1, roster.transform.childCount);
+        Assert.Same(Player, roster.persScripts[0]);
+        Assert.Equal(1, Player.siblingIndex);
+        Assert.Equal(0f, Player.followerOffset.X);
+        Assert.Single(Gm.persScripts);
+
+        Assert.True(RunUntil(() => Result, 60f));
+        Assert.True(Gm.win);
+        Assert.Equal(0f, Gm.progressBar!.fillAmount);
     }
 
     [Fact]

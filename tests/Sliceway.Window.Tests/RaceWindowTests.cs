@@ -1,0 +1,44 @@
+namespace Sliceway.Window.Tests;
+
+/// <summary>The game itself in a window: a race seen from the race camera with the in-race panel over it.</summary>
+public sealed class RaceWindowTests
+{
+    [Fact]
+    public void A_race_shows_the_player_running_in_the_middle_lane_under_the_in_race_panel()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "sliceway-race-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string input = Path.Combine(dir, "hold.json");
+        File.WriteAllText(input, """[{"t": 3.0, "type": "down", "y": 0.8}]""");
+        string shot = Path.Combine(dir, "race.png");
+        (int code, string output) = GameProcess.RunWindowed("--frames", "420", "--input", input, "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"));
+        Assert.True(code == 0, output);
+        Assert.Contains("race started", output, StringComparison.Ordinal);
+        PngImage png = PngImage.Load(shot);
+        int w = png.Width, h = png.Height;
+
+        // The player's green body in the middle of the lower half.
+        int green = Count(png, w * 2 / 5, w * 3 / 5, h * 2 / 5, h * 3 / 4, p => p.G > p.R + 40 && p.G > p.B + 40);
+        Assert.True(green > 400, $"only {green} green pixels where the player runs");
+
+        // The orange restart button in the top-right corner, and the bar's green fill at the top.
+        int orange = Count(png, w * 3 / 4, w, 0, h / 8, p => p.R > 220 && p.G is > 100 and < 200 && p.B < 90);
+        Assert.True(orange > 300, $"only {orange} orange pixels where the restart button is");
+        int fill = Count(png, w / 5, w / 2, 0, h / 10, p => p.G > 170 && p.R < 140 && p.B < 120);
+        Assert.True(fill > 100, $"only {fill} pixels of the progress bar's fill");
+    }
+
+    private static int Count(PngImage png, int x0, int x1, int y0, int y1, Func<(byte R, byte G, byte B), bool> match)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+        {
+            for (int x = x0; x < x1; x++)
+            {
+                n += match(png[x, y]) ? 1 : 0;
+            }
+        }
+
+        return n;
+    }
+}
