@@ -14,7 +14,10 @@ public sealed class NearMissScript : Behaviour
 
     public void SwitchOff() => gameObject.SetActive(false);
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other) => Touch(other);
+
+    /// <summary>Another collider entered the box.</summary>
+    internal void Touch(Collider other)
     {
         if (persScript is null)
         {
