@@ -27,6 +27,10 @@ public static class RacerBladeParts
         box.center = new Vector3(0f, 1.15f, 0f);
         box.size = new Vector3(0.6f, 1.7f, 0.6f);
 
+        // A knock from behind throws the racer forward, easing off over the hit clip.
+        racer.hitTime = 0.6f;
+        racer.hitCurve = AnimationCurve.Linear(0f, 1f, 1f, 0f);
+
         var detector = new GameObject(DetectorName);
         detector.transform.SetParent(body.parent ?? body, false);
         detector.AddComponent<BoxCollider>().isTrigger = true;

@@ -21,6 +21,12 @@ public sealed partial class PersScript : ICutRacer
 
     public float crowlJumpHeight = 0.4f;
 
+    /// <summary>How long a knock lasts before the racer crawls on (the length of the hit clips).</summary>
+    public float hitKnockTime = 1f;
+
+    [NotCloned]
+    private Action? _crowlAfterHit;
+
     /// <summary>Grinder blade for this racer; deactivated when the racer gets injured.</summary>
     public GameObject? grinderCutter;
 
@@ -189,6 +195,7 @@ public sealed partial class PersScript : ICutRacer
         animator?.SetTrigger("HitFromBehind");
         MakeInjured();
         hitB = true;
+        EndKnockLater();
     }
 
     /// <summary>Knocked over from the front; ignored while injured.</summary>
@@ -206,11 +213,17 @@ public sealed partial class PersScript : ICutRacer
         animator?.SetTrigger("FrontalHit");
         MakeInjured();
         hitB = true;
+        EndKnockLater();
     }
 
-    /// <summary>End of the hit clip: the knocked racer goes on crawling.</summary>
+    /// <summary>End of the knock: the knocked racer goes on crawling (once, however it is called).</summary>
     public void CrowlAfterHit()
     {
+        if (!hitB)
+        {
+            return;
+        }
+
         hitB = false;
         Crowl(false, false);
     }
@@ -404,6 +417,16 @@ public sealed partial class PersScript : ICutRacer
         }
 
         return best;
+    }
+
+    /// <summary>
+    /// The knock ends after <see cref="hitKnockTime"/>: the held injury pose takes over from the hit clips in the
+    /// racer's animator, so their end cannot be relied on to call <see cref="CrowlAfterHit"/>.
+    /// </summary>
+    private void EndKnockLater()
+    {
+        _crowlAfterHit ??= CrowlAfterHit;
+        Invoke(_crowlAfterHit, hitKnockTime);
     }
 
     private void PlayIdleFirst()
