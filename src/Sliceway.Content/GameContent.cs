@@ -23,6 +23,8 @@ public static class GameContent
         [CourseDemo.Name] = 103,
         [CourseDemo.WarmupName] = 104,
         [CourseDemo.OverviewName] = 105,
+        [RacerDemo.Name] = 106,
+        [RacerDemo.FrontName] = 107,
     };
 
     /// <summary>Registers every scene by build index; call once before loading scene 0.</summary>
@@ -42,6 +44,8 @@ public static class GameContent
         SceneManager.Register(DemoScenes[CourseDemo.Name], "Course Demo", CourseDemo.Build);
         SceneManager.Register(DemoScenes[CourseDemo.WarmupName], "Warm-up Course Demo", CourseDemo.BuildWarmup);
         SceneManager.Register(DemoScenes[CourseDemo.OverviewName], "Course Overview Demo", CourseDemo.BuildOverview);
+        SceneManager.Register(DemoScenes[RacerDemo.Name], "Racer Demo", RacerDemo.BuildRaceView);
+        SceneManager.Register(DemoScenes[RacerDemo.FrontName], "Racer Demo Front", RacerDemo.BuildFrontView);
     }
 
     private static void BuildInitialScene()

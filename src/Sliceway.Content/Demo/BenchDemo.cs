@@ -3,7 +3,7 @@ using Sliceway.Engine;
 
 namespace Sliceway.Content;
 
-/// <summary>A race-sized load: three skinned bodies of about 1,500 triangles, a 50,000-triangle road and 500 particles.</summary>
+/// <summary>A race-sized load: three skinned bodies of about 1,500 triangles, a 50,000-triangle road, 500 particles and the HUD card.</summary>
 public static class BenchDemo
 {
     public const string Name = "bench";
@@ -11,6 +11,7 @@ public static class BenchDemo
     public static void Build()
     {
         RenderDemo.BuildStage();
+        RenderDemo.BuildUi();
         DemoBuilder.SkinnedTube("Runner Left", new Vector3(-1.3f, 0f, 7f), 0.42f, 2.1f, 5, DemoBuilder.BodyMaterial(Color.FromHex("#FFC23D"), Color.FromHex("#FFF3B8")), 0f);
         DemoBuilder.SkinnedTube("Runner Middle", new Vector3(0f, 0f, 6.5f), 0.42f, 2.1f, 5, DemoBuilder.BodyMaterial(Color.FromHex("#3FBF3F"), Color.FromHex("#D9F99D")), 0.3f);
         DemoBuilder.SkinnedTube("Runner Right", new Vector3(1.3f, 0f, 7f), 0.42f, 2.1f, 5, DemoBuilder.BodyMaterial(Color.FromHex("#9B6BFF"), Color.FromHex("#E6DAFF")), 0.6f);

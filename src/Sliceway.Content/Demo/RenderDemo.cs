@@ -47,7 +47,7 @@ public static class RenderDemo
     /// <summary>Everything but the road, the runners and the confetti: sky, fog, camera, sun, grass, pool, ball, cut body, ribbon.</summary>
     public static void BuildStage()
     {
-        Environment();
+        BuildEnvironment();
 
         var camGo = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         camGo.transform.position = new Vector3(0f, 3.4f, -3.2f);
@@ -107,7 +107,7 @@ public static class RenderDemo
     /// A heads-up card over the sky: a caption, a course bar filled to 60 %, a speed slider and a round GO button.
     /// It sits between the sky band and the scene's props, which the window tests look at.
     /// </summary>
-    private static void BuildUi()
+    internal static void BuildUi()
     {
         Canvas canvas = UiFactory.CreateCanvas("Demo HUD");
         Transform root = canvas.transform;
@@ -135,7 +135,8 @@ public static class RenderDemo
         go.GetComponent<Image>()!.cornerRadius = 100f;
     }
 
-    private static void Environment()
+    /// <summary>Sky, fog and ambient light shared by the demo scenes.</summary>
+    public static void BuildEnvironment()
     {
         RenderSettings.fog = true;
         RenderSettings.fogMode = FogMode.Linear;

@@ -16,6 +16,9 @@ public sealed class RacerLook
         mainColor = mid;
         mainMaterial = RacerMaterials.Body(lookName + " Skin", skin, mid, new Color(1f, 1f, 0.92f), 0.85f);
         cuttedMaterial = RacerMaterials.Body(lookName + " Flesh", flesh, seeds, new Color(1f, 1f, 1f), 0.6f);
+
+        // The inner flesh is one tone all round: no lighter belly.
+        cuttedMaterial.SetFloat("_Belly", 0f);
         shoesMaterial = RacerMaterials.Lit(lookName + " Shoes", shoes);
         shoesColor = shoes;
     }

@@ -21,8 +21,13 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly ShaderLibrary _shaders;
     private readonly Dictionary<ShaderProgram, Raylib_cs.Material> _raylibMaterials = [];
-    private readonly Dictionary<SkinnedMeshRenderer, (int Frame, Engine.Mesh? Mesh)> _skinned = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SkinnedMeshRenderer, (int Frame, Engine.Mesh? Mesh, Vector3 Min, Vector3 Max)> _skinned = new(ReferenceEqualityComparer.Instance);
+    private Vector3 _skinMin;
+    private Vector3 _skinMax;
     private TransparentItem[] _transparent = new TransparentItem[64];
+    private OpaqueItem[] _opaque = new OpaqueItem[256];
+    private int _opaqueCount;
+    private bool _cullingOff;
     private int _transparentCount;
     private int _pass;
     private int _frame;
@@ -166,6 +171,7 @@ public sealed class SceneRenderer : IDisposable
 
         IReadOnlyList<Renderer> renderers = RenderingSystem.Current.Renderers;
         _transparentCount = 0;
+        _opaqueCount = 0;
 
         // Opaque meshes; see-through ones wait.
         for (int i = 0; i < renderers.Count; i++)
@@ -203,9 +209,11 @@ public sealed class SceneRenderer : IDisposable
                     continue;
                 }
 
-                DrawSub(mesh, s, m, model, facing);
+                AddOpaque(r, mesh, s, m, model);
             }
         }
+
+        DrawOpaque(facing);
 
         // The sky after the opaque meshes, around the camera just inside the far plane: hidden pixels cost nothing.
         _skyDrawn = false;
@@ -260,15 +268,31 @@ public sealed class SceneRenderer : IDisposable
         return m is null ? null : Resources.GetMesh(m);
     }
 
+    /// <summary>The renderer's mesh skinned into world space (once a frame), and its world box in _skinMin/_skinMax.</summary>
     private Engine.Mesh? Skinned(SkinnedMeshRenderer smr)
     {
-        if (_skinned.TryGetValue(smr, out (int Frame, Engine.Mesh? Mesh) e) && e.Frame == _frame)
+        if (_skinned.TryGetValue(smr, out (int Frame, Engine.Mesh? Mesh, Vector3 Min, Vector3 Max) e) && e.Frame == _frame)
         {
+            _skinMin = e.Min;
+            _skinMax = e.Max;
             return e.Mesh;
         }
 
         Engine.Mesh? m = smr.SkinToWorld();
-        _skinned[smr] = (_frame, m);
+        Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
+        if (m is not null)
+        {
+            Vector3[] v = m.vertices;
+            for (int i = 0; i < v.Length; i++)
+            {
+                lo = Vector3.Min(lo, v[i]);
+                hi = Vector3.Max(hi, v[i]);
+            }
+        }
+
+        _skinMin = lo;
+        _skinMax = hi;
+        _skinned[smr] = (_frame, m, lo, hi);
         return m;
     }
 
@@ -289,6 +313,108 @@ public sealed class SceneRenderer : IDisposable
             Model = model,
             Distance = Vector3.DistanceSquared(centre, _camPos),
         };
+    }
+
+    /// <summary>
+    /// Queues the parts of sub-mesh <paramref name="s"/> that can be seen: static parts outside the view volume or
+    /// wholly lost in the fog are skipped (the sky's horizon should match the fog colour).
+    /// </summary>
+    private void AddOpaque(Renderer r, GpuMesh mesh, int s, EMaterial? m, Matrix4x4 model)
+    {
+        List<GpuMeshPart> parts = mesh.Parts(s);
+        if (parts.Count == 0)
+        {
+            return;
+        }
+
+        ShaderProgram p = _shaders.Get(m?.shader ?? ShaderLibrary.FallbackShader);
+        bool body = p.Name == BodyShader;
+        Matrix4x4 mvp = model * _viewProj;
+        bool skinned = r is SkinnedMeshRenderer;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            GpuMeshPart part = parts[i];
+            float distance;
+            bool twoSided = m?.doubleSided ?? false;
+            if (mesh.Dynamic && !skinned)
+            {
+                // A changing mesh's upload-time box may be stale: go by the renderer, draw it as the cut would.
+                distance = Vector3.DistanceSquared(r.transform.position, _camPos);
+                twoSided |= body;
+            }
+            else
+            {
+                // Skinned meshes are in world space with this frame's box; static parts have their own boxes.
+                Vector3 min = skinned ? _skinMin : part.Min, max = skinned ? _skinMax : part.Max;
+                if (!DrawCulling.InView(min, max, mvp) || DrawCulling.LostInFog(min, max, model, _camPos))
+                {
+                    continue;
+                }
+
+                DrawCulling.WorldBox(min, max, model, out Vector3 centre, out Vector3 extent);
+                if (body)
+                {
+                    int side = DrawCulling.CutSide(m, centre, extent);
+                    if (side > 0)
+                    {
+                        continue;
+                    }
+
+                    // Only a mesh the cut plane goes through shows its inside; a whole body is closed.
+                    twoSided |= side == 0;
+                }
+
+                distance = Vector3.DistanceSquared(centre, _camPos);
+            }
+
+            if (_opaqueCount == _opaque.Length)
+            {
+                Array.Resize(ref _opaque, _opaque.Length * 2);
+            }
+
+            _opaque[_opaqueCount++] = new OpaqueItem
+            {
+                Part = part,
+                Material = m,
+                Program = p,
+                Model = model,
+                TwoSided = twoSided,
+                Distance = distance,
+            };
+        }
+    }
+
+    /// <summary>Draws the queued opaque parts nearest first; uniforms and culling change only when they must.</summary>
+    private void DrawOpaque(float facing)
+    {
+        Array.Sort(_opaque, 0, _opaqueCount, OpaqueOrder.Instance);
+        _cullingOff = false;
+        for (int i = 0; i < _opaqueCount; i++)
+        {
+            ref OpaqueItem item = ref _opaque[i];
+            Raylib_cs.Material rm = Bind(item.Program, item.Material, facing);
+            if (item.TwoSided != _cullingOff)
+            {
+                _cullingOff = item.TwoSided;
+                if (_cullingOff)
+                {
+                    Rlgl.DisableBackfaceCulling();
+                }
+                else
+                {
+                    Rlgl.EnableBackfaceCulling();
+                }
+            }
+
+            Raylib.DrawMesh(item.Part.Mesh, rm, Handedness.ToRaylib(item.Model));
+            item = default;
+        }
+
+        if (_cullingOff)
+        {
+            Rlgl.EnableBackfaceCulling();
+            _cullingOff = false;
+        }
     }
 
     private void DrawSub(GpuMesh mesh, int s, EMaterial? m, Matrix4x4 model, float facing)
@@ -312,7 +438,7 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < parts.Count; i++)
         {
             GpuMeshPart part = parts[i];
-            if (!mesh.Dynamic && parts.Count > 1 && !InView(part.Min, part.Max, mvp))
+            if (!mesh.Dynamic && parts.Count > 1 && !DrawCulling.InView(part.Min, part.Max, mvp))
             {
                 continue;
             }
@@ -324,25 +450,6 @@ public sealed class SceneRenderer : IDisposable
         {
             Rlgl.EnableBackfaceCulling();
         }
-    }
-
-    /// <summary>False when the box lies wholly outside one side of the view volume.</summary>
-    private static bool InView(Vector3 min, Vector3 max, in Matrix4x4 mvp)
-    {
-        int left = 0, right = 0, below = 0, above = 0, near = 0, far = 0;
-        for (int c = 0; c < 8; c++)
-        {
-            var p = new Vector3((c & 1) == 0 ? min.X : max.X, (c & 2) == 0 ? min.Y : max.Y, (c & 4) == 0 ? min.Z : max.Z);
-            Vector4 h = Vector4.Transform(new Vector4(p, 1f), mvp);
-            left += h.X < -h.W ? 1 : 0;
-            right += h.X > h.W ? 1 : 0;
-            below += h.Y < -h.W ? 1 : 0;
-            above += h.Y > h.W ? 1 : 0;
-            near += h.Z < -h.W ? 1 : 0;
-            far += h.Z > h.W ? 1 : 0;
-        }
-
-        return left < 8 && right < 8 && below < 8 && above < 8 && near < 8 && far < 8;
     }
 
     private unsafe Raylib_cs.Material Bind(ShaderProgram p, EMaterial? m, float facing)
@@ -360,6 +467,19 @@ public sealed class SceneRenderer : IDisposable
             SetFrameValues(p, facing);
         }
 
+        Engine.Texture? tex = p.TextureProperty is { } tp && m is not null ? m.GetTexture(tp) : null;
+        rm.Maps[(int)MaterialMapIndex.Diffuse].Texture = Resources.GetTexture(tex);
+
+        // The program's uniforms keep their values: the same material unchanged since needs no upload.
+        int version = m?.Version ?? 0;
+        if (p.BoundPass == _pass && ReferenceEquals(p.BoundMaterial, m) && p.BoundVersion == version)
+        {
+            return rm;
+        }
+
+        p.BoundPass = _pass;
+        p.BoundMaterial = m;
+        p.BoundVersion = version;
         IReadOnlyDictionary<string, MaterialValue>? props = m?.Properties;
         ShaderProperty[] sp = p.Properties;
         for (int i = 0; i < sp.Length; i++)
@@ -388,8 +508,6 @@ public sealed class SceneRenderer : IDisposable
             }
         }
 
-        Engine.Texture? tex = p.TextureProperty is { } tp && m is not null ? m.GetTexture(tp) : null;
-        rm.Maps[(int)MaterialMapIndex.Diffuse].Texture = Resources.GetTexture(tex);
         return rm;
     }
 

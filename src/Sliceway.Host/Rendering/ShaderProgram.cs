@@ -59,6 +59,13 @@ internal sealed partial class ShaderProgram : IDisposable
     /// <summary>The camera pass whose frame values were last set on this program.</summary>
     public int FramePass { get; set; } = -1;
 
+    /// <summary>The material whose properties the program's uniforms hold, its version then, and the pass.</summary>
+    public Sliceway.Engine.Material? BoundMaterial { get; set; }
+
+    public int BoundVersion { get; set; } = -1;
+
+    public int BoundPass { get; set; } = -1;
+
     public static ShaderProgram Load(string name, string vertexSource, string commonSource, string fragmentSource)
     {
         Shader sh = Raylib.LoadShaderFromMemory(vertexSource, commonSource + "\n#line 1\n" + fragmentSource);

@@ -23,14 +23,16 @@ bool isFrontFace()
     return swFacing > 0.0 ? !gl_FrontFacing : gl_FrontFacing;
 }
 
+// Without branches on the mode: a software rasteriser runs every branch of an "if" for every pixel anyway, so
+// this costs one exp instead of two.
 float fogAmount(vec3 worldPos)
 {
     float d = distance(worldPos, swViewPos);
-    if (swFog.x < 0.5) return 0.0;
-    if (swFog.x < 1.5) return clamp((d - swFog.y) / max(swFog.z - swFog.y, 0.0001), 0.0, 1.0);
-    if (swFog.x < 2.5) return 1.0 - exp(-swFog.w * d);
+    float linear = clamp((d - swFog.y) / max(swFog.z - swFog.y, 0.0001), 0.0, 1.0);
     float e = swFog.w * d;
-    return 1.0 - exp(-e * e);
+    float expo = 1.0 - exp(-(swFog.x > 2.5 ? e * e : e));
+    float f = swFog.x < 1.5 ? linear : expo;
+    return swFog.x < 0.5 ? 0.0 : f;
 }
 
 vec3 applyFog(vec3 color, vec3 worldPos)
@@ -49,6 +51,7 @@ vec3 softLight(vec3 albedo, vec3 n, vec3 specColor, float gloss, float rimStreng
     vec3 ambient = mix(swAmbientGround, swAmbientSky, n.y * 0.5 + 0.5);
     float shininess = mix(8.0, 96.0, gloss);
     float highlight = smoothstep(0.2, 0.8, pow(max(dot(n, h), 0.0), shininess)) * gloss;
-    float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * rimStrength;
+    float edge = 1.0 - max(dot(n, v), 0.0);
+    float rim = edge * edge * edge * rimStrength;
     return albedo * (ambient + swLightColor * diffuse) + specColor * swLightColor * highlight + vec3(1.0) * rim * (0.35 + 0.65 * wrap);
 }

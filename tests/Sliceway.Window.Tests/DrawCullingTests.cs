@@ -1,0 +1,84 @@
+using System.Numerics;
+using Sliceway.Engine;
+using Sliceway.Host;
+
+namespace Sliceway.Window.Tests;
+
+/// <summary>The box tests the renderer uses to skip mesh parts and to choose one- or two-sided drawing.</summary>
+public sealed class DrawCullingTests : IDisposable
+{
+    private static readonly Vector3 UnitMin = new(-0.5f);
+    private static readonly Vector3 UnitMax = new(0.5f);
+
+    public void Dispose() => RenderSettings.Reset();
+
+    [Fact]
+    public void A_turned_scaled_moved_box_keeps_its_world_centre_and_size()
+    {
+        // A 2 x 1 x 4 box, scaled 3 times, a quarter turn about y, then moved: x and z swap.
+        Matrix4x4 model = Matrix4x4.CreateScale(3f) * Matrix4x4.CreateFromQuaternion(Quat.Euler(0f, 90f, 0f)) * Matrix4x4.CreateTranslation(10f, 0f, 5f);
+        DrawCulling.WorldBox(Vector3.Zero, new Vector3(2f, 1f, 4f), model, out Vector3 centre, out Vector3 extent);
+
+        Vector3 expectedCentre = Vector3.Transform(new Vector3(1f, 0.5f, 2f), model);
+        Assert.True(Vector3.Distance(expectedCentre, centre) < 1e-4f, $"centre {centre}");
+        Assert.True(Vector3.Distance(new Vector3(6f, 1.5f, 3f), extent) < 1e-4f, $"extent {extent}");
+    }
+
+    [Theory]
+    [InlineData("in front", 0f, 0f, 10f, true)]
+    [InlineData("behind", 0f, 0f, -10f, false)]
+    [InlineData("far off to the right", 40f, 0f, 10f, false)]
+    [InlineData("past the far plane", 0f, 0f, 200f, false)]
+    [InlineData("around the camera", 0f, 0f, 0f, true)]
+    public void Boxes_outside_the_view_volume_are_skipped(string what, float x, float y, float z, bool seen)
+    {
+        // Camera at the origin looking along +z, 60 degrees, clip planes 0.1 and 100.
+        Matrix4x4 viewProj = Camera.Perspective(60f, 1f, 0.1f, 100f);
+        Matrix4x4 mvp = Matrix4x4.CreateTranslation(x, y, z) * viewProj;
+        Assert.True(DrawCulling.InView(UnitMin * 2f, UnitMax * 2f, mvp) == seen, what);
+    }
+
+    [Theory]
+    [InlineData("no fog", false, FogMode.Linear, 200f, false)]
+    [InlineData("wholly past the linear fog end", true, FogMode.Linear, 60f, true)]
+    [InlineData("its near side inside the fog end", true, FogMode.Linear, 50.8f, false)]
+    [InlineData("in clear air", true, FogMode.Linear, 5f, false)]
+    [InlineData("deep in exponential fog", true, FogMode.Exponential, 200f, true)]
+    [InlineData("in thin exponential fog", true, FogMode.Exponential, 20f, false)]
+    public void Boxes_wholly_lost_in_the_fog_are_skipped(string what, bool fog, FogMode mode, float distance, bool lost)
+    {
+        RenderSettings.fog = fog;
+        RenderSettings.fogMode = mode;
+        RenderSettings.fogStartDistance = 10f;
+        RenderSettings.fogEndDistance = 50f;
+        RenderSettings.fogDensity = 0.05f;
+
+        // A 2 m box whose centre is `distance` ahead of the camera: its near side is a metre closer.
+        Matrix4x4 model = Matrix4x4.CreateScale(2f) * Matrix4x4.CreateTranslation(0f, 0f, distance);
+        Assert.True(DrawCulling.LostInFog(UnitMin, UnitMax, model, Vector3.Zero) == lost, what);
+    }
+
+    [Theory]
+    [InlineData("below the cut", 0f, 1f, 0f, 1f, 0f, -1)]
+    [InlineData("through the cut", 0f, 1f, 0f, 1f, 1f, 0)]
+    [InlineData("above the cut", 0f, 1f, 0f, 1f, 2f, 1)]
+    [InlineData("a slanted cut through the corner", 1f, 1f, 0f, 0.8f, 0f, 0)]
+    [InlineData("a slanted cut that misses", 1f, 1f, 0f, 1.2f, 0f, -1)]
+    [InlineData("no plane normal", 0f, 0f, 0f, 0f, 0f, -1)]
+    public void The_cut_plane_decides_whether_a_body_is_whole_cut_or_cut_away(string what, float nx, float ny, float nz, float planeY, float boxY, int side)
+    {
+        var m = new Material("Body");
+        m.SetVector("_PlaneNormal", new Vector4(nx, ny, nz, 0f));
+        m.SetVector("_PlanePosition", new Vector4(0f, planeY, 0f, 0f));
+
+        // A unit cube centred at (0, boxY, 0).
+        Assert.True(DrawCulling.CutSide(m, new Vector3(0f, boxY, 0f), new Vector3(0.5f)) == side, what);
+    }
+
+    [Fact]
+    public void A_body_material_without_plane_properties_is_never_cut()
+    {
+        Assert.Equal(-1, DrawCulling.CutSide(new Material("Body"), Vector3.Zero, new Vector3(0.5f)));
+        Assert.Equal(-1, DrawCulling.CutSide(null, Vector3.Zero, new Vector3(0.5f)));
+    }
+}
