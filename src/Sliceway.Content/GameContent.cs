@@ -31,6 +31,7 @@ public static class GameContent
     public static void Register()
     {
         RacerContent.Register();
+        ObstacleContent.Register();
         CoursePieces.Register();
         RosterTemplate.Register();
         GameSceneTemplate.Register();

@@ -70,6 +70,10 @@ public static class GameSceneTemplate
         gm.trackParents = CourseCatalog.LoadTrackParents();
         Instantiate(Templates.Get(CoursePieces.PathLinesTemplate)).transform.SetParent(root.transform, false);
 
+        // The game speed and the slow-motion moment of the player's cut.
+        Child("Time Manager", root.transform, Vector3.Zero).AddComponent<TimeManager>();
+
+        gm.safeZoneMaterial = ObstacleMaterials.SafeZone;
         gm.loadLevel = true;
         gm.useBots = true;
         gm.startCameraMove = true;

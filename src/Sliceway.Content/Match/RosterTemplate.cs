@@ -41,6 +41,7 @@ public static class RosterTemplate
             racer.parentCollider = sphere;
             racer.leadCamera = lane == 1;
             racer.PlayAsBot = lane != 1;
+            RacerBladeParts.Attach(body, racer);
             Tune(racer);
             NameLabel(place.transform.Find(RacerBoneNames.PlayerIndication)!);
             roster.mainMaterials.Add(look.mainMaterial);

@@ -192,8 +192,9 @@ public sealed class Cutter : Behaviour
     }
 
     /// <summary>
-    /// Turns one result into scene objects. The racer assembly (living copy, falling part) builds on the parts
-    /// array made here; until it fills the slots they stay empty, and the target and listeners are told all the same.
+    /// Turns one result into scene objects: the racer assembly builds the living copy and the falling part into the
+    /// parts array (<see cref="CutRacerAssembly"/>), then the target and the listeners are told. A result the assembly
+    /// drops (its racer was injured by another blade meanwhile) makes nothing and tells no one.
     /// </summary>
     public void CreateCuttedObjects(CutterInfo info, ICutterRacer? persScript)
     {
@@ -205,6 +206,11 @@ public sealed class Cutter : Behaviour
         }
 
         var parts = new GameObject?[info.CutterMeshes.Length];
+        if (!CutRacerAssembly.Build(this, info, parts))
+        {
+            return;
+        }
+
         target!.Cutted(parts);
         OnCutted?.Invoke(parts, info.CutterPlane);
         info.CutterCallback?.Invoke(true, parts, info.CutterPlane, info.UserData);

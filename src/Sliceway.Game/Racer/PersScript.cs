@@ -13,7 +13,7 @@ namespace Sliceway.Game.Racer;
 /// along the current course segment at the racer's course distance. A press accelerates the racer and leans it
 /// forward, a release slows it down and straightens it up.
 /// </summary>
-public sealed class PersScript : Behaviour, ICutterRacer
+public sealed partial class PersScript : Behaviour, ICutterRacer
 {
     public const float FinishRunOut = 8f;
     public const int FirstFinishGems = 10;

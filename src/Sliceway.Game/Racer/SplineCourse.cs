@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sliceway.Engine;
+using Sliceway.Game.Camera;
 using Sliceway.Game.Track;
 
 namespace Sliceway.Game.Racer;
@@ -24,7 +25,10 @@ public sealed class SplineCourse : IRaceCourse
 
     public int SegmentCount => track.lengths.Count;
 
-    public int ObstacleCount => 0;
+    /// <summary>The obstacles of the course's sections, in course order, once the markers are registered.</summary>
+    public int ObstacleCount => Sections is { } m ? m.obstaclesScripts.Count : 0;
+
+    private CameraSetterManager? Sections => track.cameraSetterManager ?? CameraSetterManager.cameraSetterManager;
 
     public float SegmentLength(int index) => track.lengths[index];
 
@@ -49,7 +53,8 @@ public sealed class SplineCourse : IRaceCourse
     public bool GroundBelow(Vector3 origin, float length) =>
         Sliceway.Engine.Physics.Raycast(origin, V3.Down, length, 1 << GroundLayer);
 
-    public IRaceObstacle Obstacle(int index) => throw new ArgumentOutOfRangeException(nameof(index), "the course has no obstacles yet");
+    /// <summary>The animated obstacle of section <paramref name="index"/>; a section without one stands open.</summary>
+    public IRaceObstacle Obstacle(int index) => (IRaceObstacle?)Sections!.obstaclesScripts[index].Obstacle ?? OpenObstacle.Instance;
 
-    public float ObstacleDistance(int index) => throw new ArgumentOutOfRangeException(nameof(index), "the course has no obstacles yet");
+    public float ObstacleDistance(int index) => Sections!.obstaclesDistances[index];
 }

@@ -128,6 +128,9 @@ public sealed class CutterTests : IDisposable
     public void Threaded_cuts_match_the_synchronous_ones_and_hand_the_blade_edit_to_the_main_thread()
     {
         (Cutter cutter, CutterTarget target, FakeRacer racer, Component blade) = Scene();
+
+        // The same body is cut three times: it must not be retired (scaled to zero) by the first cut.
+        cutter.AutoDestroyTarget = false;
         var results = new List<CutterMesh[]>();
         cutter.OnCutResult += info => results.Add(info.CutterMeshes!);
         Vector3 point = new(0f, 1.1f, 0f), normal = Vector3.Normalize(new Vector3(0.1f, -1f, 0.3f));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sliceway.Content;
 using Sliceway.Content.Courses;
 using Sliceway.Engine;
 using Sliceway.Game.Camera;
@@ -79,6 +80,7 @@ internal static class TrackFixture
         Headless.Start();
         Templates.ClearAll();
         CoursePieces.Register();
+        ObstacleContent.Register();
         new GameObject("Game Manager").AddComponent<GameManager>();
         return new GameObject("Camera Setters").AddComponent<CameraSetterManager>();
     }

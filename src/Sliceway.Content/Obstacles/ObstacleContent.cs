@@ -1,0 +1,25 @@
+using Sliceway.Engine;
+
+namespace Sliceway.Content;
+
+/// <summary>Registers the obstacle section templates by name, so that course files can place them.</summary>
+public static class ObstacleContent
+{
+    /// <summary>Every obstacle section builder by its template name.</summary>
+    public static readonly IReadOnlyDictionary<string, Func<ObstacleSection>> Builders = new Dictionary<string, Func<ObstacleSection>>
+    {
+        [PendulumBlade.Name] = PendulumBlade.Build,
+        [LegSweeper.Name] = LegSweeper.Build,
+        [VerticalChopper.Name] = VerticalChopper.Build,
+        [FrontalBumper.Name] = FrontalBumper.Build,
+        [ChainSaw.Name] = ChainSaw.Build,
+    };
+
+    public static void Register()
+    {
+        foreach ((string name, Func<ObstacleSection> build) in Builders)
+        {
+            Templates.Register(name, () => build().Root);
+        }
+    }
+}

@@ -1,0 +1,41 @@
+using Sliceway.Content;
+using Sliceway.Engine;
+using Sliceway.Game.Racer;
+
+namespace Sliceway.Game.Tests.Obstacles;
+
+/// <summary>A racer of the roster knocked by a bumper: injured at once, crawling when the knock's clip is over.</summary>
+public sealed class HitReactionTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_knocked_racer_crawls_on_when_the_knock_is_over(bool frontal)
+    {
+        Headless.Start();
+        Templates.ClearAll();
+        RosterTemplate.Register();
+        GameObject roster = Templates.Instantiate(RosterTemplate.TemplateName);
+        PersScript racer = roster.transform.GetChild(0).GetComponentInChildren<PersScript>()!;
+        Headless.Run(2);
+        int kicks = racer.kicksCount;
+
+        if (frontal)
+        {
+            racer.FrontalHit(null);
+        }
+        else
+        {
+            racer.Hit(8f, null);
+        }
+
+        Assert.True(racer.injuredB && racer.hitB && !racer.crowlB);
+        Assert.Equal(kicks + 1, racer.kicksCount);
+        Assert.True(racer.animator!.GetBool("InjuredB"));
+        Headless.Run(75);
+
+        Assert.False(racer.hitB);
+        Assert.True(racer.crowlB);
+        Assert.True(racer.animator.GetBool("CrowlB"));
+    }
+}
