@@ -90,42 +90,6 @@ public sealed class RenderDemoTests : IClassFixture<RenderDemoTests.Shot>
         Assert.Contains("cannot open a window", output, StringComparison.Ordinal);
     }
 
-    /// <summary>One run of the demo for all the checks (each launch costs seconds).</summary>
-    public sealed class Shot : IDisposable
-    {
-        private readonly DisplayFixture _display = new();
-        private readonly string _dir = Path.Combine(Path.GetTempPath(), "sliceway-window-" + Guid.NewGuid().ToString("N"));
-
-        public Shot()
-        {
-            if (!_display.Available)
-            {
-                return;
-            }
-
-            Directory.CreateDirectory(_dir);
-            string png = Path.Combine(_dir, "render.png");
-            (ExitCode, Output) = GameRun.Run(_display.Display, "--demo", "render", "--screenshot", png, "--frames", "20", "--data-dir", _dir);
-            Assert.True(File.Exists(png), "no screenshot was saved: " + Output);
-            Picture = PngReader.Read(png);
-            Ran = true;
-        }
-
-        public bool Ran { get; }
-
-        public int ExitCode { get; }
-
-        public string Output { get; } = string.Empty;
-
-        public Picture? Picture { get; }
-
-        public void Dispose()
-        {
-            _display.Dispose();
-            if (Directory.Exists(_dir))
-            {
-                Directory.Delete(_dir, true);
-            }
-        }
-    }
+    /// <summary>The render demo, run once for all the checks above (each launch costs seconds).</summary>
+    public sealed class Shot() : DemoShot("render", 20);
 }
