@@ -42,14 +42,17 @@ public sealed class CutDemoTests : IClassFixture<CutDemoTests.AfterCut>
 
         Assert.True(_shot.ExitCode == 0, _shot.Output);
         Patch? cap = Patches(_shot.Picture!, IsCap).MaxBy(c => c.Count);
-        Assert.True(cap is { Count: >= 150 }, $"largest flesh patch has {cap?.Count ?? 0} pixels");
+        Assert.True(cap is { Count: >= 300 }, $"largest flesh patch has {cap?.Count ?? 0} pixels");
     }
 
     /// <summary>The saturated green of the racer's skin, lit or shaded (the grass is paler, the road white or cyan).</summary>
     private static bool IsBody((int R, int G, int B) c) => c.G > 150 && c.R < 140 && c.B < 120 && c.G - c.R > 60;
 
-    /// <summary>The cream of the flesh on a cut face: bright, with clearly less blue than the white road.</summary>
-    private static bool IsCap((int R, int G, int B) c) => c.R > 225 && c.G > 225 && c.B > 170 && c.B < Math.Min(c.R, c.G) - 12;
+    /// <summary>
+    /// The pale flesh of a cut face, cream in full sun and pale green-cream turned away from it: bright, with clearly
+    /// less blue than the white or cyan road, and red close to green (the sunlit grass has far less red than green).
+    /// </summary>
+    private static bool IsCap((int R, int G, int B) c) => c.R >= 200 && c.G >= 225 && c.B >= 160 && c.B <= c.G - 25 && c.G - c.R <= 40;
 
     /// <summary>The road's white and pale cyan stripes.</summary>
     private static bool IsRoad((int R, int G, int B) c) => c.B > 235 && c.G > 235 && c.R > 190;

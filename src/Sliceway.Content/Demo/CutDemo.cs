@@ -98,6 +98,7 @@ public static class CutDemo
         CutDemoCamera follow = camGo.AddComponent<CutDemoCamera>();
         follow.target = racer.transform;
         follow.cutter = blade.Cutter ?? blade.GetComponent<Cutter>();
+        follow.sun = sunGo.transform;
     }
 
     /// <summary>The blade across the road at z = 0: a thin steel bar held by two posts.</summary>

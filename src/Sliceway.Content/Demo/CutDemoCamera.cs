@@ -6,7 +6,8 @@ namespace Sliceway.Content;
 
 /// <summary>
 /// The cut demo's camera: beside the racer root until the blade cuts, then on the middle between the living racer
-/// and the falling part, backing off as they drift apart so both stay in the picture.
+/// and the falling part, backing off as they drift apart so both stay in the picture. Once the part has slowed
+/// down, the camera goes round to the side of the road its cut face points to, so that the face can be judged.
 /// </summary>
 public sealed class CutDemoCamera : Behaviour
 {
@@ -16,6 +17,15 @@ public sealed class CutDemoCamera : Behaviour
     public Transform? target;
 
     public Cutter? cutter;
+
+    /// <summary>The sun, kept shining from over the camera's shoulder so that what the camera sees is lit.</summary>
+    public Transform? sun;
+
+    /// <summary>The sun's height above the horizon, in degrees.</summary>
+    public float sunElevation = 50f;
+
+    /// <summary>The sun's turn from the camera's heading, in degrees.</summary>
+    public float sunTurn = 20f;
 
     /// <summary>Direction from the point looked at to the camera.</summary>
     public Vector3 direction = Vector3.Normalize(new Vector3(3.4f, 1.5f, 1.6f));
@@ -32,7 +42,14 @@ public sealed class CutDemoCamera : Behaviour
     /// <summary>How far ahead of the racer root the camera looks before the cut.</summary>
     public float lookAhead = 0.5f;
 
+    /// <summary>Below this speed (metres per second) the falling part counts as settling.</summary>
+    public float settleSpeed = 0.4f;
+
     private Rigidbody? _falling;
+
+    private Transform? _fallingFill;
+
+    private Vector3 _capNormal;
 
     private bool _placed;
 
@@ -73,6 +90,14 @@ public sealed class CutDemoCamera : Behaviour
             Vector3 apart = part - racer;
             float separation = new Vector2(apart.X, apart.Z).Length();
             wanted = MathF.Max(distance, (distancePerSeparation * separation) + 1f);
+            if (_fallingFill is not null && _falling.velocity.Length() < settleSpeed)
+            {
+                Vector3 face = _fallingFill.TransformDirection(_capNormal);
+                float sx = face.X < -0.3f ? -1f : 1f;
+                float sz = face.Z < -0.3f ? -1f : 1f;
+                Vector3 side = Vector3.Normalize(new Vector3(3.2f * sx, 1.5f, 2.6f * sz));
+                direction = Vector3.Normalize(Vector3.Lerp(direction, side, 1f - MathF.Exp(-Ease * Time.deltaTime)));
+            }
         }
 
         if (!_placed)
@@ -90,6 +115,11 @@ public sealed class CutDemoCamera : Behaviour
 
         transform.position = _focus + (direction * _distance);
         transform.LookAt(_focus);
+        if (sun is not null)
+        {
+            float yaw = MathF.Atan2(-direction.X, -direction.Z) * (180f / MathF.PI);
+            sun.rotation = Quat.Euler(sunElevation, yaw + sunTurn, 0f);
+        }
     }
 
     private void OnCutted(GameObject?[] parts, CutterPlane plane)
@@ -97,6 +127,13 @@ public sealed class CutDemoCamera : Behaviour
         if (cutter is not null && cutter.partIndexToCut >= 0 && cutter.partIndexToCut < parts.Length && parts[cutter.partIndexToCut] is { } fill)
         {
             _falling = fill.GetComponentInParent<Rigidbody>();
+            Mesh? mesh = fill.GetComponent<MeshFilter>()?.sharedMesh;
+            if (mesh is { subMeshCount: > 0 } && mesh.GetTriangles(mesh.subMeshCount - 1) is { Length: > 0 } cap)
+            {
+                // The cap is the last sub-mesh; its normals all point out of the cut face.
+                _fallingFill = fill.transform;
+                _capNormal = mesh.normals[cap[0]];
+            }
         }
     }
 }
