@@ -25,6 +25,8 @@ public static class GameContent
         [CourseDemo.OverviewName] = 105,
         [RacerDemo.Name] = 106,
         [RacerDemo.FrontName] = 107,
+        [CutDemo.Name] = 108,
+        [CutDemo.LegsName] = 109,
     };
 
     /// <summary>Registers every scene by build index; call once before loading scene 0.</summary>
@@ -46,6 +48,8 @@ public static class GameContent
         SceneManager.Register(DemoScenes[CourseDemo.OverviewName], "Course Overview Demo", CourseDemo.BuildOverview);
         SceneManager.Register(DemoScenes[RacerDemo.Name], "Racer Demo", RacerDemo.BuildRaceView);
         SceneManager.Register(DemoScenes[RacerDemo.FrontName], "Racer Demo Front", RacerDemo.BuildFrontView);
+        SceneManager.Register(DemoScenes[CutDemo.Name], "Cut Demo", CutDemo.BuildWaist);
+        SceneManager.Register(DemoScenes[CutDemo.LegsName], "Cut Demo Legs", CutDemo.BuildLegs);
     }
 
     private static void BuildInitialScene()

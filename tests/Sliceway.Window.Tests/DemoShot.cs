@@ -7,6 +7,12 @@ public abstract class DemoShot : IDisposable
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "sliceway-window-" + Guid.NewGuid().ToString("N"));
 
     protected DemoShot(string demo, int frames)
+        : this(demo, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture))
+    {
+    }
+
+    /// <summary>A run that stops at <paramref name="limit"/> ("--frames" or "--seconds") <paramref name="amount"/>.</summary>
+    protected DemoShot(string demo, string limit, string amount)
     {
         if (!_display.Available)
         {
@@ -15,7 +21,7 @@ public abstract class DemoShot : IDisposable
 
         Directory.CreateDirectory(_dir);
         string png = Path.Combine(_dir, demo + ".png");
-        (ExitCode, Output) = GameRun.Run(_display.Display, "--demo", demo, "--screenshot", png, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", _dir);
+        (ExitCode, Output) = GameRun.Run(_display.Display, "--demo", demo, "--screenshot", png, limit, amount, "--data-dir", _dir);
         Assert.True(File.Exists(png), "no screenshot was saved: " + Output);
         Picture = PngReader.Read(png);
         Ran = true;
