@@ -21,6 +21,9 @@ internal static class WindowRunner
             Msaa = options.Msaa,
             FpsCap = options.FpsCap,
             ScreenshotFile = options.ScreenshotFile,
+
+            // A scripted shot plays game time frame by frame, whatever the machine's speed.
+            FixedStep = options.ScreenshotFile is null ? 0f : 1f / 60f,
             BenchFrames = options.BenchFrames,
         });
         host.Run(Runtime.Current, session.ShouldStop);

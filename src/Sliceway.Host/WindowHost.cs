@@ -114,7 +114,7 @@ public sealed class WindowHost(WindowHostSettings settings)
             {
                 HandleWindowKeys();
                 Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                runtime.Update(Raylib.GetFrameTime());
+                runtime.Update(Settings.FixedStep > 0 ? Settings.FixedStep : Raylib.GetFrameTime());
                 renderer.RenderTargets();
                 Raylib.BeginDrawing();
                 renderer.RenderScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

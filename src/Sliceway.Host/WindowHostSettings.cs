@@ -20,6 +20,12 @@ public sealed class WindowHostSettings
     /// <summary>Save the last frame here as a PNG when the run ends.</summary>
     public string? ScreenshotFile { get; init; }
 
+    /// <summary>
+    /// Advance the game by this many seconds each frame instead of the measured frame time, so a scripted
+    /// screenshot shows the same moment on a fast machine and a slow one; 0 for real time.
+    /// </summary>
+    public float FixedStep { get; init; }
+
     /// <summary>Draw this many frames, then print the median and 99th-percentile frame times.</summary>
     public int? BenchFrames { get; init; }
 }
