@@ -226,15 +226,20 @@ public static class RacerClips
         return b.Build();
     }
 
-    /// <summary>Crawling on the hands: the hips travel forward in local z while the arms pull, as the crawl reads.</summary>
+    /// <summary>
+    /// Crawling on the hands: the hips travel forward in local z while the arms pull, and snap back while they reach.
+    /// The racer reads only the forward travel and turns it into course distance (0.75 of bone travel a pull, about
+    /// 2.5 units a second with the default crawl factor), so the snap back costs nothing and never shows.
+    /// </summary>
     public static AnimationClip Crawl()
     {
-        var b = new ClipBuilder("Crowl", 1f).Loop();
-        LeanSpine(b, 16f, 0f, 1f);
-        b.MoveY(Hips, (0f, 0.25f), (1f, 0.25f));
-        b.MoveZ(Hips, (0f, 0f), (0.5f, 0.15f), (1f, 0f));
-        b.RotateX(ArmL, (0f, -120f), (0.5f, -40f), (1f, -120f));
-        b.RotateX(ArmR, (0f, -40f), (0.5f, -120f), (1f, -40f));
+        const float T = 0.6f, Pull = 0.45f;
+        var b = new ClipBuilder("Crowl", T).Loop();
+        LeanSpine(b, 16f, 0f, T);
+        b.MoveY(Hips, (0f, 0.25f), (T, 0.25f));
+        b.MoveZ(Hips, (0f, 0f), (Pull, 0.75f), (T, 0f));
+        b.RotateX(ArmL, (0f, -120f), (Pull, -40f), (T, -120f));
+        b.RotateX(ArmR, (0f, -40f), (Pull, -120f), (T, -40f));
         return b.Build();
     }
 

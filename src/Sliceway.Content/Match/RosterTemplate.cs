@@ -82,7 +82,7 @@ public static class RosterTemplate
         racer.landSpeed = 8f;
         racer.swimSpeed = 6f;
         racer.dizzySwimSpeed = 3f;
-        racer.dizzyBaseSpeed = 1.5f;
+        racer.dizzyBaseSpeed = 3f;
         racer.dizzyAnimationK = 2f;
         racer.halfSpeed = 5f;
         racer.halfAnimationK = 0.8f;
