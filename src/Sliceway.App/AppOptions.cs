@@ -21,8 +21,8 @@ internal sealed class AppOptions
           --fps-cap N           cap the window's frame rate (0: no cap besides vertical sync)
           --no-vsync            do not wait for the display's refresh
           --msaa                smooth edges with 4x multisampling (costly without a graphics card)
-          --demo NAME           open a demo scene instead of the game (render, bench, ui, course, racer, racer-front,
-                                cut, cut-legs)
+          --demo NAME           open a demo scene instead of the game (render, bench, ui, course, warmup,
+                                course-overview, racer, racer-front, cut, cut-legs)
           --help                show this text
         """;
 
