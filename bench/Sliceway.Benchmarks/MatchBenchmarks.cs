@@ -8,17 +8,22 @@ using Sliceway.Game.Racer;
 namespace Sliceway.Benchmarks;
 
 /// <summary>
-/// Ten seconds of a headless race on the first course, 600 frames at 60 fps: the game scene with its three racers
-/// running flat out along the splines, the camera setters steering, the animators playing the run. Each iteration
-/// starts a fresh match (not measured). The match keeps pace 200 times faster than real time at 83 µs a frame or less.
+/// Twenty-five seconds of a headless race, 1,500 frames at 60 fps: the game scene with its three racers running flat out
+/// along the splines, the camera setters steering, the animators playing the run. On the blade course (level 3)
+/// the span takes in the blades: the frontal bumper knocks the player's racer down to crawl and the chain saw cuts
+/// both bots, whose cut-off parts fall as physical bodies. Each iteration starts a fresh match (not measured). The match keeps
+/// pace 200 times faster than real time at 83 µs a frame or less.
 /// </summary>
 [MemoryDiagnoser]
 public class MatchBenchmarks
 {
-    public const int Frames = 600;
+    public const int Frames = 1500;
     private const float Frame = 1f / 60f;
 
     private Runtime _runtime = null!;
+
+    [Params(1, 3)]
+    public int Level { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -40,6 +45,8 @@ public class MatchBenchmarks
         Templates.ClearBuilt();
         GameContent.Register();
         DefaultSetting.Write();
+        SavedProgress.Level = Level;
+        SavedProgress.CycledLevel = Level;
         SavedProgress.SetDefaultSettings = false;
         SavedProgress.QuickStart = true;
         Input.AddSource(new HeldPointer());
