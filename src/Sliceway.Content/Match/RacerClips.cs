@@ -261,13 +261,13 @@ public static class RacerClips
         const float T = 1.6f;
         var b = new ClipBuilder("Dizzy", T).Loop();
         b.MoveY(Hips, Loop(T, u => 0.47f - (0.025f * MathF.Abs(S(u, 1f, 0.1f))) + (0.01f * S(u, 1f, 0f))));
-        b.MoveX(Hips, Loop(T, u => 0.06f * S(u, 1f, 0f)));
+        b.MoveX(Hips, Loop(T, u => 0.09f * S(u, 1f, 0f)));
         b.Rotate(Hips, Loop3(T, u => new(3f + (2f * S(u, 2f, 0.2f)), 9f * S(u, 1f, 0.1f), -6f * S(u, 1f, 0.2f))));
         for (int i = 1; i < Spine.Length; i++)
         {
             // each bone circles a little further and a little later than the one below it
             float lag = i * 0.07f, size = 1f + (i * 0.25f);
-            b.Rotate(Spine[i], Loop3(T, u => new(3f + (3.5f * size * S(u, 1f, 0.25f - lag)), 3f * S(u, 1f, -lag), 5f * size * S(u, 1f, -lag))));
+            b.Rotate(Spine[i], Loop3(T, u => new(3f + (3.5f * size * S(u, 1f, 0.25f - lag)), 3f * S(u, 1f, -lag), 7f * size * S(u, 1f, -lag))));
         }
 
         // the stagger: a lurching step with each foot, the swinging foot crossing in front of the other
@@ -291,7 +291,7 @@ public static class RacerClips
     {
         const float T = 0.5f;
         var b = new ClipBuilder("Half", T).Loop();
-        b.MoveY(Hips, (0f, 0.45f), (T * 0.12f, 0.42f), (T * 0.3f, 0.52f), (T * 0.55f, 0.66f), (T * 0.85f, 0.5f), (T, 0.45f));
+        b.MoveY(Hips, (0f, 0.45f), (T * 0.12f, 0.42f), (T * 0.3f, 0.52f), (T * 0.55f, 0.7f), (T * 0.85f, 0.5f), (T, 0.45f));
         b.MoveX(Hips, (0f, 0.06f), (T * 0.5f, 0.04f), (T, 0.06f));
         b.Rotate(Hips, (0f, 6f, 0f, -8f), (T * 0.3f, -2f, 0f, -6f), (T * 0.6f, 0f, 0f, -9f), (T, 6f, 0f, -8f));
         for (int i = 1; i < Spine.Length; i++)
@@ -318,13 +318,13 @@ public static class RacerClips
     {
         const float T = 1.2f;
         var b = new ClipBuilder("Injured", T).Loop();
-        b.MoveY(Hips, Loop(T, u => 0.42f + (0.02f * S(u, 2f, 0f))));
+        b.MoveY(Hips, Loop(T, u => 0.4f + (0.02f * S(u, 2f, 0f))));
         b.MoveX(Hips, Loop(T, u => 0.03f * S(u, 1f, 0f)));
         b.Rotate(Hips, Loop3(T, u => new(6f, 5f * S(u, 1f, 0.3f), -4f * S(u, 1f, 0.1f))));
         for (int i = 1; i < Spine.Length; i++)
         {
             float lag = i * 0.06f;
-            b.Rotate(Spine[i], Loop3(T, u => new(9f + (3f * S(u, 1f, 0.25f - lag)), 0f, 4f * S(u, 1f, -lag))));
+            b.Rotate(Spine[i], Loop3(T, u => new(12f + (3f * S(u, 1f, 0.25f - lag)), 0f, 5f * S(u, 1f, -lag))));
         }
 
         b.Rotate(Head, Loop3(T, u => new(18f + (8f * S(u, 1f, 0f)), 10f * S(u, 1f, 0.4f), 12f * S(u, 1f, -0.3f))));
@@ -398,9 +398,8 @@ public static class RacerClips
     }
 
     /// <summary>
-    /// Hanging from a rope by both hands: the short arms reach up and in to hold the rope in front of the chest,
-    /// the body sways a little under them, the legs swing a beat behind and kick now and then, the head turns to look
-    /// about.
+    /// Hanging by both hands from the rope over its head, the arms straight up beside the head: the body sways a
+    /// little under them, the legs swing a beat behind and kick now and then, the head turns to look about.
     /// </summary>
     public static AnimationClip Rope()
     {
@@ -413,8 +412,8 @@ public static class RacerClips
         }
 
         // the arms hold the spine's sway back, so the hands stay on the rope
-        b.Rotate(ArmL, Loop3(T, u => new(-140f - (6f * S(u, 1f, 0f)), 0f, 35f - (4f * S(u, 1f, 0.25f)))));
-        b.Rotate(ArmR, Loop3(T, u => new(-140f - (6f * S(u, 1f, 0f)), 0f, -35f - (4f * S(u, 1f, 0.25f)))));
+        b.Rotate(ArmL, Loop3(T, u => new(-10f - (6f * S(u, 1f, 0f)), 0f, -160f - (4f * S(u, 1f, 0.25f)))));
+        b.Rotate(ArmR, Loop3(T, u => new(-10f - (6f * S(u, 1f, 0f)), 0f, 160f - (4f * S(u, 1f, 0.25f)))));
         b.RotateX(ForearmL, (0f, -15f), (T, -15f));
         b.RotateX(ForearmR, (0f, -15f), (T, -15f));
         b.Rotate(ThighL, Loop3(T, u => new(-8f + (16f * S(u, 1f, -0.15f)) - (10f * MathF.Max(0f, S(u, 2f, 0.1f))), 0f, -3f + (3f * S(u, 1f, 0.1f)))));
