@@ -22,7 +22,7 @@ internal sealed class AppOptions
           --no-vsync            do not wait for the display's refresh
           --msaa                smooth edges with 4x multisampling (costly without a graphics card)
           --demo NAME           open a demo scene instead of the game (render, bench, ui, course, warmup,
-                                course-overview, racer, racer-front, cut, cut-legs)
+                                course-overview, racer, racer-front, cut, cut-legs, injuries)
           --help                show this text
         """;
 

@@ -27,6 +27,7 @@ public static class GameContent
         [RacerDemo.FrontName] = 107,
         [CutDemo.Name] = 108,
         [CutDemo.LegsName] = 109,
+        [InjuryDemo.Name] = 110,
     };
 
     /// <summary>Registers every scene by build index; call once before loading scene 0.</summary>
@@ -50,6 +51,7 @@ public static class GameContent
         SceneManager.Register(DemoScenes[RacerDemo.FrontName], "Racer Demo Front", RacerDemo.BuildFrontView);
         SceneManager.Register(DemoScenes[CutDemo.Name], "Cut Demo", CutDemo.BuildWaist);
         SceneManager.Register(DemoScenes[CutDemo.LegsName], "Cut Demo Legs", CutDemo.BuildLegs);
+        SceneManager.Register(DemoScenes[InjuryDemo.Name], "Injury Demo", InjuryDemo.Build);
     }
 
     private static void BuildInitialScene()

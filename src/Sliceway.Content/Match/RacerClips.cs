@@ -1,3 +1,4 @@
+using System.Numerics;
 using Sliceway.Engine;
 
 namespace Sliceway.Content;
@@ -243,11 +244,221 @@ public static class RacerClips
         return b.Build();
     }
 
+    /// <summary>
+    /// Length of the two knocks, which end on the first pose of the crawl. The racer is tuned to start crawling
+    /// this long after the blow (its knock time), by a timer rather than the clip's end, because the bare injury
+    /// pose takes over from a knock in the animator shortly after the blow.
+    /// </summary>
+    public const float KnockLength = 1f;
+
+    /// <summary>
+    /// The dizzy walk: two unsteady steps a loop, the feet crossing, the hips weaving from side to side while the
+    /// spine and head circle drunkenly, each bone a little behind the one below, and the arms out for balance. The
+    /// hips never travel forward: the dizzy walk's speed is the racer's own and nothing reads the hips here.
+    /// </summary>
+    public static AnimationClip Dizzy()
+    {
+        const float T = 1.6f;
+        var b = new ClipBuilder("Dizzy", T).Loop();
+        b.MoveY(Hips, Loop(T, u => 0.47f - (0.025f * MathF.Abs(S(u, 1f, 0.1f))) + (0.01f * S(u, 1f, 0f))));
+        b.MoveX(Hips, Loop(T, u => 0.09f * S(u, 1f, 0f)));
+        b.Rotate(Hips, Loop3(T, u => new(3f + (2f * S(u, 2f, 0.2f)), 9f * S(u, 1f, 0.1f), -6f * S(u, 1f, 0.2f))));
+        for (int i = 1; i < Spine.Length; i++)
+        {
+            // each bone circles a little further and a little later than the one below it
+            float lag = i * 0.07f, size = 1f + (i * 0.25f);
+            b.Rotate(Spine[i], Loop3(T, u => new(3f + (3.5f * size * S(u, 1f, 0.25f - lag)), 3f * S(u, 1f, -lag), 7f * size * S(u, 1f, -lag))));
+        }
+
+        // the stagger: a lurching step with each foot, the swinging foot crossing in front of the other
+        b.Rotate(ThighL, (0f, 15f, 0f, 0f), (T * 0.2f, -30f, 0f, 10f), (T * 0.35f, -22f, 0f, 6f), (T * 0.55f, 0f, 0f, -2f), (T * 0.8f, 20f, 0f, -6f), (T, 15f, 0f, 0f));
+        b.Rotate(ThighR, (0f, -22f, 0f, 2f), (T * 0.3f, 0f, 0f, 4f), (T * 0.5f, 18f, 0f, 2f), (T * 0.7f, -32f, 0f, -12f), (T * 0.85f, -24f, 0f, -6f), (T, -22f, 0f, 2f));
+        b.RotateX(ShinL, (0f, 15f), (T * 0.1f, 45f), (T * 0.3f, 10f), (T * 0.6f, 5f), (T, 15f));
+        b.RotateX(ShinR, (0f, 8f), (T * 0.5f, 12f), (T * 0.6f, 50f), (T * 0.8f, 10f), (T, 8f));
+        b.Rotate(ArmL, Loop3(T, u => new(-20f + (25f * S(u, 1f, 0.5f)), 0f, -55f + (18f * S(u, 2f, 0f)))));
+        b.Rotate(ArmR, Loop3(T, u => new(-20f + (25f * S(u, 1f, 0f)), 0f, 55f + (18f * S(u, 2f, 0.35f)))));
+        b.RotateX(ForearmL, Loop(T, u => -35f + (20f * S(u, 1f, 0.3f))));
+        b.RotateX(ForearmR, Loop(T, u => -35f + (20f * S(u, 1f, 0.8f))));
+        return b.Build();
+    }
+
+    /// <summary>
+    /// Hopping on the right leg, the left leg and hand cut away: a crouch on landing, a push that lifts the hips
+    /// well off the road, the leg tucked in the air; the body leans over the leg, jiggles on each landing, and the
+    /// right arm pumps for balance. Its speed is the racer's own; the hips never travel forward.
+    /// </summary>
+    public static AnimationClip Half()
+    {
+        const float T = 0.5f;
+        var b = new ClipBuilder("Half", T).Loop();
+        b.MoveY(Hips, (0f, 0.45f), (T * 0.12f, 0.42f), (T * 0.3f, 0.52f), (T * 0.55f, 0.7f), (T * 0.85f, 0.5f), (T, 0.45f));
+        b.MoveX(Hips, (0f, 0.06f), (T * 0.5f, 0.04f), (T, 0.06f));
+        b.Rotate(Hips, (0f, 6f, 0f, -8f), (T * 0.3f, -2f, 0f, -6f), (T * 0.6f, 0f, 0f, -9f), (T, 6f, 0f, -8f));
+        for (int i = 1; i < Spine.Length; i++)
+        {
+            // the landing squashes the body forward a little, later the higher up
+            float d = i * 0.03f;
+            b.RotateX(Spine[i], (0f, 3f), (T * 0.15f + d, 8f), (T * 0.45f + d, -2f), (T * 0.8f, 2f), (T, 3f));
+        }
+
+        b.RotateX(ThighR, (0f, -25f), (T * 0.12f, -30f), (T * 0.35f, 12f), (T * 0.6f, -35f), (T * 0.85f, -28f), (T, -25f));
+        b.RotateX(ShinR, (0f, 30f), (T * 0.12f, 45f), (T * 0.35f, 5f), (T * 0.6f, 60f), (T * 0.85f, 25f), (T, 30f));
+        b.Rotate(ArmR, (0f, 25f, 0f, 35f), (T * 0.35f, -45f, 0f, 60f), (T * 0.7f, -10f, 0f, 45f), (T, 25f, 0f, 35f));
+        b.RotateX(ForearmR, (0f, -20f), (T * 0.35f, -60f), (T, -20f));
+        b.Rotate(ArmL, (0f, 0f, 0f, -30f), (T * 0.35f, 0f, 0f, -50f), (T, 0f, 0f, -30f));
+        b.Rotate(Head, (0f, 4f, 0f, 6f), (T * 0.25f, 12f, 0f, 8f), (T * 0.55f, -6f, 0f, 4f), (T, 4f, 0f, 6f));
+        return b.Build();
+    }
+
+    /// <summary>
+    /// Hurt with no injury of its own kind (the moment after a knock, before the crawl): doubled over, reeling in a
+    /// slow circle on buckling knees, the head lolling and the arms dangling.
+    /// </summary>
+    public static AnimationClip Injured()
+    {
+        const float T = 1.2f;
+        var b = new ClipBuilder("Injured", T).Loop();
+        b.MoveY(Hips, Loop(T, u => 0.4f + (0.02f * S(u, 2f, 0f))));
+        b.MoveX(Hips, Loop(T, u => 0.03f * S(u, 1f, 0f)));
+        b.Rotate(Hips, Loop3(T, u => new(6f, 5f * S(u, 1f, 0.3f), -4f * S(u, 1f, 0.1f))));
+        for (int i = 1; i < Spine.Length; i++)
+        {
+            float lag = i * 0.06f;
+            b.Rotate(Spine[i], Loop3(T, u => new(12f + (3f * S(u, 1f, 0.25f - lag)), 0f, 5f * S(u, 1f, -lag))));
+        }
+
+        b.Rotate(Head, Loop3(T, u => new(18f + (8f * S(u, 1f, 0f)), 10f * S(u, 1f, 0.4f), 12f * S(u, 1f, -0.3f))));
+        b.Rotate(ThighL, Loop3(T, u => new(-25f + (8f * S(u, 2f, 0f)), 0f, -4f)));
+        b.Rotate(ThighR, Loop3(T, u => new(-25f + (8f * S(u, 2f, 0.5f)), 0f, 4f)));
+        b.RotateX(ShinL, Loop(T, u => 40f + (10f * S(u, 2f, 0f))));
+        b.RotateX(ShinR, Loop(T, u => 40f + (10f * S(u, 2f, 0.5f))));
+        b.Rotate(ArmL, Loop3(T, u => new(-40f + (15f * S(u, 1f, 0.1f)), 0f, -10f)));
+        b.Rotate(ArmR, Loop3(T, u => new(-40f + (15f * S(u, 1f, 0.6f)), 0f, 10f)));
+        return b.Build();
+    }
+
+    /// <summary>
+    /// Knocked from behind: the hips are shoved forward so the upper body whips back and the arms fly up, then the
+    /// racer is thrown forward, stumbles two steps with its arms out in front, and goes down onto its hands in the
+    /// first pose of the crawl. The forward throw itself is the racer's hit speed; the hips never travel forward.
+    /// </summary>
+    public static AnimationClip HitFromBehind()
+    {
+        const float T = KnockLength;
+        var b = new ClipBuilder("Hit From Behind", T).Once();
+        b.MoveY(Hips, (0f, 0.5f), (0.08f, 0.6f), (0.22f, 0.56f), (0.4f, 0.46f), (0.55f, 0.48f), (0.7f, 0.36f), (0.8f, 0.26f), (T, 0.25f));
+        b.Rotate(Hips, (0f, 0f, 0f, 0f), (0.08f, -12f, 0f, 0f), (0.22f, 15f, 0f, 3f), (0.4f, 22f, 0f, -4f), (0.6f, 28f, 0f, 2f), (0.78f, 35f, 0f, 0f), (T, 0f, 0f, 0f));
+        for (int i = 1; i < Spine.Length; i++)
+        {
+            // the whip travels up the body: each bone lags the one below it
+            float d = i * 0.025f;
+            b.RotateX(Spine[i], (0f, 0f), (0.06f + d, -14f), (0.22f + d, 10f), (0.45f, 14f), (0.65f, 18f), (0.85f, 15f), (T, 16f));
+        }
+
+        b.Rotate(ArmL, (0f, 0f, 0f, -8f), (0.1f, 70f, 0f, -60f), (0.3f, -80f, 0f, -30f), (0.5f, -110f, 0f, -25f), (0.75f, -130f, 0f, -10f), (T, -120f, 0f, 0f));
+        b.Rotate(ArmR, (0f, 0f, 0f, 8f), (0.1f, 70f, 0f, 60f), (0.3f, -70f, 0f, 30f), (0.5f, -100f, 0f, 25f), (0.75f, -70f, 0f, 10f), (T, -40f, 0f, 0f));
+        b.RotateX(ForearmL, (0f, 0f), (0.1f, -10f), (0.4f, -30f), (T, 0f));
+        b.RotateX(ForearmR, (0f, 0f), (0.1f, -10f), (0.4f, -30f), (T, 0f));
+
+        // feet knocked from under the body, then two stumbling steps and the legs trailing as it goes down
+        b.RotateX(ThighL, (0f, 0f), (0.1f, 30f), (0.25f, -40f), (0.42f, 20f), (0.6f, -20f), (0.85f, 25f), (T, 15f));
+        b.RotateX(ThighR, (0f, 0f), (0.1f, 20f), (0.25f, 25f), (0.42f, -45f), (0.6f, 15f), (0.85f, 20f), (T, 10f));
+        b.RotateX(ShinL, (0f, 0f), (0.1f, 40f), (0.25f, 20f), (0.42f, 50f), (0.6f, 20f), (T, 30f));
+        b.RotateX(ShinR, (0f, 0f), (0.1f, 30f), (0.25f, 55f), (0.42f, 15f), (0.6f, 50f), (T, 30f));
+        b.RotateX(Head, (0f, 0f), (0.1f, -20f), (0.3f, 15f), (0.6f, 5f), (T, 0f));
+        return b.Build();
+    }
+
+    /// <summary>
+    /// Knocked over from the front: the body snaps back, the feet fly out forward and it falls flat on its back with
+    /// a bounce, legs in the air; then it sits up and tips forward onto its hands in the first pose of the crawl.
+    /// </summary>
+    public static AnimationClip FrontalHit()
+    {
+        const float T = KnockLength;
+        var b = new ClipBuilder("Frontal Hit", T).Once();
+
+        // lying on its back the hips sit one body radius above the road
+        b.MoveY(Hips, (0f, 0.5f), (0.1f, 0.6f), (0.3f, 0.5f), (0.45f, 0.28f), (0.52f, 0.34f), (0.6f, 0.28f), (0.75f, 0.3f), (0.88f, 0.3f), (T, 0.25f));
+        b.Rotate(Hips, (0f, 0f, 0f, 0f), (0.1f, -15f, 0f, 0f), (0.3f, -50f, 0f, 4f), (0.45f, -85f, 0f, 0f), (0.52f, -80f, 0f, 0f), (0.62f, -85f, 0f, 0f), (0.8f, -40f, 0f, 0f), (T, 0f, 0f, 0f));
+        for (int i = 1; i < Spine.Length; i++)
+        {
+            float d = i * 0.025f;
+            b.RotateX(Spine[i], (0f, 0f), (0.08f + d, -10f), (0.3f + d, -5f), (0.45f + d, 3f), (0.62f, 0f), (0.8f, 12f), (T, 16f));
+        }
+
+        b.RotateX(Head, (0f, 0f), (0.08f, 18f), (0.3f, 10f), (0.5f, -10f), (0.65f, 10f), (T, 0f));
+        b.Rotate(ArmL, (0f, 0f, 0f, -8f), (0.1f, -60f, 0f, -50f), (0.3f, -150f, 0f, -40f), (0.5f, -120f, 0f, -70f), (0.65f, -100f, 0f, -60f), (0.85f, -110f, 0f, -20f), (T, -120f, 0f, 0f));
+        b.Rotate(ArmR, (0f, 0f, 0f, 8f), (0.1f, -60f, 0f, 50f), (0.3f, -150f, 0f, 40f), (0.5f, -120f, 0f, 70f), (0.65f, -100f, 0f, 60f), (0.85f, -60f, 0f, 20f), (T, -40f, 0f, 0f));
+        b.RotateX(ThighL, (0f, 0f), (0.1f, -45f), (0.3f, -60f), (0.5f, -45f), (0.58f, -70f), (0.7f, -40f), (0.85f, 10f), (T, 15f));
+        b.RotateX(ThighR, (0f, 0f), (0.1f, -35f), (0.3f, -70f), (0.5f, -60f), (0.58f, -40f), (0.7f, -50f), (0.85f, 5f), (T, 10f));
+        b.RotateX(ShinL, (0f, 0f), (0.1f, 10f), (0.3f, 30f), (0.55f, 10f), (0.8f, 60f), (T, 30f));
+        b.RotateX(ShinR, (0f, 0f), (0.1f, 20f), (0.3f, 15f), (0.55f, 35f), (0.8f, 60f), (T, 30f));
+        return b.Build();
+    }
+
+    /// <summary>
+    /// Hanging by both hands from the rope over its head, the arms straight up beside the head: the body sways a
+    /// little under them, the legs swing a beat behind and kick now and then, the head turns to look about.
+    /// </summary>
+    public static AnimationClip Rope()
+    {
+        const float T = 2f;
+        var b = new ClipBuilder("Rope", T).Loop();
+        b.MoveY(Hips, (0f, 0.5f), (T, 0.5f));
+        for (int i = 1; i < Spine.Length; i++)
+        {
+            b.Rotate(Spine[i], Loop3(T, u => new(-1f + (1.5f * S(u, 1f, 0f)), 0f, 1f * S(u, 1f, 0.25f))));
+        }
+
+        // the arms hold the spine's sway back, so the hands stay on the rope
+        b.Rotate(ArmL, Loop3(T, u => new(-10f - (6f * S(u, 1f, 0f)), 0f, -160f - (4f * S(u, 1f, 0.25f)))));
+        b.Rotate(ArmR, Loop3(T, u => new(-10f - (6f * S(u, 1f, 0f)), 0f, 160f - (4f * S(u, 1f, 0.25f)))));
+        b.RotateX(ForearmL, (0f, -15f), (T, -15f));
+        b.RotateX(ForearmR, (0f, -15f), (T, -15f));
+        b.Rotate(ThighL, Loop3(T, u => new(-8f + (16f * S(u, 1f, -0.15f)) - (10f * MathF.Max(0f, S(u, 2f, 0.1f))), 0f, -3f + (3f * S(u, 1f, 0.1f)))));
+        b.Rotate(ThighR, Loop3(T, u => new(-8f + (16f * S(u, 1f, -0.2f)) - (10f * MathF.Max(0f, S(u, 2f, 0.6f))), 0f, 3f + (3f * S(u, 1f, 0.1f)))));
+        b.RotateX(ShinL, Loop(T, u => 15f + (15f * S(u, 1f, -0.3f))));
+        b.RotateX(ShinR, Loop(T, u => 15f + (15f * S(u, 1f, -0.35f))));
+        b.Rotate(Head, Loop3(T, u => new(-8f + (4f * S(u, 1f, 0f)), 25f * S(u, 1f, 0f), 0f)));
+        return b.Build();
+    }
+
     private static void LeanSpine(ClipBuilder b, float degreesPerBone, float wobble, float length)
     {
         for (int i = 1; i < Spine.Length; i++)
         {
             b.RotateX(Spine[i], (0f, degreesPerBone), (length * 0.5f, degreesPerBone + wobble), (length, degreesPerBone));
         }
+    }
+
+    /// <summary>sin of <paramref name="cycles"/> turns over the loop, started <paramref name="phase"/> of a turn late.</summary>
+    private static float S(float u, float cycles, float phase) => MathF.Sin(((u * cycles) - phase) * MathF.Tau);
+
+    /// <summary>
+    /// Keys of a value that repeats over a loop of <paramref name="length"/>, given as a function of the loop's
+    /// fraction u (0 to 1). One key lies before the clip and one after it, so the smooth curve keeps its slope
+    /// through the loop's seam instead of flattening there.
+    /// </summary>
+    private static (float t, float value)[] Loop(float length, Func<float, float> at)
+    {
+        const int Steps = 16;
+        var keys = new (float t, float value)[Steps + 3];
+        for (int i = -1; i <= Steps + 1; i++)
+        {
+            float u = (float)i / Steps;
+            keys[i + 1] = (u * length, at(u - MathF.Floor(u)));
+        }
+
+        return keys;
+    }
+
+    /// <summary>As <see cref="Loop"/>, for the three Euler angles of a bone.</summary>
+    private static (float t, float x, float y, float z)[] Loop3(float length, Func<float, Vector3> at)
+    {
+        (float t, float value)[] x = Loop(length, u => at(u).X);
+        (float t, float value)[] y = Loop(length, u => at(u).Y);
+        (float t, float value)[] z = Loop(length, u => at(u).Z);
+        return [.. x.Select((k, i) => (k.t, k.value, y[i].value, z[i].value))];
     }
 }

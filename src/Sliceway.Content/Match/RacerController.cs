@@ -6,7 +6,8 @@ namespace Sliceway.Content;
 /// <summary>
 /// The racer's animator controller: every parameter the racer and its reactions set, the idles and start poses,
 /// the run leaning by "BendRatio", the win with its five dances by "DanceIndex", the loss, and a state for each
-/// track action and injury (held poses until their obstacles bring their own motion).
+/// track action and injury: the knocks, the dizzy walk, the hop, the hang and the bare injury move; the track
+/// actions hold poses until their obstacles bring their own motion.
 /// </summary>
 public static class RacerController
 {
@@ -26,39 +27,43 @@ public static class RacerController
     public static readonly string[] Floats = ["BendRatio", "RunSpeed", "MonkeyBarSpeed"];
 
     /// <summary>States entered by a trigger from anywhere, and whether they hand back to the run or idle when done.</summary>
-    private static readonly (string State, string Trigger, bool OneShot, float Lean, float Arms, float HipsY)[] TriggerStates =
+    private static readonly (string State, string Trigger, bool OneShot, Func<string, AnimationClip> Clip)[] TriggerStates =
     [
-        ("Slide", "SlideT", false, -20f, 60f, 0.35f),
-        ("Land", "LandT", true, 25f, 40f, 0.42f),
-        ("Swim", "SwimT", false, 50f, 120f, 0.3f),
-        ("Unswim", "UnswimT", true, 10f, 30f, 0.5f),
-        ("Start Glider", "StartGliderT", false, 10f, 170f, 0.5f),
-        ("Finish Glider", "FinishGliderT", true, 10f, 60f, 0.5f),
-        ("Jump Over", "Jump Over", true, 30f, 100f, 0.8f),
-        ("Fall", "Fall", false, 20f, 120f, 0.5f),
-        ("Fall To Run", "FallToRun", true, 30f, 30f, 0.4f),
-        ("Fall Into Water", "FallIntoWater", false, -10f, 160f, 0.5f),
-        ("Spinner Grinder", "SpinnerGrinderT", false, 15f, 140f, 0.5f),
-        ("Tesk Grinder", "TeskGrinderT", false, 15f, 140f, 0.5f),
-        ("Stretch", "Stretch", false, 40f, 90f, 0.45f),
-        ("Monkey Bars", "StartMonkeyBars", false, 0f, 175f, 0.5f),
-        ("End Monkey Bars", "EndMonkeyBars", true, 10f, 60f, 0.5f),
-        ("Hit From Behind", "HitFromBehind", true, 45f, 120f, 0.4f),
-        ("Frontal Hit", "FrontalHit", true, -35f, 120f, 0.4f),
-        ("Raker", "StartRaker", false, -30f, 150f, 0.35f),
-        ("Vacuum Sucked", "VacuumSucked", false, -20f, 170f, 0.6f),
-        ("UnVacuum Hitted", "UnVacuumHitted", true, 40f, 90f, 0.4f),
+        ("Slide", "SlideT", false, Held(-20f, 60f, 0.35f)),
+        ("Land", "LandT", true, Held(25f, 40f, 0.42f)),
+        ("Swim", "SwimT", false, Held(50f, 120f, 0.3f)),
+        ("Unswim", "UnswimT", true, Held(10f, 30f, 0.5f)),
+        ("Start Glider", "StartGliderT", false, Held(10f, 170f, 0.5f)),
+        ("Finish Glider", "FinishGliderT", true, Held(10f, 60f, 0.5f)),
+        ("Jump Over", "Jump Over", true, Held(30f, 100f, 0.8f)),
+        ("Fall", "Fall", false, Held(20f, 120f, 0.5f)),
+        ("Fall To Run", "FallToRun", true, Held(30f, 30f, 0.4f)),
+        ("Fall Into Water", "FallIntoWater", false, Held(-10f, 160f, 0.5f)),
+        ("Spinner Grinder", "SpinnerGrinderT", false, Held(15f, 140f, 0.5f)),
+        ("Tesk Grinder", "TeskGrinderT", false, Held(15f, 140f, 0.5f)),
+        ("Stretch", "Stretch", false, Held(40f, 90f, 0.45f)),
+        ("Monkey Bars", "StartMonkeyBars", false, Held(0f, 175f, 0.5f)),
+        ("End Monkey Bars", "EndMonkeyBars", true, Held(10f, 60f, 0.5f)),
+        ("Hit From Behind", "HitFromBehind", true, _ => RacerClips.HitFromBehind()),
+        ("Frontal Hit", "FrontalHit", true, _ => RacerClips.FrontalHit()),
+        ("Raker", "StartRaker", false, Held(-30f, 150f, 0.35f)),
+        ("Vacuum Sucked", "VacuumSucked", false, Held(-20f, 170f, 0.6f)),
+        ("UnVacuum Hitted", "UnVacuumHitted", true, Held(40f, 90f, 0.4f)),
     ];
 
     /// <summary>States held while an injury or hold flag is on.</summary>
-    private static readonly (string State, string Bool, float Lean, float Arms, float HipsY)[] BoolStates =
+    private static readonly (string State, string Bool, Func<string, AnimationClip> Clip)[] BoolStates =
     [
-        ("Dizzy", "DizzyB", 10f, 50f, 0.48f),
-        ("Half", "HalfB", 5f, 20f, 0.45f),
-        ("Rope", "RopeB", 0f, 175f, 0.5f),
-        ("Squeeze", "SqueezeB", 0f, 5f, 0.4f),
-        ("Injured", "InjuredB", 20f, 40f, 0.45f),
+        ("Dizzy", "DizzyB", _ => RacerClips.Dizzy()),
+        ("Half", "HalfB", _ => RacerClips.Half()),
+        ("Rope", "RopeB", _ => RacerClips.Rope()),
+        ("Squeeze", "SqueezeB", Held(0f, 5f, 0.4f)),
+        ("Injured", "InjuredB", _ => RacerClips.Injured()),
     ];
+
+    /// <summary>A held pose (see <see cref="RacerClips.Pose"/>) for a state whose motion comes with its obstacle.</summary>
+    private static Func<string, AnimationClip> Held(float lean, float arms, float hipsY) =>
+        name => RacerClips.Pose(name, lean, arms, hipsY);
 
     public static RuntimeAnimatorController Build()
     {
@@ -96,14 +101,14 @@ public static class RacerController
 
         c.State("Lose", RacerClips.Lose());
         c.State("Crowl", RacerClips.Crawl());
-        foreach ((string state, _, _, float lean, float arms, float hipsY) in TriggerStates)
+        foreach ((string state, _, _, Func<string, AnimationClip> clip) in TriggerStates)
         {
-            c.State(state, RacerClips.Pose(state, lean, arms, hipsY));
+            c.State(state, clip(state));
         }
 
-        foreach ((string state, _, float lean, float arms, float hipsY) in BoolStates)
+        foreach ((string state, _, Func<string, AnimationClip> clip) in BoolStates)
         {
-            c.State(state, RacerClips.Pose(state, lean, arms, hipsY));
+            c.State(state, clip(state));
         }
 
         c.State("Monkey Bars Climb", RacerClips.Pose("Monkey Bars Climb", 0f, 175f)).Speed(1f, "MonkeyBarSpeed");
@@ -118,9 +123,9 @@ public static class RacerController
         }
 
         c.AnyState("Crowl", 0.2f, If("CrowlB"));
-        foreach ((string state, string flag, _, _, _) in BoolStates)
+        foreach ((string state, string flag, _) in BoolStates)
         {
-            // a bare injury holds its pose only when no injury of its own kind plays
+            // a bare injury plays only when no injury of its own kind does
             c.AnyState(state, 0.2f, flag == "InjuredB"
                 ? [If(flag), IfNot("CrowlB"), IfNot("DizzyB"), IfNot("HalfB"), IfNot("RopeB"), IfNot("SqueezeB")]
                 : [If(flag)]);
@@ -130,7 +135,7 @@ public static class RacerController
 
         c.Transition("Crowl", "Idle", 0.25f, IfNot("CrowlB"), IfNot("RunB"));
         c.Transition("Crowl", "Run", 0.25f, IfNot("CrowlB"), If("RunB"));
-        foreach ((string state, string trigger, bool oneShot, _, _, _) in TriggerStates)
+        foreach ((string state, string trigger, bool oneShot, _) in TriggerStates)
         {
             c.AnyState(state, 0.15f, If(trigger));
             if (oneShot)

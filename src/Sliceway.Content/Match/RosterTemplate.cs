@@ -86,6 +86,9 @@ public static class RosterTemplate
         racer.dizzyAnimationK = 2f;
         racer.halfSpeed = 5f;
         racer.halfAnimationK = 0.8f;
+
+        // the knock clips end on the crawl's first pose; the crawl starts when they do
+        racer.hitKnockTime = RacerClips.KnockLength;
         racer.fallForwardInitialUpForce = 3f;
         racer.fallForwardDeceleration = 4f;
         racer.individualGravity = -20f;

@@ -420,7 +420,7 @@ public sealed partial class PersScript : ICutRacer
     }
 
     /// <summary>
-    /// The knock ends after <see cref="hitKnockTime"/>: the held injury pose takes over from the hit clips in the
+    /// The knock ends after <see cref="hitKnockTime"/>: the bare injury state takes over from the hit clips in the
     /// racer's animator, so their end cannot be relied on to call <see cref="CrowlAfterHit"/>.
     /// </summary>
     private void EndKnockLater()
