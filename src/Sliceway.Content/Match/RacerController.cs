@@ -123,12 +123,19 @@ public static class RacerController
         }
 
         c.AnyState("Crowl", 0.2f, If("CrowlB"));
+        // A bare injury plays only when no injury of its own kind does, and never from any state: a knock sets
+        // the injury in the same frame as its trigger, and an any-state bare injury would cut the knock short.
+        // It follows a one-shot's end, or an idle or a run that finds the racer injured.
+        AnimatorCondition[] bareInjury = [If("InjuredB"), IfNot("CrowlB"), IfNot("DizzyB"), IfNot("HalfB"), IfNot("RopeB"), IfNot("SqueezeB")];
+        c.Transition("Idle", "Injured", 0.2f, bareInjury);
+        c.Transition("Run", "Injured", 0.2f, bareInjury);
         foreach ((string state, string flag, _) in BoolStates)
         {
-            // a bare injury plays only when no injury of its own kind does
-            c.AnyState(state, 0.2f, flag == "InjuredB"
-                ? [If(flag), IfNot("CrowlB"), IfNot("DizzyB"), IfNot("HalfB"), IfNot("RopeB"), IfNot("SqueezeB")]
-                : [If(flag)]);
+            if (flag != "InjuredB")
+            {
+                c.AnyState(state, 0.2f, If(flag));
+            }
+
             c.Transition(state, "Idle", 0.25f, IfNot(flag), IfNot("RunB"));
             c.Transition(state, "Run", 0.25f, IfNot(flag), If("RunB"));
         }
@@ -140,6 +147,7 @@ public static class RacerController
             c.AnyState(state, 0.15f, If(trigger));
             if (oneShot)
             {
+                c.ExitTransition(state, "Injured", 1f, 0.2f, bareInjury);
                 c.ExitTransition(state, "Run", 1f, 0.2f, If("RunB"));
                 c.ExitTransition(state, "Idle", 1f, 0.2f, IfNot("RunB"));
             }
