@@ -39,25 +39,10 @@ public static class CutDemo
     {
         RenderDemo.BuildEnvironment();
 
-        var camGo = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        Camera cam = camGo.AddComponent<Camera>();
-        cam.fieldOfView = 50f;
-        cam.nearClipPlane = 0.1f;
-        cam.farClipPlane = 90f;
-
-        var sunGo = new GameObject("Sun");
-        sunGo.transform.rotation = Quat.Euler(50f, 230f, 0f);
-        Light sun = sunGo.AddComponent<Light>();
-        sun.color = new Color(1f, 0.97f, 0.92f);
-        sun.intensity = 1.05f;
-        RenderSettings.sun = sun;
-
-        Material grass = DemoBuilder.LitMaterial(Color.FromHex("#7ED957"), 0.05f, 0f);
-        DemoBuilder.MeshObject("Grass", MeshPrimitives.Plane(120f, 160f, 8, 8), grass, new Vector3(0f, -0.02f, 40f));
-        var roadMat = new Material("Road");
-        roadMat.SetTexture("_Texture", DemoBuilder.RoadTexture());
-        roadMat.SetVector("_Tiling", new Vector4(1f, 3f, 0f, 0f));
-        GameObject road = DemoBuilder.MeshObject("Road", MeshPrimitives.Plane(3.6f, 18f, 4, 18, 1f), roadMat, new Vector3(0f, 0f, 5f));
+        Camera cam = DemoBuilder.MainCamera(50f);
+        Light sun = DemoBuilder.Sun(50f, 230f);
+        DemoBuilder.Grass(120f, 160f, 40f);
+        GameObject road = DemoBuilder.Road(3.6f, 18f, 3f, new Vector3(0f, 0f, 5f));
         BoxCollider ground = road.AddComponent<BoxCollider>();
         ground.center = new Vector3(0f, -0.25f, 0f);
         ground.size = new Vector3(3.6f, 0.5f, 18f);
@@ -95,10 +80,10 @@ public static class CutDemo
 
         runner.crawlDrop = (legs ? LegsHeight : WaistHeight) - CucumberShape.Bottom;
 
-        CutDemoCamera follow = camGo.AddComponent<CutDemoCamera>();
+        CutDemoCamera follow = cam.gameObject.AddComponent<CutDemoCamera>();
         follow.target = racer.transform;
         follow.cutter = blade.Cutter ?? blade.GetComponent<Cutter>();
-        follow.sun = sunGo.transform;
+        follow.sun = sun.transform;
     }
 
     /// <summary>The blade across the road at z = 0: a thin steel bar held by two posts.</summary>

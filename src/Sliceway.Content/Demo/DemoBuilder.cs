@@ -20,6 +20,57 @@ public static class DemoBuilder
         return go;
     }
 
+    /// <summary>The demo's camera, tagged as the main one; placed looking at <paramref name="target"/> when one is given.</summary>
+    public static Camera MainCamera(float fieldOfView, Vector3? position = null, Vector3? target = null)
+    {
+        var go = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        if (position is Vector3 p)
+        {
+            go.transform.position = p;
+        }
+
+        if (target is Vector3 t)
+        {
+            go.transform.LookAt(t);
+        }
+
+        Camera cam = go.AddComponent<Camera>();
+        cam.fieldOfView = fieldOfView;
+        cam.nearClipPlane = 0.1f;
+        cam.farClipPlane = 90f;
+        return cam;
+    }
+
+    /// <summary>The sun at <paramref name="pitch"/> above the horizon, coming from <paramref name="yaw"/>, in warm white.</summary>
+    public static Light Sun(float pitch, float yaw) => Sun(pitch, yaw, new Color(1f, 0.97f, 0.92f));
+
+    public static Light Sun(float pitch, float yaw, Color color)
+    {
+        var go = new GameObject("Sun");
+        go.transform.rotation = Quat.Euler(pitch, yaw, 0f);
+        Light sun = go.AddComponent<Light>();
+        sun.color = color;
+        sun.intensity = 1.05f;
+        RenderSettings.sun = sun;
+        return sun;
+    }
+
+    /// <summary>A wide grass field just under the road, centred <paramref name="z"/> along the view.</summary>
+    public static GameObject Grass(float width, float depth, float z)
+    {
+        Material grass = LitMaterial(Color.FromHex("#7ED957"), 0.05f, 0f);
+        return MeshObject("Grass", MeshPrimitives.Plane(width, depth, 8, 8), grass, new Vector3(0f, -0.02f, z));
+    }
+
+    /// <summary>A flat road of <paramref name="width"/> by <paramref name="length"/>, its stripes repeated <paramref name="tiling"/> times along it.</summary>
+    public static GameObject Road(float width, float length, float tiling, Vector3 position)
+    {
+        var road = new Material("Road");
+        road.SetTexture("_Texture", RoadTexture());
+        road.SetVector("_Tiling", new Vector4(1f, tiling, 0f, 0f));
+        return MeshObject("Road", MeshPrimitives.Plane(width, length, 4, (int)length, 1f), road, position);
+    }
+
     /// <summary>A capsule standing at <paramref name="position"/>, skinned to a straight chain of bones that a <see cref="BoneWave"/> swings.</summary>
     public static SkinnedMeshRenderer SkinnedTube(string name, Vector3 position, float radius, float height, int boneCount, Material material, float phase)
     {

@@ -40,28 +40,12 @@ public static class InjuryDemo
     {
         RenderDemo.BuildEnvironment();
 
-        var camGo = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        camGo.transform.position = CameraPosition;
-        camGo.transform.LookAt(CameraTarget);
-        Camera cam = camGo.AddComponent<Camera>();
-        cam.fieldOfView = 50f;
-        cam.nearClipPlane = 0.1f;
-        cam.farClipPlane = 90f;
+        DemoBuilder.MainCamera(50f, CameraPosition, CameraTarget);
 
         // the sun comes from behind the camera, so the faces and bellies are lit
-        var sunGo = new GameObject("Sun");
-        sunGo.transform.rotation = Quat.Euler(50f, 200f, 0f);
-        Light sun = sunGo.AddComponent<Light>();
-        sun.color = new Color(1f, 0.97f, 0.92f);
-        sun.intensity = 1.05f;
-        RenderSettings.sun = sun;
-
-        Material grass = DemoBuilder.LitMaterial(Color.FromHex("#7ED957"), 0.05f, 0f);
-        DemoBuilder.MeshObject("Grass", MeshPrimitives.Plane(120f, 160f, 8, 8), grass, new Vector3(0f, -0.02f, 0f));
-        var road = new Material("Road");
-        road.SetTexture("_Texture", DemoBuilder.RoadTexture());
-        road.SetVector("_Tiling", new Vector4(1f, 3f, 0f, 0f));
-        DemoBuilder.MeshObject("Road", MeshPrimitives.Plane(Spacing * 3.4f, 14f, 4, 14, 1f), road, new Vector3(0f, 0f, -2f));
+        DemoBuilder.Sun(50f, 200f);
+        DemoBuilder.Grass(120f, 160f, 0f);
+        DemoBuilder.Road(Spacing * 3.4f, 14f, 3f, new Vector3(0f, 0f, -2f));
 
         RuntimeAnimatorController controller = RacerController.Build();
         for (int i = 0; i < Motions.Count; i++)

@@ -36,27 +36,10 @@ public static class RacerDemo
     {
         RenderDemo.BuildEnvironment();
 
-        var camGo = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        camGo.transform.position = cameraPosition;
-        camGo.transform.LookAt(cameraTarget);
-        Camera cam = camGo.AddComponent<Camera>();
-        cam.fieldOfView = 50f;
-        cam.nearClipPlane = 0.1f;
-        cam.farClipPlane = 90f;
-
-        var sunGo = new GameObject("Sun");
-        sunGo.transform.rotation = Quat.Euler(50f, sunYaw, 0f);
-        Light sun = sunGo.AddComponent<Light>();
-        sun.color = new Color(1f, 0.97f, 0.92f);
-        sun.intensity = 1.05f;
-        RenderSettings.sun = sun;
-
-        Material grass = DemoBuilder.LitMaterial(Color.FromHex("#7ED957"), 0.05f, 0f);
-        DemoBuilder.MeshObject("Grass", MeshPrimitives.Plane(120f, 160f, 8, 8), grass, new Vector3(0f, -0.02f, 40f));
-        var road = new Material("Road");
-        road.SetTexture("_Texture", DemoBuilder.RoadTexture());
-        road.SetVector("_Tiling", new Vector4(1f, 4f, 0f, 0f));
-        DemoBuilder.MeshObject("Road", MeshPrimitives.Plane(LaneWidth * 3.4f, 24f, 4, 24, 1f), road, new Vector3(0f, 0f, 8f));
+        DemoBuilder.MainCamera(50f, cameraPosition, cameraTarget);
+        DemoBuilder.Sun(50f, sunYaw);
+        DemoBuilder.Grass(120f, 160f, 40f);
+        DemoBuilder.Road(LaneWidth * 3.4f, 24f, 4f, new Vector3(0f, 0f, 8f));
 
         for (int lane = 0; lane < RacerLooks.Lanes.Count; lane++)
         {

@@ -49,24 +49,11 @@ public static class RenderDemo
     {
         BuildEnvironment();
 
-        var camGo = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        camGo.transform.position = new Vector3(0f, 3.4f, -3.2f);
-        camGo.transform.LookAt(new Vector3(0f, 0.9f, 5f));
-        Camera cam = camGo.AddComponent<Camera>();
-        cam.fieldOfView = 58f;
-        cam.nearClipPlane = 0.1f;
-        cam.farClipPlane = 90f;
-
-        var sunGo = new GameObject("Sun");
-        sunGo.transform.rotation = Quat.Euler(48f, 35f, 0f);
-        Light sun = sunGo.AddComponent<Light>();
-        sun.color = new Color(1f, 0.96f, 0.9f);
-        sun.intensity = 1.05f;
-        RenderSettings.sun = sun;
+        DemoBuilder.MainCamera(58f, new Vector3(0f, 3.4f, -3.2f), new Vector3(0f, 0.9f, 5f));
+        DemoBuilder.Sun(48f, 35f, new Color(1f, 0.96f, 0.9f));
 
         // Ground: grass, the road, a pool beside it.
-        Material grass = DemoBuilder.LitMaterial(Color.FromHex("#7ED957"), 0.05f, 0f);
-        DemoBuilder.MeshObject("Grass", MeshPrimitives.Plane(160f, 220f, 8, 8), grass, new Vector3(0f, -0.02f, 80f));
+        DemoBuilder.Grass(160f, 220f, 80f);
 
         var water = new Material("Water");
         water.SetColor("_DepthGradientShallow", new Color(0.4f, 0.9f, 0.98f, 0.85f));
