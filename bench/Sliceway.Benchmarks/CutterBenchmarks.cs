@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using BenchmarkDotNet.Attributes;
+using Sliceway.Content;
 using Sliceway.Engine;
 using Sliceway.Game.Cutting;
 using Sliceway.Game.Cutting.TestShapes;
@@ -8,7 +9,8 @@ using Sliceway.Game.Cutting.TestShapes;
 namespace Sliceway.Benchmarks;
 
 /// <summary>
-/// One blade cut of a bent skinned body, beside one CPU skinning pass of the same body. <c>Cut</c> is the
+/// One blade cut of a skinned body, beside one CPU skinning pass of the same body: our racer's body in its run
+/// pose, cut through the waist, and dense bent tubes of 20,000 and 80,000 triangles. <c>Cut</c> is the
 /// geometric cut of a baked snapshot; <c>Request</c> is what a blade's request costs on the main thread
 /// (bake the pose, then cut). Goals: a cut within three skinning passes, allocating at most 1.5 times its
 /// output arrays, and growing linearly with the triangle count.
@@ -23,27 +25,32 @@ public class CutterBenchmarks
     private CutterPlane _plane = null!;
     private Mesh _bakeInto = null!;
 
-    [Params(1_500, 20_000, 80_000)]
-    public int Triangles { get; set; }
+    /// <summary>The blade's tilt: mostly across the body, a little forward and sideways.</summary>
+    private static readonly Vector3 BladeNormal = Vector3.Normalize(new Vector3(0.3f, 1f, 0.2f));
+
+    /// <summary>"Racer": our racer's body mid-stride; "Tube20k" / "Tube80k": bent tubes of that many triangles.</summary>
+    [Params("Racer", "Tube20k", "Tube80k")]
+    public string Body { get; set; } = "Racer";
 
     [GlobalSetup]
     public void Setup()
     {
-        Runtime.Reset();
-        _body = CreateBody(Triangles);
-        var racer = new GameObject("Racer");
-        _body.transform.SetParent(racer.transform, false);
-        _target = racer.AddComponent<CutterTarget>();
-        _target.mesh = _body.transform;
+        Runtime runtime = Runtime.Reset();
+        (_target, _body) = Body switch
+        {
+            "Racer" => RunningRacer(runtime),
+            "Tube20k" => Tube(20_000),
+            "Tube80k" => Tube(80_000),
+            _ => throw new InvalidOperationException("no body " + Body),
+        };
         _snapshot = new CutterObject(_target);
         _bakeInto = new Mesh();
-
-        // Across the body's middle, tilted like a passing blade.
-        _snapshot.Mesh!.RecalculateBounds();
-        _plane = new CutterPlane(_snapshot.Mesh.bounds.center, Vector3.Normalize(new Vector3(0.3f, 1f, 0.2f)), default, default);
-        CutterMesh[] result = _meshCut.Cut(_snapshot, _plane, MeshCut.CappedRig, null, null)!;
+        _plane = Body == "Racer" ? WaistPlane(_body.transform) : MiddlePlane(_snapshot);
+        CutterMesh[] result = _meshCut.Cut(_snapshot, _plane, MeshCut.CappedRig, null, null)
+            ?? throw new InvalidOperationException("the blade misses " + Body);
         long bytes = result.Sum(OutputBytes);
-        Console.WriteLine($"// {Triangles} triangles ({_body.sharedMesh!.vertexCount} vertices): output arrays {bytes:N0} bytes, 1.5 x = {bytes * 3 / 2:N0} bytes");
+        int triangles = _body.sharedMesh!.triangles.Length / 3;
+        Console.WriteLine($"// {Body}: {triangles} triangles ({_body.sharedMesh.vertexCount} vertices), cut into {result[0].Vertices.Length} + {result[1].Vertices.Length} vertices: output arrays {bytes:N0} bytes, 1.5 x = {bytes * 3 / 2:N0} bytes");
     }
 
     [Benchmark(Baseline = true)]
@@ -63,15 +70,61 @@ public class CutterBenchmarks
     public CutterMesh[]? Request() => _meshCut.Cut(new CutterObject(_target), _plane, MeshCut.CappedRig, null, null);
 
     /// <summary>
-    /// The body to cut. A generated tube for now; to measure the racer, return its template's "Fill" renderer
-    /// here, posed as it runs.
+    /// Our racer as the roster builds it, its animator run for a moment into the run: the body renderer the blades
+    /// cut ("Fill"), posed mid-stride.
     /// </summary>
-    private static SkinnedMeshRenderer CreateBody(int triangles)
+    private static (CutterTarget Target, SkinnedMeshRenderer Body) RunningRacer(Runtime runtime)
     {
-        TestTube tube = TestTubes.WithTriangles(triangles, 2f, 0.3f, 8);
-        SkinnedMeshRenderer smr = tube.CreateRenderer("Fill");
+        GameObject racer = RacerBuilder.Build(RacerLooks.Lanes[1]);
+        Transform body = racer.transform.Find(RacerBoneNames.Body)!;
+        Animator animator = body.gameObject.AddComponent<Animator>();
+        animator.runtimeAnimatorController = RacerController.Build();
+        animator.SetBool("RunB", true);
+        animator.SetFloat("BendRatio", 0.5f);
+        for (int frame = 0; frame < 40; frame++)
+        {
+            runtime.RunFrame(1f / 60f);
+        }
+
+        if (!animator.GetCurrentAnimatorStateInfo(0).IsName("Run") || runtime.CallbackErrors > 0)
+        {
+            throw new InvalidOperationException($"the racer does not run: state {animator.GetCurrentAnimatorStateInfo(0).name}, {runtime.CallbackErrors} errors");
+        }
+
+        CutterTarget target = body.gameObject.AddComponent<CutterTarget>();
+        target.mesh = body.Find(RacerBoneNames.BodyMeshes)?.Find(RacerBoneNames.Fill);
+        SkinnedMeshRenderer fill = target.mesh?.GetComponent<SkinnedMeshRenderer>()
+            ?? throw new InvalidOperationException("the racer has no body renderer");
+        return (target, fill);
+    }
+
+    /// <summary>A bent tube of about <paramref name="triangles"/> triangles: far denser than the racer, to see how the cut grows.</summary>
+    private static (CutterTarget Target, SkinnedMeshRenderer Body) Tube(int triangles)
+    {
+        SkinnedMeshRenderer smr = TestTubes.WithTriangles(triangles, 2f, 0.3f, 8).CreateRenderer("Fill");
         TestTube.Pose(smr, b => new Vector3(6f, 0f, 9f));
-        return smr;
+        var owner = new GameObject("Racer");
+        smr.transform.SetParent(owner.transform, false);
+        CutterTarget target = owner.AddComponent<CutterTarget>();
+        target.mesh = smr.transform;
+        return (target, smr);
+    }
+
+    /// <summary>Through the racer's waist, tilted like a passing blade, taken into the snapshot's space as a blade's cut is.</summary>
+    private static CutterPlane WaistPlane(Transform meshTr)
+    {
+        Matrix4x4 m = meshTr.worldToLocalMatrix * Matrix4x4.CreateScale(meshTr.lossyScale);
+        Vector3 point = Vector3.Transform(new Vector3(0f, CutDemo.WaistHeight, 0f), m);
+        Matrix4x4.Invert(m with { M41 = 0f, M42 = 0f, M43 = 0f }, out Matrix4x4 inv);
+        Vector3 normal = Vector3.Normalize(Vector3.TransformNormal(BladeNormal, Matrix4x4.Transpose(inv)));
+        return new CutterPlane(point, normal, default, default);
+    }
+
+    /// <summary>Across the tube's middle, tilted like a passing blade.</summary>
+    private static CutterPlane MiddlePlane(CutterObject snapshot)
+    {
+        snapshot.Mesh!.RecalculateBounds();
+        return new CutterPlane(snapshot.Mesh.bounds.center, BladeNormal, default, default);
     }
 
     private static long OutputBytes(CutterMesh m)

@@ -28,6 +28,9 @@ public sealed class CutterMeshSide
     private int _subIndicesLength;
     private int[] _subIndicesLengths = [];
     private int[] _remap = [];
+
+    /// <summary>Scratch of the bulk copy: the source vertex of each vertex it numbers.</summary>
+    private int[] _order = [];
     private int _remapLength;
     private CutterMesh? _targetMesh;
     private bool _hasBoneWeight;
@@ -168,63 +171,149 @@ public sealed class CutterMeshSide
 
     /// <summary>
     /// Copies, sharing vertices, every triangle of the source index list <paramref name="idx"/> whose three
-    /// corners lie on <paramref name="side"/> (by <paramref name="sides"/>, one flag per source vertex): the bulk
-    /// of a cut, in one tight loop.
+    /// corners lie on <paramref name="side"/> (by <paramref name="sides"/>, one flag per source vertex).
     /// </summary>
     public void AddWholeTriangles(int[] idx, bool[] sides, bool side, int submesh)
     {
         ArgumentNullException.ThrowIfNull(idx);
         ArgumentNullException.ThrowIfNull(sides);
-        if (!_hasNormals || !_hasUVs)
+        CheckSubMesh(submesh);
+        if (side)
         {
-            for (int i = 0; i + 2 < idx.Length; i += 3)
-            {
-                int a = idx[i], b = idx[i + 1], c = idx[i + 2];
-                if (sides[a] == side && sides[b] == side && sides[c] == side)
-                {
-                    AddSharedTriangle(a, b, c, submesh);
-                }
-            }
-
-            return;
+            AddWholeTriangles(this, null, idx, sides, submesh);
         }
-
-        if ((uint)submesh >= (uint)_subIndicesLength)
+        else
         {
-            throw new ArgumentOutOfRangeException(nameof(submesh), submesh, "no such sub-mesh on this side");
+            AddWholeTriangles(null, this, idx, sides, submesh);
         }
+    }
 
-        CutterMesh src = _targetMesh!;
-        Vector3[] sv = src.Vertices, sn = src.Normals;
-        Vector2[] su = src.UVs;
-        BoneWeight[] sw = src.BoneWeights;
-        int[] remap = _remap;
-        int[] list = SubIndices[submesh];
-        int len = _subIndicesLengths[submesh];
-        int added = 0;
+    /// <summary>
+    /// The bulk of a cut: one pass over the source index list <paramref name="idx"/> hands every triangle whose
+    /// corners all lie on one side (by <paramref name="sides"/>) to that side, sharing vertices, in the same order
+    /// as one pass per side would. The pass only numbers the vertices; their attributes are gathered afterwards,
+    /// one array at a time, which keeps the number of memory streams small on big bodies.
+    /// </summary>
+    public static void AddWholeTriangles(CutterMeshSide? positive, CutterMeshSide? negative, int[] idx, bool[] sides, int submesh)
+    {
+        ArgumentNullException.ThrowIfNull(idx);
+        ArgumentNullException.ThrowIfNull(sides);
+        positive?.BeginBulk(submesh);
+        negative?.BeginBulk(submesh);
+        CutterMeshSide? p = positive, q = negative;
+        int[] pRemap = p?._remap ?? [], qRemap = q?._remap ?? [];
+        int[] pList = p?.SubIndices[submesh] ?? [], qList = q?.SubIndices[submesh] ?? [];
+        int[] pOrder = p?._order ?? [], qOrder = q?._order ?? [];
+        int pLen = p?._subIndicesLengths[submesh] ?? 0, qLen = q?._subIndicesLengths[submesh] ?? 0;
+        int pCount = p?._verticesLength ?? 0, qCount = q?._verticesLength ?? 0;
+        int pStart = pCount, qStart = qCount;
         for (int i = 0; i + 2 < idx.Length; i += 3)
         {
             int a = idx[i], b = idx[i + 1], c = idx[i + 2];
-            if (sides[a] != side || sides[b] != side || sides[c] != side)
+            bool sa = sides[a];
+            if (sides[b] != sa || sides[c] != sa)
             {
                 continue;
             }
 
-            if (len + 3 > list.Length)
+            if (sa)
             {
-                Array.Resize(ref list, Math.Max(MinimumCapacity, list.Length * 2));
-                SubIndices[submesh] = list;
+                if (p is not null)
+                {
+                    Number(p, a, b, c, pRemap, ref pList, ref pLen, ref pOrder, ref pCount, submesh);
+                }
             }
-
-            list[len] = remap[a] >= 0 ? remap[a] : Copy(a, sv, sn, su, sw);
-            list[len + 1] = remap[b] >= 0 ? remap[b] : Copy(b, sv, sn, su, sw);
-            list[len + 2] = remap[c] >= 0 ? remap[c] : Copy(c, sv, sn, su, sw);
-            len += 3;
-            added += 3;
+            else if (q is not null)
+            {
+                Number(q, a, b, c, qRemap, ref qList, ref qLen, ref qOrder, ref qCount, submesh);
+            }
         }
 
+        p?.EndBulk(submesh, pLen, pOrder, pStart, pCount);
+        q?.EndBulk(submesh, qLen, qOrder, qStart, qCount);
+    }
+
+    private static void Number(CutterMeshSide side, int a, int b, int c, int[] remap, ref int[] list, ref int len, ref int[] order, ref int count, int submesh)
+    {
+        if (len + 3 > list.Length)
+        {
+            Array.Resize(ref list, Math.Max(MinimumCapacity, list.Length * 2));
+            side.SubIndices[submesh] = list;
+        }
+
+        if (count + 3 > order.Length)
+        {
+            Array.Resize(ref order, Math.Max(MinimumCapacity, order.Length * 2));
+        }
+
+        list[len] = remap[a] >= 0 ? remap[a] : Number(a, remap, order, ref count);
+        list[len + 1] = remap[b] >= 0 ? remap[b] : Number(b, remap, order, ref count);
+        list[len + 2] = remap[c] >= 0 ? remap[c] : Number(c, remap, order, ref count);
+        len += 3;
+    }
+
+    private static int Number(int p, int[] remap, int[] order, ref int count)
+    {
+        int at = count++;
+        order[at] = p;
+        remap[p] = at;
+        return at;
+    }
+
+    private void BeginBulk(int submesh)
+    {
+        CheckSubMesh(submesh);
+        if (_targetMesh is null)
+        {
+            throw new InvalidOperationException("side is not bound to a mesh");
+        }
+
+        if (_order.Length < Vertices.Length)
+        {
+            _order = new int[Vertices.Length];
+        }
+    }
+
+    /// <summary>Takes over the bulk pass's counts, then copies the attributes of the vertices it numbered.</summary>
+    private void EndBulk(int submesh, int len, int[] order, int start, int end)
+    {
+        _order = order;
+        _trianglesLength += len - _subIndicesLengths[submesh];
         _subIndicesLengths[submesh] = len;
-        _trianglesLength += added;
+        _verticesLength = start;
+        NewVertices(end - start);
+        CutterMesh src = _targetMesh!;
+        ReadOnlySpan<int> from = order.AsSpan(start, end - start);
+        Gather(src.Vertices, Vertices.AsSpan(start, from.Length), from, true);
+        Gather(src.Normals, Normals.AsSpan(start, from.Length), from, _hasNormals);
+        Gather(src.UVs, UVs.AsSpan(start, from.Length), from, _hasUVs);
+        if (_hasBoneWeight)
+        {
+            Gather(src.BoneWeights, BoneWeights.AsSpan(start, from.Length), from, true);
+            _boneWeightsLength += from.Length;
+        }
+    }
+
+    private static void Gather<T>(T[] source, Span<T> into, ReadOnlySpan<int> from, bool present)
+    {
+        if (!present)
+        {
+            into.Clear();
+            return;
+        }
+
+        for (int k = 0; k < into.Length; k++)
+        {
+            into[k] = source[from[k]];
+        }
+    }
+
+    private void CheckSubMesh(int submesh)
+    {
+        if ((uint)submesh >= (uint)_subIndicesLength)
+        {
+            throw new ArgumentOutOfRangeException(nameof(submesh), submesh, "no such sub-mesh on this side");
+        }
     }
 
     /// <summary>This side's copy of source vertex <paramref name="p"/>, made on first use.</summary>
@@ -244,31 +333,6 @@ public sealed class CutterMeshSide
         if (_hasBoneWeight)
         {
             BoneWeights[at] = src.BoneWeights[p];
-            _boneWeightsLength++;
-        }
-
-        _remap[p] = at;
-        return at;
-    }
-
-    private int Copy(int p, Vector3[] sv, Vector3[] sn, Vector2[] su, BoneWeight[] sw)
-    {
-        int at = _verticesLength;
-        if (at == Vertices.Length)
-        {
-            NewVertices(1);
-        }
-        else
-        {
-            _verticesLength = at + 1;
-        }
-
-        Vertices[at] = sv[p];
-        Normals[at] = sn[p];
-        UVs[at] = su[p];
-        if (_hasBoneWeight)
-        {
-            BoneWeights[at] = sw[p];
             _boneWeightsLength++;
         }
 

@@ -262,8 +262,7 @@ public sealed class MeshCut
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {
             int[] idx = mesh.GetIndices(s);
-            left.AddWholeTriangles(idx, sides, true, s);
-            right.AddWholeTriangles(idx, sides, false, s);
+            CutterMeshSide.AddWholeTriangles(left, right, idx, sides, s);
             for (int k = data.SplitPerSubMesh[s]; k > 0; k--, split++)
             {
                 WriteSplit(data, data.Splits[split], data.NewBoneWeights[2 * split], data.NewBoneWeights[(2 * split) + 1], s);

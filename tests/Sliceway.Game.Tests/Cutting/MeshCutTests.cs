@@ -257,6 +257,61 @@ public class MeshCutTests
         Assert.All(r, side => Assert.Equal(0, CutChecks.OpenEdges(side)));
     }
 
+    /// <summary>
+    /// The cut's single pass for both sides must give each side what copying its triangles one by one gives: the same triangles,
+    /// vertices shared in the same order, every attribute copied (or zero where the source has none), even when
+    /// the reserved room runs out.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 1_000)]
+    [InlineData(false, 1_000)] // no normals, texture coordinates or bone weights
+    [InlineData(true, 3)] // far too little room: both sides grow
+    public void Both_sides_in_one_pass_match_a_pass_per_side(bool attributes, int room)
+    {
+        TestTube tube = TestTubes.Tube(12, 10, 2f, 0.3f, 3);
+        Mesh mesh = tube.Mesh;
+        if (!attributes)
+        {
+            mesh = new Mesh("Bare") { vertices = mesh.vertices, triangles = mesh.triangles };
+        }
+
+        var source = new CutterMesh(mesh);
+        bool[] sides = source.Vertices.Select(v => (v.X + (0.5f * v.Y)) > 0.4f).ToArray();
+        int[] idx = source.GetIndices(0);
+
+        CutterMeshSide[] oneByOne = [new(), new()];
+        CutterMeshSide[] paired = [new(), new()];
+        foreach (CutterMeshSide side in oneByOne.Concat(paired))
+        {
+            side.SetTargetMesh(source, room);
+            side.AddSubMesh(room / 3);
+        }
+
+        for (int i = 0; i < idx.Length; i += 3)
+        {
+            bool side = sides[idx[i]];
+            if (sides[idx[i + 1]] == side && sides[idx[i + 2]] == side)
+            {
+                oneByOne[side ? 0 : 1].AddSharedTriangle(idx[i], idx[i + 1], idx[i + 2], 0);
+            }
+        }
+
+        CutterMeshSide.AddWholeTriangles(paired[0], paired[1], idx, sides, 0);
+
+        for (int s = 0; s < 2; s++)
+        {
+            CutterMesh expected = oneByOne[s].ToCutterMesh(), actual = paired[s].ToCutterMesh();
+            Assert.NotEmpty(expected.GetIndices(0));
+            Assert.Equal(expected.GetIndices(0), actual.GetIndices(0));
+            Assert.Equal(expected.Vertices, actual.Vertices);
+            Assert.Equal(expected.Normals, actual.Normals);
+            Assert.Equal(expected.UVs, actual.UVs);
+            Assert.Equal(expected.BoneWeights, actual.BoneWeights);
+            Assert.Equal(attributes, actual.BoneWeights.Length == actual.Vertices.Length);
+            Assert.All(actual.GetIndices(0), i => Assert.Equal(s == 0, sides[Array.IndexOf(source.Vertices, actual.Vertices[i])]));
+        }
+    }
+
     [Fact]
     public void Side_grows_past_its_reserved_room()
     {
