@@ -228,20 +228,39 @@ public static class RacerClips
     }
 
     /// <summary>
-    /// Crawling on the hands: the hips travel forward in local z while the arms pull, and snap back while they reach.
-    /// The racer reads only the forward travel and turns it into course distance (0.75 of bone travel a pull, about
-    /// 2.5 units a second with the default crawl factor), so the snap back costs nothing and never shows.
+    /// Crawling on the belly: the body lies along the road with the chest and head raised, the arms reach forward
+    /// and pull, the legs trail behind with small kicks. The hips travel forward in local z while the arms pull and
+    /// snap back while they reach; the racer reads only the forward travel and turns it into course distance (0.75
+    /// of bone travel a pull, about 2.5 units a second with the default crawl factor), so the snap back costs
+    /// nothing and never shows. The knocks end on this clip's first pose (<see cref="CrawlPose"/>).
     /// </summary>
     public static AnimationClip Crawl()
     {
         const float T = 0.6f, Pull = 0.45f;
         var b = new ClipBuilder("Crowl", T).Loop();
-        LeanSpine(b, 16f, 0f, T);
-        b.MoveY(Hips, (0f, 0.25f), (T, 0.25f));
+        CrawlPose p = CrawlPose.Start;
+        b.MoveY(Hips, (0f, p.HipsY), (Pull * 0.5f, p.HipsY + 0.03f), (Pull, p.HipsY), (T, p.HipsY));
         b.MoveZ(Hips, (0f, 0f), (Pull, 0.75f), (T, 0f));
-        b.RotateX(ArmL, (0f, -120f), (Pull, -40f), (T, -120f));
-        b.RotateX(ArmR, (0f, -40f), (Pull, -120f), (T, -40f));
+        b.Rotate(Hips, (0f, p.HipsPitch, 0f, 0f), (Pull * 0.5f, p.HipsPitch, 0f, 6f), (Pull, p.HipsPitch, 0f, 0f), (T, p.HipsPitch, 0f, 0f));
+        for (int i = 1; i < Spine.Length; i++)
+        {
+            float a = p.SpinePitch[i - 1];
+            b.RotateX(Spine[i], (0f, a), (Pull * 0.5f, a - 3f), (Pull, a), (T, a));
+        }
+
+        b.RotateX(ArmL, (0f, p.ArmL), (Pull, p.ArmL + 80f), (T, p.ArmL));
+        b.RotateX(ArmR, (0f, p.ArmR), (Pull, p.ArmR - 80f), (T, p.ArmR));
+        b.RotateX(ThighL, (0f, p.ThighL), (Pull, p.ThighR), (T, p.ThighL));
+        b.RotateX(ThighR, (0f, p.ThighR), (Pull, p.ThighL), (T, p.ThighR));
+        b.RotateX(ShinL, (0f, p.Shin), (Pull * 0.5f, p.Shin + 25f), (T, p.Shin));
+        b.RotateX(ShinR, (0f, p.Shin), (Pull * 0.5f + 0.15f, p.Shin + 25f), (T, p.Shin));
         return b.Build();
+    }
+
+    /// <summary>The first pose of the crawl, where both knocks end.</summary>
+    public readonly record struct CrawlPose(float HipsY, float HipsPitch, float[] SpinePitch, float ArmL, float ArmR, float ThighL, float ThighR, float Shin)
+    {
+        public static readonly CrawlPose Start = new(0.33f, 72f, [6f, 4f, -18f, -38f], -130f, -50f, 10f, 30f, 20f);
     }
 
     /// <summary>
@@ -345,27 +364,28 @@ public static class RacerClips
     public static AnimationClip HitFromBehind()
     {
         const float T = KnockLength;
+        CrawlPose c = CrawlPose.Start;
         var b = new ClipBuilder("Hit From Behind", T).Once();
-        b.MoveY(Hips, (0f, 0.5f), (0.08f, 0.6f), (0.22f, 0.56f), (0.4f, 0.46f), (0.55f, 0.48f), (0.7f, 0.36f), (0.8f, 0.26f), (T, 0.25f));
-        b.Rotate(Hips, (0f, 0f, 0f, 0f), (0.08f, -12f, 0f, 0f), (0.22f, 15f, 0f, 3f), (0.4f, 22f, 0f, -4f), (0.6f, 28f, 0f, 2f), (0.78f, 35f, 0f, 0f), (T, 0f, 0f, 0f));
+        b.MoveY(Hips, (0f, 0.5f), (0.08f, 0.6f), (0.22f, 0.56f), (0.4f, 0.46f), (0.55f, 0.48f), (0.7f, 0.36f), (0.8f, 0.3f), (T, c.HipsY));
+        b.Rotate(Hips, (0f, 0f, 0f, 0f), (0.08f, -12f, 0f, 0f), (0.22f, 15f, 0f, 3f), (0.4f, 22f, 0f, -4f), (0.6f, 28f, 0f, 2f), (0.78f, 45f, 0f, 0f), (T, c.HipsPitch, 0f, 0f));
         for (int i = 1; i < Spine.Length; i++)
         {
             // the whip travels up the body: each bone lags the one below it
             float d = i * 0.025f;
-            b.RotateX(Spine[i], (0f, 0f), (0.06f + d, -14f), (0.22f + d, 10f), (0.45f, 14f), (0.65f, 18f), (0.85f, 15f), (T, 16f));
+            b.RotateX(Spine[i], (0f, 0f), (0.06f + d, -14f), (0.22f + d, 10f), (0.45f, 14f), (0.65f, 18f), (0.85f, 12f), (T, c.SpinePitch[i - 1]));
         }
 
-        b.Rotate(ArmL, (0f, 0f, 0f, -8f), (0.1f, 70f, 0f, -60f), (0.3f, -80f, 0f, -30f), (0.5f, -110f, 0f, -25f), (0.75f, -130f, 0f, -10f), (T, -120f, 0f, 0f));
-        b.Rotate(ArmR, (0f, 0f, 0f, 8f), (0.1f, 70f, 0f, 60f), (0.3f, -70f, 0f, 30f), (0.5f, -100f, 0f, 25f), (0.75f, -70f, 0f, 10f), (T, -40f, 0f, 0f));
+        b.Rotate(ArmL, (0f, 0f, 0f, -8f), (0.1f, 70f, 0f, -60f), (0.3f, -80f, 0f, -30f), (0.5f, -110f, 0f, -25f), (0.75f, -130f, 0f, -10f), (T, c.ArmL, 0f, 0f));
+        b.Rotate(ArmR, (0f, 0f, 0f, 8f), (0.1f, 70f, 0f, 60f), (0.3f, -70f, 0f, 30f), (0.5f, -100f, 0f, 25f), (0.75f, -70f, 0f, 10f), (T, c.ArmR, 0f, 0f));
         b.RotateX(ForearmL, (0f, 0f), (0.1f, -10f), (0.4f, -30f), (T, 0f));
         b.RotateX(ForearmR, (0f, 0f), (0.1f, -10f), (0.4f, -30f), (T, 0f));
 
         // feet knocked from under the body, then two stumbling steps and the legs trailing as it goes down
-        b.RotateX(ThighL, (0f, 0f), (0.1f, 30f), (0.25f, -40f), (0.42f, 20f), (0.6f, -20f), (0.85f, 25f), (T, 15f));
-        b.RotateX(ThighR, (0f, 0f), (0.1f, 20f), (0.25f, 25f), (0.42f, -45f), (0.6f, 15f), (0.85f, 20f), (T, 10f));
-        b.RotateX(ShinL, (0f, 0f), (0.1f, 40f), (0.25f, 20f), (0.42f, 50f), (0.6f, 20f), (T, 30f));
-        b.RotateX(ShinR, (0f, 0f), (0.1f, 30f), (0.25f, 55f), (0.42f, 15f), (0.6f, 50f), (T, 30f));
-        b.RotateX(Head, (0f, 0f), (0.1f, -20f), (0.3f, 15f), (0.6f, 5f), (T, 0f));
+        b.RotateX(ThighL, (0f, 0f), (0.1f, 30f), (0.25f, -40f), (0.42f, 20f), (0.6f, -20f), (0.85f, 25f), (T, c.ThighL));
+        b.RotateX(ThighR, (0f, 0f), (0.1f, 20f), (0.25f, 25f), (0.42f, -45f), (0.6f, 15f), (0.85f, 20f), (T, c.ThighR));
+        b.RotateX(ShinL, (0f, 0f), (0.1f, 40f), (0.25f, 20f), (0.42f, 50f), (0.6f, 20f), (T, c.Shin));
+        b.RotateX(ShinR, (0f, 0f), (0.1f, 30f), (0.25f, 55f), (0.42f, 15f), (0.6f, 50f), (T, c.Shin));
+        b.RotateX(Head, (0f, 0f), (0.1f, -20f), (0.3f, 15f), (0.6f, 5f), (T, c.SpinePitch[^1]));
         return b.Build();
     }
 
@@ -376,24 +396,25 @@ public static class RacerClips
     public static AnimationClip FrontalHit()
     {
         const float T = KnockLength;
+        CrawlPose c = CrawlPose.Start;
         var b = new ClipBuilder("Frontal Hit", T).Once();
 
         // lying on its back the hips sit one body radius above the road
-        b.MoveY(Hips, (0f, 0.5f), (0.1f, 0.6f), (0.3f, 0.5f), (0.45f, 0.28f), (0.52f, 0.34f), (0.6f, 0.28f), (0.75f, 0.3f), (0.88f, 0.3f), (T, 0.25f));
-        b.Rotate(Hips, (0f, 0f, 0f, 0f), (0.1f, -15f, 0f, 0f), (0.3f, -50f, 0f, 4f), (0.45f, -85f, 0f, 0f), (0.52f, -80f, 0f, 0f), (0.62f, -85f, 0f, 0f), (0.8f, -40f, 0f, 0f), (T, 0f, 0f, 0f));
+        b.MoveY(Hips, (0f, 0.5f), (0.1f, 0.6f), (0.3f, 0.5f), (0.45f, 0.28f), (0.52f, 0.34f), (0.6f, 0.28f), (0.75f, 0.3f), (0.88f, 0.32f), (T, c.HipsY));
+        b.Rotate(Hips, (0f, 0f, 0f, 0f), (0.1f, -15f, 0f, 0f), (0.3f, -50f, 0f, 4f), (0.45f, -85f, 0f, 0f), (0.52f, -80f, 0f, 0f), (0.62f, -85f, 0f, 0f), (0.8f, -20f, 0f, 0f), (T, c.HipsPitch, 0f, 0f));
         for (int i = 1; i < Spine.Length; i++)
         {
             float d = i * 0.025f;
-            b.RotateX(Spine[i], (0f, 0f), (0.08f + d, -10f), (0.3f + d, -5f), (0.45f + d, 3f), (0.62f, 0f), (0.8f, 12f), (T, 16f));
+            b.RotateX(Spine[i], (0f, 0f), (0.08f + d, -10f), (0.3f + d, -5f), (0.45f + d, 3f), (0.62f, 0f), (0.8f, 8f), (T, c.SpinePitch[i - 1]));
         }
 
-        b.RotateX(Head, (0f, 0f), (0.08f, 18f), (0.3f, 10f), (0.5f, -10f), (0.65f, 10f), (T, 0f));
-        b.Rotate(ArmL, (0f, 0f, 0f, -8f), (0.1f, -60f, 0f, -50f), (0.3f, -150f, 0f, -40f), (0.5f, -120f, 0f, -70f), (0.65f, -100f, 0f, -60f), (0.85f, -110f, 0f, -20f), (T, -120f, 0f, 0f));
-        b.Rotate(ArmR, (0f, 0f, 0f, 8f), (0.1f, -60f, 0f, 50f), (0.3f, -150f, 0f, 40f), (0.5f, -120f, 0f, 70f), (0.65f, -100f, 0f, 60f), (0.85f, -60f, 0f, 20f), (T, -40f, 0f, 0f));
-        b.RotateX(ThighL, (0f, 0f), (0.1f, -45f), (0.3f, -60f), (0.5f, -45f), (0.58f, -70f), (0.7f, -40f), (0.85f, 10f), (T, 15f));
-        b.RotateX(ThighR, (0f, 0f), (0.1f, -35f), (0.3f, -70f), (0.5f, -60f), (0.58f, -40f), (0.7f, -50f), (0.85f, 5f), (T, 10f));
-        b.RotateX(ShinL, (0f, 0f), (0.1f, 10f), (0.3f, 30f), (0.55f, 10f), (0.8f, 60f), (T, 30f));
-        b.RotateX(ShinR, (0f, 0f), (0.1f, 20f), (0.3f, 15f), (0.55f, 35f), (0.8f, 60f), (T, 30f));
+        b.RotateX(Head, (0f, 0f), (0.08f, 18f), (0.3f, 10f), (0.5f, -10f), (0.65f, 10f), (T, c.SpinePitch[^1]));
+        b.Rotate(ArmL, (0f, 0f, 0f, -8f), (0.1f, -60f, 0f, -50f), (0.3f, -150f, 0f, -40f), (0.5f, -120f, 0f, -70f), (0.65f, -100f, 0f, -60f), (0.85f, -110f, 0f, -20f), (T, c.ArmL, 0f, 0f));
+        b.Rotate(ArmR, (0f, 0f, 0f, 8f), (0.1f, -60f, 0f, 50f), (0.3f, -150f, 0f, 40f), (0.5f, -120f, 0f, 70f), (0.65f, -100f, 0f, 60f), (0.85f, -60f, 0f, 20f), (T, c.ArmR, 0f, 0f));
+        b.RotateX(ThighL, (0f, 0f), (0.1f, -45f), (0.3f, -60f), (0.5f, -45f), (0.58f, -70f), (0.7f, -40f), (0.85f, 10f), (T, c.ThighL));
+        b.RotateX(ThighR, (0f, 0f), (0.1f, -35f), (0.3f, -70f), (0.5f, -60f), (0.58f, -40f), (0.7f, -50f), (0.85f, 5f), (T, c.ThighR));
+        b.RotateX(ShinL, (0f, 0f), (0.1f, 10f), (0.3f, 30f), (0.55f, 10f), (0.8f, 60f), (T, c.Shin));
+        b.RotateX(ShinR, (0f, 0f), (0.1f, 20f), (0.3f, 15f), (0.55f, 35f), (0.8f, 60f), (T, c.Shin));
         return b.Build();
     }
 
