@@ -5,8 +5,7 @@ namespace Sliceway.Content;
 /// <summary>
 /// Holds one racer of the injury demo in its motion by setting the animator's parameters as the racer's reactions
 /// do. A knock is replayed every <see cref="KnockCycle"/> seconds: the blow, the crawl from the knock's end, then a
-/// moment standing. Here the knock's clip plays whole; in a race the bare injury state takes over soon after the
-/// blow. While crawling, the hips' forward travel is taken out of the pose after the animator has run, as the
+/// moment standing. While crawling, the hips' forward travel is taken out of the pose after the animator has run, as the
 /// racer does when it turns that travel into distance.
 /// </summary>
 public sealed class InjuryDemoRacer : Behaviour

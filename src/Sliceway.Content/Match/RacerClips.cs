@@ -265,8 +265,7 @@ public static class RacerClips
 
     /// <summary>
     /// Length of the two knocks, which end on the first pose of the crawl. The racer is tuned to start crawling
-    /// this long after the blow (its knock time), by a timer rather than the clip's end, because the bare injury
-    /// pose takes over from a knock in the animator shortly after the blow.
+    /// this long after the blow (its knock time), by a timer rather than the clip's end.
     /// </summary>
     public const float KnockLength = 1f;
 

@@ -420,8 +420,8 @@ public sealed partial class PersScript : ICutRacer
     }
 
     /// <summary>
-    /// The knock ends after <see cref="hitKnockTime"/>: the bare injury state takes over from the hit clips in the
-    /// racer's animator, so their end cannot be relied on to call <see cref="CrowlAfterHit"/>.
+    /// The knock ends after <see cref="hitKnockTime"/>, timed here rather than by an event at the hit clip's end:
+    /// the animator can leave a clip early (another trigger, the finish), and the crawl must start all the same.
     /// </summary>
     private void EndKnockLater()
     {
