@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Sliceway.Engine;
@@ -112,8 +113,10 @@ internal sealed partial class PhysicsSystem
         float max = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
         radius = MathF.Max(radius, 1e-4f);
         _queryMask = layerMask;
+        _triangleDepth.Value = 0f;
         bool found = World.DynamicTree.SweepCastSphere(radius, origin, dir, max, _sweepPre, _sweepPost,
             out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda);
+        _triangleDepth.Value = TriangleDepth.Contact;
         float best = max;
         if (found && proxy is not null && OwnerOf(proxy) is { } c)
         {
@@ -192,7 +195,10 @@ internal sealed partial class PhysicsSystem
             }
 
             ref Jitter2.Dynamics.RigidBodyData d = ref shape.RigidBody.Data;
-            if (NarrowPhase.Overlap(support, shape, (JQuaternion)orientation, d.Orientation, (JVector)center, d.Position) && found < results.Length)
+            _triangleDepth.Value = 0f;
+            bool touches = NarrowPhase.Overlap(support, shape, (JQuaternion)orientation, d.Orientation, (JVector)center, d.Position);
+            _triangleDepth.Value = TriangleDepth.Contact;
+            if (touches && found < results.Length)
             {
                 results[found++] = c;
             }
@@ -248,13 +254,19 @@ internal sealed partial class PhysicsSystem
             Transform t = c.transform;
             c.Shape!.CalculateBoundingBox(t.rotation, t.position, out box);
         }
-        else if (c.Triangles is { Length: > 0 } tris)
+        else if (c.Triangles is { Length: > 0 } tris && c.StaticBody is { } owner)
         {
-            box = tris[0].WorldBoundingBox;
+            // The faces' box: the depth behind them is for contacts only.
+            _triangleDepth.Value = 0f;
+            RigidBody body = owner.Body;
+            tris[0].CalculateBoundingBox(body.Orientation, body.Position, out box);
             for (int i = 1; i < tris.Length; i++)
             {
-                box = JBoundingBox.CreateMerged(box, tris[i].WorldBoundingBox);
+                tris[i].CalculateBoundingBox(body.Orientation, body.Position, out JBoundingBox b);
+                box = JBoundingBox.CreateMerged(box, b);
             }
+
+            _triangleDepth.Value = TriangleDepth.Contact;
         }
         else if (c.Shape?.RigidBody is { } body)
         {
@@ -282,10 +294,12 @@ internal sealed partial class PhysicsSystem
         {
             Vector3 best = p;
             float bestDistance = float.MaxValue;
+            _triangleDepth.Value = 0f;
             foreach (TriangleShape s in tris)
             {
                 if (!NarrowPhase.Distance(point, s, JQuaternion.Identity, sb.Body.Orientation, (JVector)p, sb.Body.Position, out _, out JVector onShape, out _, out float d))
                 {
+                    _triangleDepth.Value = TriangleDepth.Contact;
                     return p;
                 }
 
@@ -296,6 +310,7 @@ internal sealed partial class PhysicsSystem
                 }
             }
 
+            _triangleDepth.Value = TriangleDepth.Contact;
             return best;
         }
 

@@ -25,6 +25,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
     private readonly List<Collider> _colliders = [];
     private readonly List<Rigidbody> _bodies = [];
     private readonly Dictionary<ulong, Collider> _shapeOwners = [];
+    private readonly TriangleDepth _triangleDepth = new();
     private readonly uint[] _layerMasks = new uint[32];
     private int _nextSerial;
     private bool _structureDirty;
@@ -258,7 +259,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
             var shapes = new TriangleShape[mesh.Indices.Length];
             for (int i = 0; i < shapes.Length; i++)
             {
-                shapes[i] = new TriangleShape(mesh, i);
+                shapes[i] = new ThickTriangleShape(mesh, i, _triangleDepth);
                 _shapeOwners[shapes[i].ShapeId] = c;
             }
 

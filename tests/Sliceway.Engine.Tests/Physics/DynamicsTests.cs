@@ -62,6 +62,63 @@ public sealed class DynamicsTests
         }
     }
 
+    [Theory]
+    [InlineData(0.05f, 0f)]
+    [InlineData(0.05f, 0.3f)]
+    [InlineData(0.1f, 0.1f)]
+    [InlineData(0.2f, 0f)]
+    [InlineData(0.2f, 0.3f)]
+    [InlineData(0.3f, 0.1f)]
+    public void Small_boxes_dropped_on_a_mesh_floor_stay_on_it(float size, float bump)
+    {
+        // Slow, small bodies: a corner that dips under a triangle of no thickness flips the contact and the box
+        // sinks through, long after it first landed.
+        Floor(layer: 9, bump: bump);
+        var boxes = new List<Rigidbody>();
+        for (int i = 0; i < 12; i++)
+        {
+            var go = new GameObject($"Box{i}");
+            go.transform.position = new Vector3(((i * 0.53f) % 6f) - 3f, i % 2 == 0 ? 1f : 3f, ((i * 0.37f) % 6f) - 3f);
+            go.transform.rotation = Quaternion.CreateFromYawPitchRoll(i * 0.7f, i * 0.45f, i * 1.1f);
+            go.AddComponent<BoxCollider>().size = new Vector3(size, 0.6f * size, 1.3f * size);
+            boxes.Add(go.AddComponent<Rigidbody>());
+        }
+
+        Step(300);
+
+        foreach (Rigidbody rb in boxes)
+        {
+            Vector3 p = rb.position;
+            Assert.True(p.Y > -bump - 0.02f, $"{rb.gameObject.name} ({size}) sank to {p}"); // the floor's lowest point is at -bump
+        }
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.3f)]
+    [InlineData(1.2f)]
+    public void A_box_rests_on_the_front_faces_of_a_mesh_floor_at_its_surface_and_passes_through_its_back(float yaw)
+    {
+        Floor(layer: 9);
+        var flipped = new GameObject("Ceiling") { layer = 9 };
+        flipped.transform.position = new Vector3(0, -4f, 0);
+        flipped.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI); // front faces down
+        flipped.AddComponent<MeshCollider>().sharedMesh = FloorMesh();
+        var go = new GameObject("Crate");
+        go.transform.position = new Vector3(0.2f, 0.5f, 0.1f);
+        go.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+        go.AddComponent<BoxCollider>().size = new Vector3(0.4f, 0.2f, 0.6f);
+        Rigidbody rb = go.AddComponent<Rigidbody>();
+
+        Step(150);
+        Assert.Equal(0.1f, rb.position.Y, 0.02f); // half its height above y = 0 (less the solver's allowed overlap): on the faces, not on a slab below or above them
+
+        go.transform.position = new Vector3(0.2f, -3f, 0.1f); // between the floor's back and the ceiling's back
+        rb.velocity = Vector3.Zero;
+        Step(40);
+        Assert.True(rb.position.Y < -4.5f, $"held at {rb.position}"); // a mesh collides from its front side only
+    }
+
     [Fact]
     public void A_part_whose_mesh_lies_far_from_its_origin_turns_about_its_own_centre_and_rests_on_the_floor()
     {

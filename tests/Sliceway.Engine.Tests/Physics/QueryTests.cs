@@ -64,6 +64,26 @@ public sealed class QueryTests
         Assert.True(hit.triangleIndex >= 0);
     }
 
+    [Fact]
+    public void Under_a_mesh_floor_queries_see_only_its_faces_not_the_depth_contacts_give_it()
+    {
+        Collider floor = Floor(layer: 9).GetComponent<MeshCollider>()!;
+        var under = new Vector3(0.3f, -0.1f, 0.2f); // within the depth behind the faces
+
+        Assert.False(PhysicsApi.Raycast(under, Vector3.UnitY, out _, 5f, 1 << 9)); // back faces are culled
+        Assert.False(PhysicsApi.Raycast(new Vector3(0.3f, -3f, 0.2f), Vector3.UnitY, out _, 5f, 1 << 9));
+        Assert.Empty(PhysicsApi.OverlapSphere(under, 0.05f, 1 << 9));
+        Assert.False(PhysicsApi.SphereCast(under, 0.05f, -Vector3.UnitY, out _, 5f, 1 << 9));
+
+        Assert.True(PhysicsApi.SphereCast(under, 0.05f, Vector3.UnitY, out RaycastHit up, 5f, 1 << 9)); // a sweep meets the face from either side
+        Assert.Equal(0.05f, up.distance, 3);
+        Assert.Equal(-Vector3.UnitY, up.normal, new Vec3Tolerance(1e-3f));
+        Assert.True(up.triangleIndex >= 0);
+
+        Assert.Equal(new Vector3(0.3f, 0f, 0.2f), floor.ClosestPoint(under), new Vec3Tolerance(1e-3f));
+        Assert.Equal(new Vector3(-10.01f, -0.01f, -10.01f), floor.bounds.min, new Vec3Tolerance(1e-3f));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
