@@ -42,6 +42,14 @@ public sealed class CutDemoCamera : Behaviour
     /// <summary>How far ahead of the racer root the camera looks before the cut.</summary>
     public float lookAhead = 0.5f;
 
+    /// <summary>
+    /// After the cut the racer crawls on its belly, lying along the road ahead of its root: the camera then looks
+    /// this far ahead of the root, at this height, so the whole crawling body stays in the picture.
+    /// </summary>
+    public float crawlReach = 1.0f;
+
+    public float crawlHeight = 0.35f;
+
     /// <summary>Below this speed (metres per second) the falling part counts as settling.</summary>
     public float settleSpeed = 0.4f;
 
@@ -85,11 +93,12 @@ public sealed class CutDemoCamera : Behaviour
         float wanted = distance;
         if (EngineObject.Alive(_falling))
         {
+            racer = target.position + new Vector3(0f, crawlHeight, 0f) + (target.forward * crawlReach);
             Vector3 part = _falling!.transform.TransformPoint(_falling.centerOfMass);
             focus = (racer + part) * 0.5f;
             Vector3 apart = part - racer;
             float separation = new Vector2(apart.X, apart.Z).Length();
-            wanted = MathF.Max(distance, (distancePerSeparation * separation) + 1f);
+            wanted = MathF.Max(distance + crawlReach, (distancePerSeparation * separation) + 1f);
             if (_fallingFill is not null && _falling.velocity.Length() < settleSpeed)
             {
                 Vector3 face = _fallingFill.TransformDirection(_capNormal);
