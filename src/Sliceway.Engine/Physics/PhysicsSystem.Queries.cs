@@ -113,10 +113,16 @@ internal sealed partial class PhysicsSystem
         float max = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
         radius = MathF.Max(radius, 1e-4f);
         _queryMask = layerMask;
-        _triangleDepth.Value = 0f;
-        bool found = World.DynamicTree.SweepCastSphere(radius, origin, dir, max, _sweepPre, _sweepPost,
-            out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda);
-        _triangleDepth.Value = TriangleDepth.Contact;
+        bool found;
+        IDynamicTreeProxy? proxy;
+        JVector pointB, normal;
+        float lambda;
+        using (_triangleDepth.FacesOnly())
+        {
+            found = World.DynamicTree.SweepCastSphere(radius, origin, dir, max, _sweepPre, _sweepPost,
+                out proxy, out _, out pointB, out normal, out lambda);
+        }
+
         float best = max;
         if (found && proxy is not null && OwnerOf(proxy) is { } c)
         {
@@ -195,9 +201,12 @@ internal sealed partial class PhysicsSystem
             }
 
             ref Jitter2.Dynamics.RigidBodyData d = ref shape.RigidBody.Data;
-            _triangleDepth.Value = 0f;
-            bool touches = NarrowPhase.Overlap(support, shape, (JQuaternion)orientation, d.Orientation, (JVector)center, d.Position);
-            _triangleDepth.Value = TriangleDepth.Contact;
+            bool touches;
+            using (_triangleDepth.FacesOnly())
+            {
+                touches = NarrowPhase.Overlap(support, shape, (JQuaternion)orientation, d.Orientation, (JVector)center, d.Position);
+            }
+
             if (touches && found < results.Length)
             {
                 results[found++] = c;
@@ -257,7 +266,7 @@ internal sealed partial class PhysicsSystem
         else if (c.Triangles is { Length: > 0 } tris && c.StaticBody is { } owner)
         {
             // The faces' box: the depth behind them is for contacts only.
-            _triangleDepth.Value = 0f;
+            using TriangleDepth.FacesOnlyScope facesOnly = _triangleDepth.FacesOnly();
             RigidBody body = owner.Body;
             tris[0].CalculateBoundingBox(body.Orientation, body.Position, out box);
             for (int i = 1; i < tris.Length; i++)
@@ -265,8 +274,6 @@ internal sealed partial class PhysicsSystem
                 tris[i].CalculateBoundingBox(body.Orientation, body.Position, out JBoundingBox b);
                 box = JBoundingBox.CreateMerged(box, b);
             }
-
-            _triangleDepth.Value = TriangleDepth.Contact;
         }
         else if (c.Shape?.RigidBody is { } body)
         {
@@ -294,12 +301,11 @@ internal sealed partial class PhysicsSystem
         {
             Vector3 best = p;
             float bestDistance = float.MaxValue;
-            _triangleDepth.Value = 0f;
+            using TriangleDepth.FacesOnlyScope facesOnly = _triangleDepth.FacesOnly();
             foreach (TriangleShape s in tris)
             {
                 if (!NarrowPhase.Distance(point, s, JQuaternion.Identity, sb.Body.Orientation, (JVector)p, sb.Body.Position, out _, out JVector onShape, out _, out float d))
                 {
-                    _triangleDepth.Value = TriangleDepth.Contact;
                     return p;
                 }
 
@@ -310,7 +316,6 @@ internal sealed partial class PhysicsSystem
                 }
             }
 
-            _triangleDepth.Value = TriangleDepth.Contact;
             return best;
         }
 

@@ -14,4 +14,17 @@ internal sealed class TriangleDepth
     public const float Contact = 0.25f;
 
     public float Value = Contact;
+
+    /// <summary>Bare faces until the returned scope is disposed (<c>using (depth.FacesOnly()) { ... }</c>).</summary>
+    public FacesOnlyScope FacesOnly()
+    {
+        Value = 0f;
+        return new FacesOnlyScope(this);
+    }
+
+    /// <summary>Puts the contact depth back when a query that wanted the bare faces is done, however it ends.</summary>
+    public readonly struct FacesOnlyScope(TriangleDepth depth) : IDisposable
+    {
+        public void Dispose() => depth.Value = Contact;
+    }
 }
