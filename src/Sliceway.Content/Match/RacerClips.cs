@@ -367,7 +367,7 @@ public static class RacerClips
         var b = new ClipBuilder("Hit From Behind", T).Once();
         b.MoveY(Hips, (0f, 0.5f), (0.08f, 0.6f), (0.22f, 0.56f), (0.4f, 0.46f), (0.55f, 0.48f), (0.7f, 0.36f), (0.8f, 0.3f), (T, c.HipsY));
         b.Rotate(Hips, (0f, 0f, 0f, 0f), (0.08f, -12f, 0f, 0f), (0.22f, 15f, 0f, 3f), (0.4f, 22f, 0f, -4f), (0.6f, 28f, 0f, 2f), (0.78f, 45f, 0f, 0f), (T, c.HipsPitch, 0f, 0f));
-        for (int i = 1; i < Spine.Length; i++)
+        for (int i = 1; i < Spine.Length - 1; i++) // the head has a track of its own
         {
             // the whip travels up the body: each bone lags the one below it
             float d = i * 0.025f;
@@ -401,7 +401,7 @@ public static class RacerClips
         // lying on its back the hips sit one body radius above the road
         b.MoveY(Hips, (0f, 0.5f), (0.1f, 0.6f), (0.3f, 0.5f), (0.45f, 0.28f), (0.52f, 0.34f), (0.6f, 0.28f), (0.75f, 0.3f), (0.88f, 0.32f), (T, c.HipsY));
         b.Rotate(Hips, (0f, 0f, 0f, 0f), (0.1f, -15f, 0f, 0f), (0.3f, -50f, 0f, 4f), (0.45f, -85f, 0f, 0f), (0.52f, -80f, 0f, 0f), (0.62f, -85f, 0f, 0f), (0.8f, -20f, 0f, 0f), (T, c.HipsPitch, 0f, 0f));
-        for (int i = 1; i < Spine.Length; i++)
+        for (int i = 1; i < Spine.Length - 1; i++) // the head has a track of its own
         {
             float d = i * 0.025f;
             b.RotateX(Spine[i], (0f, 0f), (0.08f + d, -10f), (0.3f + d, -5f), (0.45f + d, 3f), (0.62f, 0f), (0.8f, 8f), (T, c.SpinePitch[i - 1]));
