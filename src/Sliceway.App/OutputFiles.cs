@@ -82,14 +82,14 @@ internal static class OutputFiles
     }
 
     /// <summary>
-    /// Writes the report atomically; when that fails (a full disk, a folder taken away) it goes to the temporary
+    /// Writes the report; when that fails (a full disk, a folder taken away) it goes to the temporary
     /// folder instead and the failure is said. False when the report could not be written where it was asked.
     /// </summary>
     public static bool WriteReport(string path, string text)
     {
         try
         {
-            WriteAtomically(path, text);
+            WriteFile(path, text);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -97,7 +97,7 @@ internal static class OutputFiles
             string fallback = Path.Combine(Path.GetTempPath(), $"sliceway-report-{Environment.ProcessId}.json");
             try
             {
-                WriteAtomically(fallback, text);
+                WriteFile(fallback, text);
                 Console.Error.WriteLine($"Sliceway: the report could not be written to {path} ({e.Message}); it was written to {fallback}");
             }
             catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException)
@@ -110,8 +110,9 @@ internal static class OutputFiles
         }
     }
 
-    private static void WriteAtomically(string path, string text)
+    private static void WriteFile(string path, string text)
     {
+        // A plain write, not a rename: a report may go to a pipe or /dev/stdout.
         string full = Path.GetFullPath(path);
         string? dir = Path.GetDirectoryName(full);
         if (dir is not null)
@@ -119,31 +120,10 @@ internal static class OutputFiles
             Directory.CreateDirectory(dir);
         }
 
-        string tmp = $"{full}.{Environment.ProcessId}.tmp";
-        try
-        {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var w = new StreamWriter(fs))
-            {
-                w.Write(text);
-                w.Flush();
-                fs.Flush(flushToDisk: true);
-            }
-
-            File.Move(tmp, full, overwrite: true);
-        }
-        catch
-        {
-            try
-            {
-                File.Delete(tmp);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-            }
-
-            throw;
-        }
+        using var fs = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.ReadWrite);
+        using var w = new StreamWriter(fs);
+        w.Write(text);
+        w.Flush();
     }
 
     private static string RealPath(string full)

@@ -220,9 +220,17 @@ public static class SavedProgress
     /// <summary>The saw buzz's duration in seconds.</summary>
     public static float SawHapticDuration => Scaled(SawHapticDurationKey, 100f);
 
-    /// <summary>An integer tuning value, clamped to the range the game can use, divided by its scale (10 or 100).</summary>
+    /// <summary>
+    /// An integer tuning value divided by its scale (10 or 100); a stored value is first clamped to the range the game
+    /// can use, a missing one reads as <paramref name="missing"/>.
+    /// </summary>
     public static float Scaled(string key, float scale, int missing = 0)
     {
+        if (!SavedSettings.HasKey(key))
+        {
+            return missing / scale;
+        }
+
         int raw = SavedSettings.GetInt(key, missing);
         if (TuningRanges.TryGetValue(key, out (int Min, int Max) range))
         {
