@@ -80,15 +80,4 @@ internal static class MatchReport
 
         return Encoding.UTF8.GetString(stream.ToArray());
     }
-
-    public static void Write(string path, GameManager? gm)
-    {
-        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (dir is not null)
-        {
-            Directory.CreateDirectory(dir);
-        }
-
-        File.WriteAllText(path, Build(gm) + "\n");
-    }
 }

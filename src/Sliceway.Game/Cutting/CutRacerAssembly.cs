@@ -331,6 +331,9 @@ public static class CutRacerAssembly
         AnimatorStateInfo state = oldAnimator is not null && oldAnimator.layerCount > 0 ? oldAnimator.GetCurrentAnimatorStateInfo(0) : default;
 
         GameObject copy = Behaviour.Instantiate(body.gameObject);
+
+        // The living copy is the racer from now on: it keeps its name in the log, the finish order and the report.
+        copy.name = body.gameObject.name;
         body.gameObject.SetActive(false);
         var taken = new Dictionary<string, Transform>(StringComparer.Ordinal);
         while (copy.transform.childCount > 0)

@@ -49,14 +49,7 @@ public sealed partial class GameManager
 
         SuccessHapticImpact();
         PlatformServices.ReportGameFinished(true, level);
-        if (addLevelsOnWin)
-        {
-            level++;
-            SavedProgress.Level = level;
-        }
-
-        cycledLevel = SavedProgress.NextCycledLevel(cycledLevel, maxCycledLevel);
-        SavedProgress.CycledLevel = cycledLevel;
+        (level, cycledLevel) = SavedProgress.AdvanceOnWin(level, cycledLevel, maxCycledLevel, addLevelsOnWin);
         SavedProgress.FalseStart = false;
         totalCount = slicesCount + kicksCount;
         Invoke(ShowWinPanel, WinPanelDelay);

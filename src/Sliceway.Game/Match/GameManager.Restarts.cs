@@ -36,9 +36,8 @@ public sealed partial class GameManager
     public void RestartFromWinPanel()
     {
         level--;
-        SavedProgress.Level = level;
         cycledLevel--;
-        SavedProgress.CycledLevel = cycledLevel;
+        SavedProgress.SaveLevels(level, cycledLevel);
         RestartScene(true);
     }
 
