@@ -167,11 +167,7 @@ public sealed partial class PersScript : Behaviour, ICutterRacer
             GetNextObstacle();
         }
 
-        if (!PlayAsBot && Input.PointerHeld)
-        {
-            TouchDown();
-        }
-
+        PressOnStart();
         finishDistance = thisFinishDistance;
         enabled = true;
         animator?.SetBool("Stop Idle Change", false);
