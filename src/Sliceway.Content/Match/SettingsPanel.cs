@@ -37,18 +37,19 @@ public static class SettingsPanel
         backdrop.rectTransform.Stretch();
         panel.panelSettings = backdrop.gameObject;
 
-        Image card = UiFactory.CreateImage("Card", backdrop.transform, Centre, new Vector2(0f, 40f), new Vector2(880f, 1080f), Card, 70f);
+        Image card = UiFactory.CreateImage("Card", backdrop.transform, Centre, new Vector2(0f, 40f), new Vector2(880f, 880f), Card, 70f);
         card.shadowOffset = 22f;
         Text title = UiFactory.CreateText("Title", card.transform, Top, new Vector2(0f, -120f), new Vector2(700f, 130f), "SETTINGS", 96f, Violet);
         Outline(title);
 
-        gm.vibroOn = Switch(VibrationButton, "VIBRATION", card.transform, -290f);
-        gm.soundOn = Switch(SoundButton, "SOUND", card.transform, -470f);
+        gm.vibroOn = Switch(VibrationButton, "VIBRATION", card.transform, -280f);
+        gm.soundOn = Switch(SoundButton, "SOUND", card.transform, -450f);
 
-        Button privacy = UiFactory.CreateButton(PrivacyButton, card.transform, Top, new Vector2(0f, -670f), new Vector2(600f, 130f), "PRIVACY", Violet);
-        panel.gdprButton = privacy.gameObject;
-        Button tuning = UiFactory.CreateButton(TuningButton, card.transform, Top, new Vector2(0f, -850f), new Vector2(600f, 130f), "TUNING", Orange);
+        // The consent button last: where no consent rules apply it is hidden and leaves only the card's margin.
+        Button tuning = UiFactory.CreateButton(TuningButton, card.transform, Top, new Vector2(0f, -630f), new Vector2(600f, 130f), "TUNING", Orange);
         gm.settingsSceneButton = tuning.gameObject;
+        Button privacy = UiFactory.CreateButton(PrivacyButton, card.transform, Top, new Vector2(0f, -790f), new Vector2(380f, 90f), "PRIVACY", Violet);
+        panel.gdprButton = privacy.gameObject;
 
         UiFactory.CreateButton(CloseButton, card.transform, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(130f, 130f), "X", Orange);
 
