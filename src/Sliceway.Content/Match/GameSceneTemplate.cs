@@ -2,6 +2,7 @@ using System.Numerics;
 using Sliceway.Content.Courses;
 using Sliceway.Engine;
 using Sliceway.Game.Camera;
+using Sliceway.Game.Look;
 using Sliceway.Game.Match;
 using static Sliceway.Engine.Behaviour;
 
@@ -66,6 +67,7 @@ public static class GameSceneTemplate
         var managerGO = new GameObject("GameManager");
         managerGO.transform.SetParent(root.transform, false);
         GameManager gm = managerGO.AddComponent<GameManager>();
+        managerGO.AddComponent<MatchSounds>().gameManager = gm;
         gm.playersParentScriptPrefab = Templates.Get(RosterTemplate.TemplateName);
         gm.trackParents = CourseCatalog.LoadTrackParents();
         Instantiate(Templates.Get(CoursePieces.PathLinesTemplate)).transform.SetParent(root.transform, false);
@@ -111,6 +113,7 @@ public static class GameSceneTemplate
         camera.camera = lens;
         camera.cameraFov = 60f;
         camera.lens = cam.AddComponent<CameraLens>();
+        cam.AddComponent<AudioListener>();
         camera.lens.fieldOfView = 60f;
         LensSync sync = cam.AddComponent<LensSync>();
         sync.lens = camera.lens;

@@ -55,8 +55,11 @@ public sealed class AudioMixer
     /// <summary>The volume a voice of <paramref name="bus"/> at <paramref name="volume"/> is heard at (bus and master applied).</summary>
     public float Heard(AudioBus bus, float volume) => volume * _busVolume[(int)bus] * MasterVolume;
 
-    /// <summary>Starts <paramref name="clip"/>; <paramref name="pan"/> runs from -1 (left) to 1 (right).</summary>
-    public VoiceHandle Play(AudioClip clip, AudioBus bus, float volume, float pan, float pitch, bool loop)
+    /// <summary>
+    /// Starts <paramref name="clip"/>, after <paramref name="delayFrames"/> of silence; <paramref name="pan"/> runs
+    /// from -1 (left) to 1 (right).
+    /// </summary>
+    public VoiceHandle Play(AudioClip clip, AudioBus bus, float volume, float pan, float pitch, bool loop, int delayFrames = 0)
     {
         ArgumentNullException.ThrowIfNull(clip);
         int index = TakeVoice();
@@ -72,6 +75,7 @@ public sealed class AudioMixer
         v.Loop = loop;
         v.Active = true;
         v.Position = 0;
+        v.Delay = Math.Max(0, delayFrames);
         v.Order = ++_started;
         v.Generation++;
         Set(ref v, volume, pan, pitch);
@@ -153,7 +157,9 @@ public sealed class AudioMixer
             }
 
             int n = v.Clip!.Samples.Length;
-            v.Position += v.Rate * frames;
+            int wait = Math.Min(v.Delay, frames);
+            v.Delay -= wait;
+            v.Position += v.Rate * (frames - wait);
             if (v.Position >= n - 1)
             {
                 if (v.Loop)
@@ -209,7 +215,11 @@ public sealed class AudioMixer
         double rate = v.Rate;
         bool loop = v.Loop;
         bool ended = false;
-        for (int i = 0; i < frames; i++)
+        int first = Math.Min(v.Delay, frames);
+        v.Delay -= first;
+        gl += dl * first;
+        gr += dr * first;
+        for (int i = first; i < frames; i++)
         {
             int i0 = (int)pos;
             if (i0 >= n)
@@ -312,6 +322,7 @@ public sealed class AudioMixer
         public bool Loop;
         public bool Active;
         public int Generation;
+        public int Delay;
         public long Order;
     }
 }

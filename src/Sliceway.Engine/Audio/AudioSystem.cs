@@ -68,11 +68,11 @@ public sealed class AudioSystem : EngineSystem
     public VoiceHandle Play(string name, AudioBus bus, float volume = 1f, float pitch = 1f, bool loop = false) =>
         Start(name, bus, volume, 0f, pitch, loop);
 
-    /// <summary>Plays a sound where <paramref name="position"/> is.</summary>
-    public VoiceHandle PlayAt(string name, Vector3 position, float volume = 1f, float pitch = 1f)
+    /// <summary>Plays a sound where <paramref name="position"/> is, <paramref name="delay"/> seconds from now (of the mix's time).</summary>
+    public VoiceHandle PlayAt(string name, Vector3 position, float volume = 1f, float pitch = 1f, float delay = 0f)
     {
         Place(position, out float gain, out float pan);
-        return Start(name, AudioBus.Effects, volume * gain, pan, pitch, false);
+        return Start(name, AudioBus.Effects, volume * gain, pan, pitch, false, delay);
     }
 
     /// <summary>The distance fade (0..1) and pan (-1..1) of a sound at <paramref name="position"/> for the current listener.</summary>
@@ -197,7 +197,7 @@ public sealed class AudioSystem : EngineSystem
 
     internal void RemoveSource(AudioSource source) => _sources.Remove(source);
 
-    private VoiceHandle Start(string name, AudioBus bus, float volume, float pan, float pitch, bool loop)
+    private VoiceHandle Start(string name, AudioBus bus, float volume, float pan, float pitch, bool loop, float delay = 0f)
     {
         if (!Audible)
         {
@@ -215,17 +215,19 @@ public sealed class AudioSystem : EngineSystem
             return VoiceHandle.None;
         }
 
+        // A loop may start silent and be faded up (the music's layers); one-shots too quiet to hear are skipped.
         float heard = Mixer.Heard(bus, volume);
-        if (heard < Inaudible)
+        if (heard < Inaudible && !loop)
         {
             return VoiceHandle.None;
         }
 
         AudioClip clip = takes.Length == 1 ? takes[0] : takes[_takes.Range(0, takes.Length)];
-        VoiceHandle voice = Mixer.Play(clip, bus, volume, pan, pitch * PitchFor(bus), loop);
+        int wait = delay > 0f ? (int)MathF.Round(delay * AudioMixer.SampleRate) : 0;
+        VoiceHandle voice = Mixer.Play(clip, bus, volume, pan, pitch * PitchFor(bus), loop, wait);
         if (!voice.IsNone)
         {
-            Events.Add(new SoundEvent(name, Time.time, heard, pan));
+            Events.Add(new SoundEvent(name, Time.time + MathF.Max(0f, delay), heard, pan));
         }
 
         return voice;
