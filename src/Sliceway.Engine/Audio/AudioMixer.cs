@@ -13,6 +13,9 @@ public sealed class AudioMixer
     /// <summary>Samples below this magnitude pass the limiter untouched; above it they bend smoothly towards 1.</summary>
     public const float LimiterKnee = 0.75f;
 
+    /// <summary>The most the limiter lets through: just under full scale (about -0.04 dBFS).</summary>
+    public const float LimiterCeiling = 0.995f;
+
     private readonly Voice[] _voices;
     private readonly float[] _busVolume = [1f, 1f, 1f];
     private long _started;
@@ -176,7 +179,7 @@ public sealed class AudioMixer
         }
     }
 
-    /// <summary>The soft limiter: linear below the knee, a smooth bend above it that never reaches 1.</summary>
+    /// <summary>The soft limiter: linear below the knee, a smooth bend above it that never passes the ceiling.</summary>
     public static float Limit(float x)
     {
         float a = MathF.Abs(x);
@@ -185,7 +188,7 @@ public sealed class AudioMixer
             return x;
         }
 
-        const float room = 1f - LimiterKnee;
+        const float room = LimiterCeiling - LimiterKnee;
         float bent = LimiterKnee + (room * MathF.Tanh((a - LimiterKnee) / room));
         return x < 0f ? -bent : bent;
     }

@@ -19,18 +19,21 @@ public sealed class ObstacleSounds : Behaviour
 
     public float landVolume = 0.9f;
 
-    private float _closeAt = -1f;
+    [NotCloned]
+    private float[] _closings = [];
+
     private float _length;
     private float _lastTime = float.NaN;
     private bool _wasClosed;
 
-    /// <summary>Clip time at which the obstacle closes (-1 when its clip keys no closing).</summary>
-    public float CloseTime => _closeAt;
+    /// <summary>Clip times at which the obstacle closes, in order (a pendulum closes twice a swing).</summary>
+    public IReadOnlyList<float> CloseTimes => _closings;
 
-    /// <summary>The first time the clip's closed flag turns on, or -1.</summary>
-    public static float FindCloseTime(AnimationClip clip)
+    /// <summary>The times in the clip where its closed flag turns on.</summary>
+    public static float[] FindCloseTimes(AnimationClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
+        var times = new List<float>();
         foreach (ValueTrack track in clip.ValueTracks)
         {
             if (track.Member != nameof(ObstacleScript.closed) || track.ComponentType != typeof(ObstacleScript))
@@ -38,16 +41,20 @@ public sealed class ObstacleSounds : Behaviour
                 continue;
             }
 
+            bool on = false;
             foreach (Keyframe k in track.Curve.keys)
             {
-                if (k.value > 0.5f)
+                bool now = k.value > 0.5f;
+                if (now && !on)
                 {
-                    return k.time;
+                    times.Add(k.time);
                 }
+
+                on = now;
             }
         }
 
-        return -1f;
+        return [.. times];
     }
 
     protected override void Start()
@@ -63,24 +70,29 @@ public sealed class ObstacleSounds : Behaviour
         AnimationClip? clip = obstacle.animation?.clip;
         if (clip is not null)
         {
-            _closeAt = FindCloseTime(clip);
+            _closings = FindCloseTimes(clip);
             _length = clip.length;
         }
     }
 
     protected override void LateUpdate()
     {
-        if (obstacle is null || _closeAt < 0f || _length <= 0f)
+        if (obstacle is null || _closings.Length == 0 || _length <= 0f)
         {
             return;
         }
 
         float t = obstacle.animationTime;
         float speed = obstacle.animationSpeed > 0f ? obstacle.animationSpeed : 1f;
-        float whooshAt = _closeAt - (GameSounds.WhooshLead * speed);
-        if (!float.IsNaN(_lastTime) && t > _lastTime && Crossed(_lastTime, t, whooshAt, _length))
+        if (!float.IsNaN(_lastTime) && t > _lastTime)
         {
-            AudioSystem.Current.PlayAt(GameSounds.Whoosh, transform.position, whooshVolume);
+            foreach (float closing in _closings)
+            {
+                if (Crossed(_lastTime, t, closing - (GameSounds.WhooshLead * speed), _length))
+                {
+                    AudioSystem.Current.PlayAt(GameSounds.Whoosh, transform.position, whooshVolume);
+                }
+            }
         }
 
         _lastTime = t;
