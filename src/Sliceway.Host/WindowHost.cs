@@ -157,7 +157,7 @@ public sealed class WindowHost(WindowHostSettings settings)
                 {
                     Console.WriteLine(string.Create(
                         CultureInfo.InvariantCulture,
-                        $"bench: audio mixing {audio.MixMilliseconds / Math.Max(1, drawn):0.000} ms a frame ({audio.Blocks} blocks)"));
+                        $"bench: audio {audio.MixMilliseconds / Math.Max(1, drawn):0.000} ms a frame mixing, {audio.PumpMilliseconds / Math.Max(1, drawn):0.000} ms with raylib's stream ({audio.Blocks} blocks of {RaylibAudioDevice.BlockFrames})"));
                 }
             }
         }

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Sliceway.Engine;
 
@@ -26,8 +28,11 @@ public sealed unsafe class RaylibAudioDevice : IDisposable
         audio.DeviceAttached = true;
     }
 
-    /// <summary>Time spent mixing so far, in milliseconds.</summary>
+    /// <summary>Time spent computing the mix so far, in milliseconds.</summary>
     public double MixMilliseconds { get; private set; }
+
+    /// <summary>Time spent in <see cref="Pump"/> so far (the mix and handing it to raylib), in milliseconds.</summary>
+    public double PumpMilliseconds { get; private set; }
 
     /// <summary>Blocks mixed and handed to raylib.</summary>
     public long Blocks { get; private set; }
@@ -86,7 +91,9 @@ public sealed unsafe class RaylibAudioDevice : IDisposable
         long start = Stopwatch.GetTimestamp();
         for (int guard = 0; guard < 4 && Raylib.IsAudioStreamProcessed(_stream); guard++)
         {
+            long mix = Stopwatch.GetTimestamp();
             _audio.Render(_block);
+            MixMilliseconds += Stopwatch.GetElapsedTime(mix).TotalMilliseconds;
             fixed (float* p = _block)
             {
                 Raylib.UpdateAudioStream(_stream, p, BlockFrames);
@@ -95,7 +102,7 @@ public sealed unsafe class RaylibAudioDevice : IDisposable
             Blocks++;
         }
 
-        MixMilliseconds += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        PumpMilliseconds += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     public void Dispose()
@@ -115,7 +122,36 @@ public sealed unsafe class RaylibAudioDevice : IDisposable
 
     private static bool InitRaylib()
     {
-        Raylib.InitAudioDevice();
-        return Raylib.IsAudioDeviceReady();
+        // Our line says it once: raylib's own warning and the sound library's complaints about a missing card stay quiet.
+        QuietAlsa();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        try
+        {
+            Raylib.InitAudioDevice();
+            return Raylib.IsAudioDeviceReady();
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+    }
+
+    /// <summary>On Linux, ALSA prints every failed lookup of a card to stderr; a handler that ignores them keeps that out.</summary>
+    private static void QuietAlsa()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libasound.so.2", out IntPtr alsa))
+        {
+            return;
+        }
+
+        if (NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out IntPtr set))
+        {
+            ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, int, IntPtr, int, IntPtr, void>, int>)set)(&IgnoreAlsaError);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void IgnoreAlsaError(IntPtr file, int line, IntPtr function, int err, IntPtr format)
+    {
     }
 }
