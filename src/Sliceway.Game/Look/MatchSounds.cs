@@ -5,9 +5,8 @@ using Sliceway.Game.Match;
 namespace Sliceway.Game.Look;
 
 /// <summary>
-/// The match's sound, beside the game manager: the sound switch (the scene's audio listener follows the game's
-/// sound flag), the saved volumes, the countdown of the start intro and the start's bell, the win jingle and the
-/// lose sting, the buttons' clicks, and the music, whose calm loop plays during the intro and fades into the bright
+/// The match's sound, beside the game manager (which holds the sound switch and the volumes): the countdown of the
+/// start intro and the start's bell, the win jingle and the lose sting, the buttons' clicks, and the music, whose calm loop plays during the intro and fades into the bright
 /// one while the race runs, slowed with slow motion. Everything is timed from the game's clock.
 /// </summary>
 [ExecutionOrder(200)]
@@ -17,8 +16,6 @@ public sealed class MatchSounds : Behaviour
     public static readonly float[] CountdownMarks = [1.5f, 1f, 0.5f];
 
     public GameManager? gameManager;
-
-    public AudioListener? audioListener;
 
     public float musicVolume = 0.8f;
 
@@ -58,20 +55,15 @@ public sealed class MatchSounds : Behaviour
     protected override void Start()
     {
         gameManager ??= GameManager.gameManager;
-        audioListener ??= FindObjectOfType<AudioListener>();
-        SoundSettings.Apply(AudioSystem.Current.Mixer);
         _click = Click;
         foreach (Button button in FindObjectsOfType<Button>(true))
         {
             button.onClick.AddListener(_click);
         }
-
-        FollowSoundSwitch();
     }
 
     protected override void LateUpdate()
     {
-        FollowSoundSwitch();
         GameManager? gm = gameManager;
         if (gm is null)
         {
@@ -87,14 +79,6 @@ public sealed class MatchSounds : Behaviour
     {
         AudioSystem.Current.Mixer.Stop(_calm);
         AudioSystem.Current.Mixer.Stop(_run);
-    }
-
-    private void FollowSoundSwitch()
-    {
-        if (audioListener is not null && gameManager is not null && audioListener.enabled != gameManager.soundB)
-        {
-            audioListener.enabled = gameManager.soundB;
-        }
     }
 
     private void Countdown(GameManager gm)

@@ -1,3 +1,4 @@
+using Sliceway.Content;
 using Sliceway.Engine;
 using Sliceway.Game.Look;
 using Sliceway.Game.Match;
@@ -80,5 +81,27 @@ public sealed class MatchSoundTests
         Assert.True(player.thisSpeed > 0f);
         SoundEvent loudest = steps.MaxBy(e => e.Volume);
         Assert.InRange(loudest.Pan, -0.1f, 0.1f);
+    }
+
+    [Fact]
+    public void The_volume_sliders_save_their_bus_and_the_next_scene_starts_with_the_saved_volumes()
+    {
+        RaceScene.Load([]);
+        Headless.Run(2);
+        RaceScene.Gm.SetMusicVolume(0.25f);
+        RaceScene.Gm.SetEffectsVolume(2f); // a slider never gives more than full, but a bad value must not either
+        RaceScene.Gm.SetInterfaceVolume(float.NaN);
+        Assert.Equal(25, SavedSettings.GetInt(SoundSettings.MusicVolumeKey));
+        Assert.Equal(100, SavedSettings.GetInt(SoundSettings.EffectsVolumeKey));
+        Assert.Equal(0, SavedSettings.GetInt(SoundSettings.InterfaceVolumeKey));
+        Assert.Equal(0.25f, AudioSystem.Current.Mixer.GetBusVolume(AudioBus.Music));
+
+        SavedSettings.SetInt(SoundSettings.InterfaceVolumeKey, 250);
+        SceneManager.LoadSceneNow(GameContent.GameScene);
+        Headless.Run(2);
+        AudioMixer mixer = AudioSystem.Current.Mixer;
+        Assert.Equal(0.25f, mixer.GetBusVolume(AudioBus.Music));
+        Assert.Equal(1f, mixer.GetBusVolume(AudioBus.Interface));
+        Assert.True(AudioSystem.Current.Audible, "every scene load starts with the sound on");
     }
 }
