@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sliceway.Content.Courses;
+using Sliceway.Content.Look;
 using Sliceway.Engine;
 using Sliceway.Game.Camera;
 using Sliceway.Game.Match;
@@ -20,10 +21,11 @@ public static class GameSceneTemplate
 
     public static void Load()
     {
-        Sky();
         GameObject scene = Templates.Instantiate(TemplateName);
         MatchPanels.Wire(scene);
-        UseRaceCamera(CoursePieces.CreateTrackSupport(), scene.GetComponentInChildren<CameraScript>()!);
+        CameraSetterManager setters = CoursePieces.CreateTrackSupport();
+        WorldLook.Build(setters);
+        UseRaceCamera(setters, scene.GetComponentInChildren<CameraScript>()!);
     }
 
     /// <summary>The camera setters steer the race camera's own camera object in place of the plain rig they come with.</summary>
@@ -38,20 +40,6 @@ public static class GameSceneTemplate
         setters.cameraTr = camera.cameraTr;
         setters.camera = camera.lens;
         camera.cameraSetterManagerGO = setters.gameObject;
-    }
-
-    /// <summary>The scene's sky, fog and ambient light (reset by every scene load).</summary>
-    private static void Sky()
-    {
-        RenderSettings.fog = true;
-        RenderSettings.fogMode = FogMode.Linear;
-        RenderSettings.fogColor = Color.FromHex("#CDEBFF");
-        RenderSettings.fogStartDistance = 30f;
-        RenderSettings.fogEndDistance = 120f;
-        RenderSettings.ambientSkyColor = new Color(0.62f, 0.72f, 0.9f);
-        RenderSettings.ambientGroundColor = new Color(0.45f, 0.42f, 0.38f);
-        RenderSettings.skyTopColor = Color.FromHex("#4FA3FF");
-        RenderSettings.skyHorizonColor = Color.FromHex("#CDEBFF");
     }
 
     private static GameObject Build()
