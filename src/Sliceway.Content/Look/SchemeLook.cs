@@ -16,7 +16,7 @@ public sealed class SchemeLook
         this.Sky.SetColor("_BgColor2", Color.FromHex(Sky[1]));
         this.Sky.SetColor("_BgColor3", Color.FromHex(Sky[2]));
 
-        Floor = new Material("Road") { name = Name + " Floor", color = Color.FromHex(Road) };
+        Floor = new Material("Road") { name = Name + " Floor", color = Albedo(Road, 1.25f) };
         Floor.SetTexture(ColorScheme.TextureProperty, LookTextures.Road);
         Floor.SetFloat("_Glossiness", 0.2f);
 
@@ -32,10 +32,21 @@ public sealed class SchemeLook
         Blade1 = Lit(Name + " Blade Steel", Steel, gloss: 0.9f, rim: 0.45f);
         Blade2 = Lit(Name + " Blade Hot", Hot, gloss: 0.8f, rim: 0.35f);
         Obstacle1 = Lit(Name + " Obstacle Frame", Frame, gloss: 0.4f, rim: 0.2f);
-        Obstacle1.SetColor("_StripeColor", Color.FromHex("#2B2F3A"));
+        Obstacle1.SetColor("_StripeColor", Albedo("#2B2F3A"));
         Obstacle1.SetFloat("_StripeWidth", 0.35f);
         Obstacle2 = Lit(Name + " Obstacle Pad", Pad, gloss: 0.5f, rim: 0.3f);
         this.Notch = Lit(Name + " Notch", Notch, gloss: 0.3f, rim: 0.2f);
+    }
+
+    /// <summary>
+    /// Albedo for a colour as it should look in full sun: the soft light (ambient plus the sun's wrap) brightens a
+    /// surface facing up about 1.5 times, so pastels are authored as seen and darkened here to stay off white.
+    /// </summary>
+    public static Color Albedo(string hex, float light = 1.5f)
+    {
+        Color c = Color.FromHex(hex);
+        float k = 1f / light;
+        return new Color(c.r * k, c.g * k, c.b * k, c.a);
     }
 
     public string Name { get; }
@@ -62,7 +73,7 @@ public sealed class SchemeLook
 
     private static Material Lit(string name, string hex, float gloss, float rim)
     {
-        var m = new Material("Lit") { name = name, color = Color.FromHex(hex) };
+        var m = new Material("Lit") { name = name, color = Albedo(hex) };
         m.SetColor("_SpecColor", Color.White);
         m.SetFloat("_Glossiness", gloss);
         m.SetFloat("_Rim", rim);

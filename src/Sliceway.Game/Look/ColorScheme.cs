@@ -149,7 +149,7 @@ public sealed class ColorScheme : Behaviour
     protected override void LateUpdate()
     {
         TrackParentScript? track = trackParentScript ?? TrackParentScript.trackParentScript;
-        if (track is null || !track.trackIsReady || PersScript.playerPersScript is not { } player)
+        if (!Alive(track) || !track!.trackIsReady || PersScript.playerPersScript is not { } player || !Alive(player))
         {
             return;
         }
