@@ -30,7 +30,7 @@ internal sealed class AppOptions
 
     public int? Frames { get; set; }
 
-    public float? Seconds { get; set; }
+    public double? Seconds { get; set; }
 
     public int Seed { get; set; } = 12345;
 
@@ -55,6 +55,9 @@ internal sealed class AppOptions
     public string? Demo { get; set; }
 
     public bool Help { get; set; }
+
+    /// <summary>The longest run asked for by --seconds: a year of game time.</summary>
+    public const double MaxSeconds = 365.0 * 24 * 3600;
 
     public static AppOptions Parse(IReadOnlyList<string> args)
     {
@@ -89,6 +92,11 @@ internal sealed class AppOptions
                     break;
                 case "--data-dir":
                     o.DataDir = Value();
+                    if (string.IsNullOrWhiteSpace(o.DataDir))
+                    {
+                        throw new UsageException("--data-dir wants a folder, not an empty name");
+                    }
+
                     break;
                 case "--input":
                     o.InputFile = Value();
@@ -128,6 +136,11 @@ internal sealed class AppOptions
             throw new UsageException("--screenshot needs a window; it cannot be used with --headless");
         }
 
+        if (o.BenchFrames is not null && o.Headless)
+        {
+            throw new UsageException("--bench-frames times drawn frames; it needs a window and cannot be used with --headless");
+        }
+
         return o;
     }
 
@@ -146,8 +159,8 @@ internal sealed class AppOptions
         return n >= 0 ? n : throw new UsageException($"{opt} wants 0 or more, not '{v}'");
     }
 
-    private static float PositiveFloat(string opt, string v) =>
-        float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && f > 0f && float.IsFinite(f)
+    private static double PositiveFloat(string opt, string v) =>
+        double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double f) && f > 0 && f <= MaxSeconds
             ? f
             : throw new UsageException($"{opt} wants a number of seconds above 0, not '{v}'");
 }

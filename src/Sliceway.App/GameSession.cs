@@ -28,12 +28,29 @@ internal sealed class GameSession
     {
         ArgumentNullException.ThrowIfNull(options);
         string dataDir = DataDirectory.Resolve(options.DataDir);
-        Directory.CreateDirectory(dataDir);
+        OutputFiles.PrepareDataFolder(dataDir);
+        if (options.ReportFile is not null)
+        {
+            options.ReportFile = OutputFiles.Check("report", options.ReportFile, dataDir, options.InputFile);
+        }
+
+        if (options.ScreenshotFile is not null)
+        {
+            options.ScreenshotFile = OutputFiles.Check("screenshot", options.ScreenshotFile, dataDir, options.InputFile);
+        }
 
         Runtime.Reset();
         GameManager.ClearStatics();
         Log.ClearCapture();
-        Log.OpenFile(Path.Combine(dataDir, LogFileName));
+        try
+        {
+            Log.OpenFile(Path.Combine(dataDir, LogFileName));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"the log file {Path.Combine(dataDir, LogFileName)} cannot be written ({e.Message}); going on without it");
+        }
+
         Application.persistentDataPath = dataDir;
         Application.isHeadless = options.Headless;
         SavedSettings.Open(Path.Combine(dataDir, SavedSettings.FileName));
@@ -79,7 +96,7 @@ internal sealed class GameSession
             return true;
         }
 
-        return Options.Seconds is float s && Time.unscaledTime >= s - 1e-4f;
+        return Options.Seconds is double s && Time.unscaledTimeAsDouble >= s - 1e-6;
     }
 
     /// <summary>Ends the run: quit callbacks, then the log file is closed.</summary>

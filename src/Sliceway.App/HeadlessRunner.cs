@@ -33,9 +33,9 @@ internal static class HeadlessRunner
         }
 
         session.Finish();
-        if (options.ReportFile is not null)
+        if (options.ReportFile is not null && !OutputFiles.WriteReport(options.ReportFile, MatchReport.Build(GameManager.gameManager) + "\n"))
         {
-            MatchReport.Write(options.ReportFile, GameManager.gameManager);
+            return 1;
         }
 
         return 0;

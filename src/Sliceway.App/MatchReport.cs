@@ -6,7 +6,7 @@ using Sliceway.Game.Racer;
 
 namespace Sliceway.App;
 
-/// <summary>The JSON report of a headless match: the player's result and place, the finishing order, the racers, the saved progress afterwards and the log.</summary>
+/// <summary>The JSON report of a headless match: the player's result and place, the finishing order, the racers, the saved progress afterwards, the match's events and the log.</summary>
 internal static class MatchReport
 {
     /// <summary>True once the player's result is known.</summary>
@@ -57,6 +57,17 @@ internal static class MatchReport
             w.WriteNumber("level", SavedProgress.Level);
             w.WriteNumber("cycledLevel", SavedProgress.CycledLevel);
             w.WriteNumber("frames", Time.frameCount);
+            w.WritePropertyName("events");
+            if (gm is not null)
+            {
+                gm.events.WriteJson(w);
+            }
+            else
+            {
+                w.WriteStartArray();
+                w.WriteEndArray();
+            }
+
             w.WriteStartArray("log");
             foreach (LogEntry e in Log.Recent())
             {
@@ -68,16 +79,5 @@ internal static class MatchReport
         }
 
         return Encoding.UTF8.GetString(stream.ToArray());
-    }
-
-    public static void Write(string path, GameManager? gm)
-    {
-        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (dir is not null)
-        {
-            Directory.CreateDirectory(dir);
-        }
-
-        File.WriteAllText(path, Build(gm) + "\n");
     }
 }

@@ -23,3 +23,14 @@ catch (InputScriptException e)
     Console.Error.WriteLine($"Sliceway: {e.Message}");
     return 2;
 }
+catch (AppFailureException e)
+{
+    Console.Error.WriteLine($"Sliceway: {e.Message}");
+    return 1;
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    // A file-system fault nothing above could foresee (a full disk, a folder taken away): said plainly, no stack trace.
+    Console.Error.WriteLine($"Sliceway: {e.Message}");
+    return 1;
+}

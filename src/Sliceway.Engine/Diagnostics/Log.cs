@@ -67,7 +67,20 @@ public static class Log
 
             if (_file is not null)
             {
-                _file.WriteLine($"{DateTime.UtcNow:HH:mm:ss.fff} [{entry.Frame}] {prefix}{entry.Message}");
+                try
+                {
+                    _file.WriteLine($"{DateTime.UtcNow:HH:mm:ss.fff} [{entry.Frame}] {prefix}{entry.Message}");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+                {
+                    // A log that cannot be written (a full disk) never ends the game: it goes on without the file.
+                    string path = FilePath ?? "the log file";
+                    CloseFileQuietly();
+                    if (ConsoleEnabled)
+                    {
+                        Console.Error.WriteLine($"error: the log file {path} cannot be written ({e.Message}); going on without it");
+                    }
+                }
             }
         }
 
@@ -97,7 +110,7 @@ public static class Log
     {
         lock (Gate)
         {
-            _file?.Dispose();
+            CloseFileQuietly();
             string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (dir is not null)
             {
@@ -113,9 +126,22 @@ public static class Log
     {
         lock (Gate)
         {
-            _file?.Dispose();
-            _file = null;
-            FilePath = null;
+            CloseFileQuietly();
+        }
+    }
+
+    private static void CloseFileQuietly()
+    {
+        StreamWriter? file = _file;
+        _file = null;
+        FilePath = null;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // What was buffered is lost with the disk that refused it.
         }
     }
 }

@@ -75,6 +75,27 @@ public sealed class ScriptedInput : IInputSource
             {
                 throw Fail(source, bytes, reader.TokenStartIndex, "the array is not closed");
             }
+
+            long end = reader.BytesConsumed;
+            bool more;
+            try
+            {
+                more = reader.Read();
+            }
+            catch (JsonException)
+            {
+                more = true;
+            }
+
+            if (more)
+            {
+                while (end < bytes.Length && bytes[end] is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n')
+                {
+                    end++;
+                }
+
+                throw Fail(source, bytes, end, "there is text after the closing ] of the script");
+            }
         }
         catch (JsonException e)
         {

@@ -67,7 +67,7 @@ public static class SceneManager
         runtime.UnloadScene();
         activeSceneBuildIndex = buildIndex;
         activeSceneName = scene.Name;
-        Time.LevelLoadTime = Time.time;
+        Time.LevelLoadTime = Time.timeAsDouble;
         scene.Build();
         LoadCount++;
         SceneLoaded?.Invoke(buildIndex);

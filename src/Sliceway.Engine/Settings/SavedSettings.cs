@@ -8,7 +8,7 @@ namespace Sliceway.Engine;
 /// The persistent key/value store of ints, floats and strings. Every change is written to disk at once, atomically:
 /// the new content goes to a temporary file that is flushed and then renamed over the old one, so a crash at any
 /// moment leaves either the old or the new file. A corrupt file is moved aside as a backup and the game starts
-/// from defaults, saying so in the log.
+/// from defaults, saying so in the log. Related keys are written together with <see cref="Batch"/>.
 /// </summary>
 public static class SavedSettings
 {
@@ -18,6 +18,9 @@ public static class SavedSettings
     private static readonly Dictionary<string, int> Ints = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, float> Floats = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, string> Strings = new(StringComparer.Ordinal);
+    private static FileStream? _lock;
+    private static int _tmpCounter;
+    private static int _changes;
 
     /// <summary>The file in use; null keeps the values in memory only (tests).</summary>
     public static string? FilePath { get; private set; }
@@ -28,13 +31,19 @@ public static class SavedSettings
     /// <summary>When false, changes stay in memory until <see cref="Save"/> (batch edits); true by default.</summary>
     public static bool AutoSave { get; set; } = true;
 
-    /// <summary>Opens (or creates) the store at a path. A corrupt file is kept as "name.corrupt-TIMESTAMP" and replaced by defaults.</summary>
+    /// <summary>
+    /// Opens (or creates) the store at a path. A file that cannot be used (malformed JSON, a duplicated key, a section
+    /// that is not an object, a value its type cannot hold, a pipe or device, more than a megabyte) is kept as
+    /// "name.corrupt-TIMESTAMP" and replaced by defaults. A second copy of the game on the same folder is told so in
+    /// the log (the lock file "name.lock" is held while the store is open).
+    /// </summary>
     public static void Open(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
         lock (Gate)
         {
             Clear();
+            ReleaseLock();
             FilePath = Path.GetFullPath(path);
             WriteCount = 0;
             string? dir = Path.GetDirectoryName(FilePath);
@@ -43,18 +52,26 @@ public static class SavedSettings
                 Directory.CreateDirectory(dir);
             }
 
-            // A temporary file left by a crash before its rename holds nothing we need.
-            TryDelete(FilePath + ".tmp");
-            if (!File.Exists(FilePath))
+            TakeLock();
+
+            // Temporary files left by crashed writers hold nothing we need.
+            DeleteStaleTemporaries();
+            if (Directory.Exists(FilePath))
+            {
+                Log.Error($"saved settings at {FilePath} is a folder; settings will not be saved");
+                return;
+            }
+
+            if (!File.Exists(FilePath) && !IsLink(FilePath))
             {
                 return;
             }
 
             try
             {
-                Load(File.ReadAllText(FilePath));
+                Load(SavedSettingsFile.ReadCapped(FilePath));
             }
-            catch (Exception e) when (e is JsonException or FormatException or InvalidDataException or InvalidOperationException or IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is JsonException or FormatException or InvalidDataException or InvalidOperationException or IOException or UnauthorizedAccessException or ArgumentException)
             {
                 Clear();
                 string backup = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
@@ -63,7 +80,7 @@ public static class SavedSettings
                     File.Move(FilePath, backup, overwrite: true);
                     Log.Warning($"saved settings at {FilePath} could not be read ({e.Message}); kept as {backup}, starting from defaults");
                 }
-                catch (IOException moveError)
+                catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
                 {
                     Log.Warning($"saved settings at {FilePath} could not be read ({e.Message}) nor moved aside ({moveError.Message}); starting from defaults");
                 }
@@ -71,12 +88,16 @@ public static class SavedSettings
         }
     }
 
+    /// <summary>True while another copy of the game holds this store's lock file (it was warned about at <see cref="Open"/>).</summary>
+    public static bool SharedWithAnotherCopy { get; private set; }
+
     /// <summary>Keeps values in memory only, starting empty.</summary>
     public static void OpenInMemory()
     {
         lock (Gate)
         {
             Clear();
+            ReleaseLock();
             FilePath = null;
             WriteCount = 0;
         }
@@ -130,8 +151,15 @@ public static class SavedSettings
         }
     }
 
+    /// <summary>Stores a float; a value that is not a finite number cannot be saved and is refused (logged, the old value kept).</summary>
     public static void SetFloat(string key, float value)
     {
+        if (!float.IsFinite(value))
+        {
+            Log.Error($"saved settings: float \"{key}\" cannot be {FormatFloat(value)}; kept {(HasKey(key) ? FormatFloat(GetFloat(key)) : "unset")}");
+            return;
+        }
+
         lock (Gate)
         {
             Ints.Remove(key);
@@ -183,6 +211,34 @@ public static class SavedSettings
         }
     }
 
+    /// <summary>
+    /// Runs <paramref name="edits"/> and writes all its changes as one atomic save, so related keys (a level and its
+    /// course index) can never be found out of step, whatever moment a crash hits. Batches nest.
+    /// </summary>
+    public static void Batch(Action edits)
+    {
+        ArgumentNullException.ThrowIfNull(edits);
+        lock (Gate)
+        {
+            bool autoSave = AutoSave;
+            int before = _changes;
+            AutoSave = false;
+            try
+            {
+                edits();
+            }
+            finally
+            {
+                AutoSave = autoSave;
+            }
+
+            if (autoSave && _changes != before)
+            {
+                SaveOrLog();
+            }
+        }
+    }
+
     /// <summary>Writes the file now (atomically).</summary>
     public static void Save()
     {
@@ -194,16 +250,27 @@ public static class SavedSettings
             }
 
             string json = Serialize();
-            string tmp = FilePath + ".tmp";
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
-            using (var w = new StreamWriter(fs))
+
+            // Each writer has its own temporary name, so two copies of the game never write into each other's file.
+            string tmp = $"{FilePath}.{Environment.ProcessId}-{Interlocked.Increment(ref _tmpCounter)}.tmp";
+            try
             {
-                w.Write(json);
-                w.Flush();
-                fs.Flush(flushToDisk: true);
+                using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+                using (var w = new StreamWriter(fs))
+                {
+                    w.Write(json);
+                    w.Flush();
+                    fs.Flush(flushToDisk: true);
+                }
+
+                File.Move(tmp, FilePath, overwrite: true);
+            }
+            catch
+            {
+                TryDelete(tmp);
+                throw;
             }
 
-            File.Move(tmp, FilePath, overwrite: true);
             WriteCount++;
         }
     }
@@ -246,53 +313,189 @@ public static class SavedSettings
         return o;
     }
 
-    private static void Load(string json)
+    private static void Load(byte[] utf8)
     {
-        JsonNode? root = JsonNode.Parse(json);
-        if (root is not JsonObject obj)
+        // A strict reader: a duplicated key, a section that is not an object or a value its type cannot hold makes
+        // the whole file unusable, never half-read.
+        var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow, MaxDepth = 8 });
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
         {
             throw new InvalidDataException("the file is not a JSON object");
         }
 
-        if (obj["ints"] is JsonObject ints)
+        var sections = new HashSet<string>(StringComparer.Ordinal);
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            foreach (KeyValuePair<string, JsonNode?> kv in ints)
+            string section = reader.GetString()!;
+            if (!sections.Add(section))
             {
-                Ints[kv.Key] = kv.Value?.GetValue<int>() ?? throw new InvalidDataException($"int \"{kv.Key}\" is null");
+                throw new InvalidDataException($"\"{section}\" appears twice");
+            }
+
+            reader.Read();
+            switch (section)
+            {
+                case "ints":
+                    ReadSection(ref reader, section, (ref Utf8JsonReader r, string key) =>
+                        Ints[key] = r.TokenType == JsonTokenType.Number && r.TryGetInt32(out int v)
+                            ? v
+                            : throw new InvalidDataException($"int \"{key}\" is not a whole number from {int.MinValue} to {int.MaxValue}"));
+                    break;
+                case "floats":
+                    ReadSection(ref reader, section, (ref Utf8JsonReader r, string key) =>
+                        Floats[key] = r.TokenType == JsonTokenType.Number && r.TryGetDouble(out double d) && double.IsFinite(d) && Math.Abs(d) <= float.MaxValue
+                            ? (float)d
+                            : throw new InvalidDataException($"float \"{key}\" is not a finite number a float can hold"));
+                    break;
+                case "strings":
+                    ReadSection(ref reader, section, (ref Utf8JsonReader r, string key) =>
+                        Strings[key] = r.TokenType == JsonTokenType.String
+                            ? r.GetString()!
+                            : throw new InvalidDataException($"string \"{key}\" is not a string"));
+                    break;
+                default:
+                    // "version" and any field a later version adds.
+                    reader.Skip();
+                    break;
             }
         }
 
-        if (obj["floats"] is JsonObject floats)
+        if (reader.TokenType != JsonTokenType.EndObject)
         {
-            foreach (KeyValuePair<string, JsonNode?> kv in floats)
-            {
-                Floats[kv.Key] = kv.Value is null
-                    ? throw new InvalidDataException($"float \"{kv.Key}\" is null")
-                    : (float)kv.Value.GetValue<double>();
-            }
+            throw new InvalidDataException("the file is not a JSON object");
         }
 
-        if (obj["strings"] is JsonObject strings)
+        if (reader.Read())
         {
-            foreach (KeyValuePair<string, JsonNode?> kv in strings)
+            throw new InvalidDataException("there is more after the closing brace");
+        }
+    }
+
+    private delegate void ValueReader(ref Utf8JsonReader reader, string key);
+
+    private static void ReadSection(ref Utf8JsonReader reader, string section, ValueReader read)
+    {
+        if (reader.TokenType != JsonTokenType.StartObject)
+        {
+            throw new InvalidDataException($"\"{section}\" is not an object");
+        }
+
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            string key = reader.GetString()!;
+            if (!seen.Add(key))
             {
-                Strings[kv.Key] = kv.Value?.GetValue<string>() ?? throw new InvalidDataException($"string \"{kv.Key}\" is null");
+                throw new InvalidDataException($"\"{key}\" appears twice in \"{section}\"");
             }
+
+            reader.Read();
+            read(ref reader, key);
         }
     }
 
     private static void Changed()
     {
+        _changes++;
         if (AutoSave)
         {
-            try
+            SaveOrLog();
+        }
+    }
+
+    private static void SaveOrLog()
+    {
+        try
+        {
+            Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"saved settings could not be written to {FilePath}: {e.Message}");
+        }
+    }
+
+    private static void TakeLock()
+    {
+        SharedWithAnotherCopy = false;
+        string lockPath = FilePath + ".lock";
+        try
+        {
+            _lock = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
+        }
+        catch (IOException)
+        {
+            SharedWithAnotherCopy = true;
+            Log.Warning($"the data folder {Path.GetDirectoryName(FilePath)} is in use by another copy of the game; the copy that saves last keeps its settings");
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Log.Warning($"the lock file {lockPath} cannot be made ({e.Message}); another copy of the game on this folder would not be noticed");
+        }
+    }
+
+    private static void ReleaseLock()
+    {
+        _lock?.Dispose();
+        _lock = null;
+        SharedWithAnotherCopy = false;
+    }
+
+    private static void DeleteStaleTemporaries()
+    {
+        string? dir = Path.GetDirectoryName(FilePath);
+        string name = Path.GetFileName(FilePath!);
+        if (dir is null)
+        {
+            return;
+        }
+
+        TryDelete(FilePath + ".tmp");
+        try
+        {
+            foreach (string tmp in Directory.EnumerateFiles(dir, name + ".*.tmp"))
             {
-                Save();
+                // "settings.json.PID-N.tmp": only those of writers no longer running.
+                string middle = Path.GetFileName(tmp)[(name.Length + 1)..^4];
+                int dash = middle.IndexOf('-', StringComparison.Ordinal);
+                if (dash > 0 && int.TryParse(middle[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out int pid) && !IsRunning(pid))
+                {
+                    TryDelete(tmp);
+                }
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"saved settings could not be written to {FilePath}: {e.Message}");
-            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        if (pid == Environment.ProcessId)
+        {
+            return false;
+        }
+
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static bool IsLink(string path)
+    {
+        try
+        {
+            return new FileInfo(path).LinkTarget is not null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 
@@ -309,7 +512,7 @@ public static class SavedSettings
         {
             File.Delete(path);
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
         }
     }

@@ -126,7 +126,8 @@ internal sealed class CoroutineScheduler
             return false;
         }
 
-        if (co.Starter.IsDestroyed || co.Owner.IsDestroyed || !co.Owner.activeInHierarchy)
+        // A routine whose owner is already to be destroyed at the end of this frame does not run again.
+        if (co.Starter.IsDestroyed || co.Owner.IsDestroyed || co.Starter.DestroyRequested || co.Owner.DestroyRequested || !co.Owner.activeInHierarchy)
         {
             co.IsRunning = false;
             return false;

@@ -3,6 +3,8 @@ namespace Sliceway.Engine;
 /// <summary>
 /// The game clock. <see cref="deltaTime"/> is scaled by <see cref="timeScale"/> (inside FixedUpdate it is the fixed
 /// step); <see cref="unscaledDeltaTime"/> is the real frame time. Physics runs in fixed steps from an accumulator.
+/// Elapsed times are summed in doubles, so an hour of frames is an hour to the frame (a float sum drifts by seconds);
+/// the float properties are those doubles rounded.
 /// </summary>
 public static class Time
 {
@@ -15,18 +17,26 @@ public static class Time
     public static float unscaledDeltaTime { get; private set; }
 
     /// <summary>Scaled seconds since the game started.</summary>
-    public static float time { get; private set; }
+    public static float time => (float)timeAsDouble;
 
     /// <summary>Unscaled seconds since the game started.</summary>
-    public static float unscaledTime { get; private set; }
+    public static float unscaledTime => (float)unscaledTimeAsDouble;
+
+    /// <summary>Scaled seconds since the game started, exactly as summed.</summary>
+    public static double timeAsDouble { get; private set; }
+
+    /// <summary>Unscaled seconds since the game started, exactly as summed.</summary>
+    public static double unscaledTimeAsDouble { get; private set; }
 
     /// <summary>Wall-clock seconds since start in a window; equals <see cref="unscaledTime"/> in headless runs.</summary>
     public static float realtimeSinceStartup => unscaledTime;
 
     /// <summary>Scaled seconds since the current scene was loaded.</summary>
-    public static float timeSinceLevelLoad => time - LevelLoadTime;
+    public static float timeSinceLevelLoad => (float)(timeAsDouble - LevelLoadTime);
 
-    public static float fixedTime { get; private set; }
+    public static float fixedTime => (float)fixedTimeAsDouble;
+
+    public static double fixedTimeAsDouble { get; private set; }
 
     /// <summary>Frames begun since start: 1 during the first frame.</summary>
     public static int frameCount { get; private set; }
@@ -54,7 +64,7 @@ public static class Time
 
     internal static float FrameDelta { get; private set; }
 
-    internal static float LevelLoadTime { get; set; }
+    internal static double LevelLoadTime { get; set; }
 
     internal static float Accumulator { get; set; }
 
@@ -64,11 +74,11 @@ public static class Time
         _fixedDeltaTime = 0.02f;
         unscaledDeltaTime = 0f;
         FrameDelta = 0f;
-        time = 0f;
-        unscaledTime = 0f;
-        fixedTime = 0f;
+        timeAsDouble = 0;
+        unscaledTimeAsDouble = 0;
+        fixedTimeAsDouble = 0;
         frameCount = 0;
-        LevelLoadTime = 0f;
+        LevelLoadTime = 0;
         Accumulator = 0f;
         InFixedStep = false;
         maximumDeltaTime = 1f / 3f;
@@ -89,10 +99,10 @@ public static class Time
         frameCount++;
         unscaledDeltaTime = realDelta;
         FrameDelta = realDelta * _timeScale;
-        unscaledTime += realDelta;
-        time += FrameDelta;
+        unscaledTimeAsDouble += realDelta;
+        timeAsDouble += FrameDelta;
     }
 
-    internal static void AdvanceFixed() => fixedTime += _fixedDeltaTime;
+    internal static void AdvanceFixed() => fixedTimeAsDouble += _fixedDeltaTime;
 
 }

@@ -67,26 +67,65 @@ public static class SavedProgress
     public const string RecordLevelKey = "RecordLevel";
     public const string LoopSliderCountKey = "loopSliderCount";
 
-    /// <summary>The user-facing level number, shown after "LEVEL ".</summary>
+    /// <summary>The highest level kept: a win there stays there instead of wrapping round to a negative number.</summary>
+    public const int MaxLevel = 1_000_000_000;
+
+    /// <summary>The highest course index kept (far above any course list; an index past the list picks a course at random).</summary>
+    public const int MaxCycledLevel = 10_000;
+
+    /// <summary>The most gems kept.</summary>
+    public const int MaxGems = 1_000_000_000;
+
+    /// <summary>The stored range of each integer tuning value the game reads; a value outside it is read as its nearest end.</summary>
+    private static readonly Dictionary<string, (int Min, int Max)> TuningRanges = new(StringComparer.Ordinal)
+    {
+        [StartTimerKey] = (0, 6000),
+        [TimeScaleKey] = (10, 400),
+        [MaxSpeedKey] = (10, 1000),
+        [AccelerationKey] = (1, 1000),
+        [DecelerationKey] = (1, 2000),
+        [BendMultiplierKey] = (0, 500),
+        [RegenerationTimeKey] = (0, 6000),
+        [CrowlSpeedKey] = (0, 2000),
+        [HapticLineDistanceKey] = (1, 100_000),
+        [HapticLineIntensityKey] = (0, 100),
+        [HapticLineSharpnessKey] = (0, 100),
+        [HitHapticIntensityKey] = (0, 100),
+        [HitHapticSharpnessKey] = (0, 100),
+        [SliceHapticIntensityKey] = (0, 100),
+        [SliceHapticSharpnessKey] = (0, 100),
+        [SawHapticIntensityKey] = (0, 100),
+        [SawHapticSharpnessKey] = (0, 100),
+        [SawHapticDurationKey] = (0, 1000),
+    };
+
+    /// <summary>The user-facing level number, shown after "LEVEL " (0…<see cref="MaxLevel"/>).</summary>
     public static int Level
     {
-        get => SavedSettings.GetInt(LevelKey, 1);
-        set => SavedSettings.SetInt(LevelKey, value);
+        get => Math.Clamp(SavedSettings.GetInt(LevelKey, 1), 0, MaxLevel);
+        set => SavedSettings.SetInt(LevelKey, Math.Clamp(value, 0, MaxLevel));
     }
 
-    /// <summary>The index of the course in the match controller's course list, cycling 1…max.</summary>
+    /// <summary>The index of the course in the match controller's course list, cycling 1…max (0…<see cref="MaxCycledLevel"/> kept).</summary>
     public static int CycledLevel
     {
-        get => SavedSettings.GetInt(CycledLevelKey, 1);
-        set => SavedSettings.SetInt(CycledLevelKey, value);
+        get => Math.Clamp(SavedSettings.GetInt(CycledLevelKey, 1), 0, MaxCycledLevel);
+        set => SavedSettings.SetInt(CycledLevelKey, Math.Clamp(value, 0, MaxCycledLevel));
     }
+
+    /// <summary>Saves the level and the course index together, in one write: a crash never leaves them out of step.</summary>
+    public static void SaveLevels(int level, int cycledLevel) => SavedSettings.Batch(() =>
+    {
+        Level = level;
+        CycledLevel = cycledLevel;
+    });
 
     public static bool AddLevelsOnWin => SavedSettings.GetInt(AddLevelsOnWinKey, 1) == 1;
 
     public static int GemsCount
     {
-        get => SavedSettings.GetInt(GemsCountKey, 0);
-        set => SavedSettings.SetInt(GemsCountKey, value);
+        get => Math.Clamp(SavedSettings.GetInt(GemsCountKey, 0), 0, MaxGems);
+        set => SavedSettings.SetInt(GemsCountKey, Math.Clamp(value, 0, MaxGems));
     }
 
     public static int CoinCount => SavedSettings.GetInt(CoinCountKey, 0);
@@ -181,8 +220,28 @@ public static class SavedProgress
     /// <summary>The saw buzz's duration in seconds.</summary>
     public static float SawHapticDuration => Scaled(SawHapticDurationKey, 100f);
 
-    /// <summary>An integer tuning value divided by its scale (10 or 100).</summary>
-    public static float Scaled(string key, float scale, int missing = 0) => SavedSettings.GetInt(key, missing) / scale;
+    /// <summary>
+    /// An integer tuning value divided by its scale (10 or 100); a stored value is first clamped to the range the game
+    /// can use, a missing one reads as <paramref name="missing"/>.
+    /// </summary>
+    public static float Scaled(string key, float scale, int missing = 0)
+    {
+        if (!SavedSettings.HasKey(key))
+        {
+            return missing / scale;
+        }
+
+        int raw = SavedSettings.GetInt(key, missing);
+        if (TuningRanges.TryGetValue(key, out (int Min, int Max) range))
+        {
+            raw = Math.Clamp(raw, range.Min, range.Max);
+        }
+
+        return raw / scale;
+    }
+
+    /// <summary>The range a tuning value is read within, in its stored (scaled) units; null for keys without one.</summary>
+    public static (int Min, int Max)? TuningRange(string key) => TuningRanges.TryGetValue(key, out (int Min, int Max) r) ? r : null;
 
     /// <summary>The cycled level after a step forward: +1 below <paramref name="maxCycledLevel"/>, else back to 1.</summary>
     public static int NextCycledLevel(int cycledLevel, int maxCycledLevel) => cycledLevel < maxCycledLevel ? cycledLevel + 1 : 1;
@@ -201,19 +260,18 @@ public static class SavedProgress
     {
         if (addLevelsOnWin)
         {
-            level++;
-            Level = level;
+            level = Math.Min(level, MaxLevel - 1) + 1;
         }
 
         cycledLevel = NextCycledLevel(cycledLevel, maxCycledLevel);
-        CycledLevel = cycledLevel;
+        SaveLevels(level, cycledLevel);
         return (level, cycledLevel);
     }
 
     /// <summary>Adds gems to the total known to this scene and saves the new total at once.</summary>
     public static int SaveGems(int startGemCount, int countToSave)
     {
-        int total = startGemCount + countToSave;
+        int total = (int)Math.Clamp((long)startGemCount + countToSave, 0, MaxGems);
         GemsCount = total;
         return total;
     }

@@ -5,7 +5,7 @@ namespace Sliceway.Game.Tests.App;
 /// <summary>The executable as a user runs it: exit codes and the headless run.</summary>
 public sealed class CommandLineTests
 {
-    private static (int Code, string Out, string Err) Run(params string[] args)
+    internal static (int Code, string Out, string Err) Run(params string[] args)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "Sliceway.dll");
         var psi = new ProcessStartInfo("dotnet", [dll, .. args])

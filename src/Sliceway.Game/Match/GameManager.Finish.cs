@@ -1,0 +1,123 @@
+using System.Globalization;
+using Sliceway.Engine;
+using Sliceway.Game.Platform;
+using Sliceway.Game.Racer;
+
+namespace Sliceway.Game.Match;
+
+/// <summary>The finish and the results: places, the win and the loss, gems.</summary>
+public sealed partial class GameManager
+{
+    // ----- Finish, win and loss ---------------------------------------------------------------------------------------
+    /// <summary>A racer finished: its place is recorded; the player's finish gives the result at once.</summary>
+    public void Finish(PersScript persScript, bool moveCamera, bool triggerAnimation, int addedGemCount)
+    {
+        finishedPersScripts.Add(persScript);
+        bool first = finishersNames.Count == 0;
+        if (triggerAnimation)
+        {
+            persScript.animator?.SetTrigger(first ? "Win" : "Lose");
+        }
+
+        finishersNames.Add(persScript.name);
+        events.Add(Time.unscaledTime, MatchEvents.NameOf(persScript), "finish", [new("place", finishersNames.Count)]);
+        Log.Info("finished " + persScript.name);
+        if (!persScript.leadCamera)
+        {
+            return;
+        }
+
+        restartAnimation?.SetActive(false);
+        starsParent?.SetActive(false);
+        if (first)
+        {
+            Win(addedGemCount);
+        }
+        else
+        {
+            Lose();
+        }
+    }
+
+    /// <summary>The win, once: the level counters advance and are saved, the win counts and the bots get stronger.</summary>
+    public void Win(int addedGemCount)
+    {
+        if (win)
+        {
+            return;
+        }
+
+        SuccessHapticImpact();
+        PlatformServices.ReportGameFinished(true, level);
+        (level, cycledLevel) = SavedProgress.AdvanceOnWin(level, cycledLevel, maxCycledLevel, addLevelsOnWin);
+        SavedProgress.FalseStart = false;
+        totalCount = slicesCount + kicksCount;
+        Invoke(ShowWinPanel, WinPanelDelay);
+        win = true;
+        difficulty.RecordWin();
+        Log.Info("win");
+    }
+
+    private void ShowWinPanel()
+    {
+        gamePanelGO?.SetActive(false);
+        completeGO?.SetActive(true);
+    }
+
+    /// <summary>The loss, once: the lose panel with the player's place. The loss counts when the player restarts.</summary>
+    public void Lose()
+    {
+        if (lose)
+        {
+            return;
+        }
+
+        lose = true;
+        FailureHapticImpact();
+        gamePanelGO?.SetActive(false);
+        gameOverGO?.SetActive(true);
+        PersScript? player = PersScript.playerPersScript;
+        int place = player is null ? -1 : finishedPersScripts.IndexOf(player);
+        if (place == 2)
+        {
+            SetText(placeText, "3rd");
+        }
+        else if (place == 1)
+        {
+            SetText(placeText, "2nd");
+        }
+
+        PlatformServices.ReportGameFinished(false, level);
+        Log.Info("lose " + (place + 1).ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The player's place: 1 for a win, 2 or 3 by the finishing order, none while the result is open.</summary>
+    public int? PlayerPlace
+    {
+        get
+        {
+            if (win)
+            {
+                return 1;
+            }
+
+            PersScript? player = PersScript.playerPersScript;
+            int i = player is null ? -1 : finishedPersScripts.IndexOf(player);
+            return lose && i >= 0 ? i + 1 : null;
+        }
+    }
+
+    // ----- Gems ---------------------------------------------------------------------------------------------------------
+    public void ChangeAddedGemText(int gemCountToAdd, bool useAnimations)
+    {
+        addedGems += gemCountToAdd;
+        SetText(addedGemText, "+" + gemCountToAdd.ToString(CultureInfo.InvariantCulture));
+        addedGemText?.gameObject.SetActive(true);
+    }
+
+    public void SaveGems(int countToSave)
+    {
+        gemCount = SavedProgress.SaveGems(startGemCount, countToSave);
+        SetText(gemText, gemCount.ToString(CultureInfo.InvariantCulture));
+    }
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Sliceway.Engine;
+
+namespace Sliceway.Game.Racer;
+
+/// <summary>The racer's injuries: crawling, walking dizzy, hopping on one leg, and the regrowth that ends them.</summary>
+public sealed partial class PersScript
+{
+    public float injuredTimer;
+    public float thisDizzyBoneZ;
+    public float lastDizzyBoneZ;
+    public Transform? dizzyBoneZToRead;
+
+    public float crowlJumpTime = 0.3f;
+
+    public float crowlJumpHeight = 0.4f;
+
+    // ----- Regrowth --------------------------------------------------------------------------------------------------
+    public bool mayRegenerate = true;
+    public float minRegenerationTime;
+    public float maxRegenerationTime;
+    public float thisRegenerationTime;
+    public bool regenerationB;
+    public float regenerationStartDelay = 1.5f;
+
+    public Animation? upperBodyRegenerationAnim;
+
+    public Animation? lowerBodyRegenerationAnim;
+
+    // ----- Injuries --------------------------------------------------------------------------------------------------
+    /// <summary>What every injury does: the injured state, the lost star of the player's first injury, no near-miss boost.</summary>
+    public void MakeInjured()
+    {
+        if (grinderCutter is not null)
+        {
+            grinderCutter.SetActive(false);
+            grinderCutter = null;
+        }
+
+        animator?.SetBool("InjuredB", true);
+        if (monkeyBarsB)
+        {
+            animator?.SetFloat("MonkeyBarSpeed", monkeyBarAnimSpeed * 0.5f);
+        }
+
+        StopNearMiss();
+        regenerationB = true;
+        SwitchNearMissBoxOff();
+        injuredB = true;
+        superIdleB = false;
+        injuredTimer = 0f;
+    }
+
+    public void Crowl(bool makeJump) => Crowl(makeJump, true);
+
+    /// <summary>Crawls on without legs, after an optional hop.</summary>
+    public void Crowl(bool makeJump, bool makeInjured)
+    {
+        animator?.SetBool("CrowlB", true);
+        targetSpeed = 0f;
+        if (makeJump)
+        {
+            jumpTimer = 0f;
+            jumpTime = crowlJumpTime;
+            jumpHeight = crowlJumpHeight;
+        }
+
+        if (makeInjured)
+        {
+            MakeInjured();
+        }
+
+        ResetDizzyBoneZ();
+        crowlB = true;
+    }
+
+    /// <summary>Walks on dizzy, its top gone.</summary>
+    public void Dizzy(bool hideFace)
+    {
+        PlayIdleFirst();
+        animator?.SetBool("DizzyB", true);
+        targetSpeed = 0f;
+        MakeInjured();
+        mixerB = false;
+        ResetDizzyBoneZ();
+        dizzyB = true;
+    }
+
+    /// <summary>Hops on one leg, its left half gone.</summary>
+    public void Half()
+    {
+        animator?.SetBool("HalfB", true);
+        targetSpeed = halfSpeed;
+        MakeInjured();
+        halfB = true;
+    }
+
+    /// <summary>Cut while hanging; a roped racer keeps its hanging pose when released.</summary>
+    public void HangedInjury(Vector3 injuryPoint)
+    {
+        MakeInjured();
+        if (ropedB)
+        {
+            ropedInjuryB = true;
+        }
+    }
+
+    /// <summary>The reference bone's forward travel starts again from here.</summary>
+    public void ResetDizzyBoneZ()
+    {
+        float boneZ = dizzyBoneZToRead is null ? 0f : dizzyBoneZToRead.localPosition.Z;
+        thisDizzyBoneZ = lastDizzyBoneZ = boneZ + 0.9f;
+    }
+
+    /// <summary>
+    /// While crawling, the crawl clip's forward travel of the hips is taken out of the pose and read as the step the
+    /// racer makes along the course.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (!crowlB || monkeyBarsB || dizzyBoneZToRead is null)
+        {
+            return;
+        }
+
+        Vector3 p = dizzyBoneZToRead.localPosition;
+        thisDizzyBoneZ = p.Z + 0.9f;
+        dizzyBoneZToRead.localPosition = new Vector3(p.X, p.Y, 0f);
+    }
+}

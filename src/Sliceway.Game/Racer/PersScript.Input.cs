@@ -1,0 +1,128 @@
+using Sliceway.Engine;
+using Sliceway.Game.Match;
+
+namespace Sliceway.Game.Racer;
+
+/// <summary>The racer's press and release: the player's pointer, the press level, idling and footsteps.</summary>
+public sealed partial class PersScript
+{
+    public static readonly string[] IdleTriggers = ["idle1", "idle2", "idle3", "idle4", "idle5"];
+
+    // ----- Input and idling ---------------------------------------------------------------------------------------
+    public bool mouseHolded;
+    public bool isSaved;
+    public bool superIdleB;
+    public float timeToSuperIdle = 4f;
+    public float timerToSuperIdle;
+    public bool mayShowHoldTutorial;
+    public GameObject? holdTutorialGO;
+
+    private int _lastIdle = -1;
+
+    // ----- Press and release -----------------------------------------------------------------------------------------
+    public void TouchDown()
+    {
+        if (finishedB || mouseHolded)
+        {
+            return;
+        }
+
+        mouseHolded = true;
+        if (superIdleB)
+        {
+            animator?.Play("Idle");
+        }
+
+        haptics.TouchDown(overallDistance);
+        animator?.SetTrigger("Run");
+        animator?.SetBool("RunB", true);
+        superIdleB = false;
+        animator?.SetBool("SuperIdle", false);
+        animator?.SetBool("idle", false);
+        if (injuredB && monkeyBarsB && !crowlB)
+        {
+            readMonkeyBarMoveB = true;
+        }
+
+        isSaved = false;
+    }
+
+    public void TouchUp()
+    {
+        if (!mouseHolded || finishedB)
+        {
+            return;
+        }
+
+        mouseHolded = false;
+        RandomIdle();
+        if (!ropedInjuryB)
+        {
+            animator?.SetTrigger("Idle");
+            animator?.SetBool("RunB", false);
+            animator?.SetBool("idle", true);
+        }
+
+        stopBendRatio = 0f;
+        lastBandRatio = bendRatio;
+        timerToSuperIdle = timeToSuperIdle;
+        superIdleB = false;
+        animator?.SetBool("SuperIdle", false);
+        readMonkeyBarMoveB = false;
+        float boneZ = dizzyBoneZToRead is null ? 0f : dizzyBoneZToRead.localPosition.Z;
+        thisDizzyBoneZ = lastDizzyBoneZ = boneZ + 0.9f;
+    }
+
+    /// <summary>Unless a random idle already runs, one of "idle1" … "idle5" is fired, drawn uniformly.</summary>
+    public void RandomIdle()
+    {
+        if ((animator is not null && animator.GetBool("SuperIdle")) || vacuumBendB)
+        {
+            return;
+        }
+
+        superIdleB = true;
+        _lastIdle = GameRandom.Range(0, IdleTriggers.Length);
+        animator?.SetTrigger(IdleTriggers[_lastIdle]);
+    }
+
+    public void SetSuperIdleBool() => superIdleB = true;
+
+    /// <summary>Footstep events of the run: the player's racer gives a step pulse on each when stepping is on.</summary>
+    public void PlaceLeftFootprint() => Footstep();
+
+    public void PlaceRightFootprint() => Footstep();
+
+    private void Footstep()
+    {
+        if (leadCamera && haptics.hapticByStep)
+        {
+            haptics.StepHaptic(injuredB, overallDistance);
+        }
+    }
+
+    private void ReadInput()
+    {
+        GameManager? gm = Manager;
+        if (gm is null || !gm.gameStarted)
+        {
+            return;
+        }
+
+        if (Input.PointerDown)
+        {
+            holdTutorialGO?.SetActive(false);
+            TouchDown();
+        }
+
+        if (mayShowHoldTutorial && !mouseHolded && overallDistance < 20f)
+        {
+            holdTutorialGO?.SetActive(true);
+        }
+
+        if (Input.PointerUp)
+        {
+            TouchUp();
+        }
+    }
+}

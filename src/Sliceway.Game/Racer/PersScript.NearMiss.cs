@@ -1,0 +1,68 @@
+using Sliceway.Engine;
+using Sliceway.Game.Obstacles;
+
+namespace Sliceway.Game.Racer;
+
+/// <summary>The near-miss boost: a close pass by an obstacle speeds the player's racer up for a moment.</summary>
+public sealed partial class PersScript
+{
+    // ----- Near-miss boost ----------------------------------------------------------------------------------------
+    public bool nearMissBustB;
+    public float nearMissBustTime = 1f;
+    public float nearMissBustTimer;
+    public AnimationCurve? nearMissBustCurve;
+    public float nearMissBustMaxSpeedMult = 1f;
+    public float nearMissBustAnimationSpeedMult = 1f;
+    public float defaultCameraPosLerp = 8f;
+    public float nearMissCameraPosLerp = 8f;
+    public float thisCameraPosLerp = 8f;
+
+    public void StopNearMiss()
+    {
+        nearMissBustB = false;
+    }
+
+    /// <summary>The near-miss box touched a near-miss trigger: the player's boost starts 0.1 s later, if still unhurt.</summary>
+    public void NearMiss()
+    {
+        if (!leadCamera || levelInt <= 1 || noNearMissABTest || screenshots || ads)
+        {
+            return;
+        }
+
+        StartCoroutine(NearMissFrameEnd());
+    }
+
+    public System.Collections.IEnumerator NearMissFrameEnd()
+    {
+        yield return new WaitForSeconds(0.1f);
+        if (injuredB)
+        {
+            yield break;
+        }
+
+        nearMissBustB = true;
+        nearMissBustTimer = 0f;
+        if (leadCamera)
+        {
+            Manager?.NearMissOn();
+        }
+    }
+
+    private void SwitchNearMissBoxOff()
+    {
+        if (nearMiss_Box is null)
+        {
+            return;
+        }
+
+        if (nearMiss_Box.GetComponent<NearMissScript>() is { } box)
+        {
+            box.SwitchOff();
+        }
+        else
+        {
+            nearMiss_Box.gameObject.SetActive(false);
+        }
+    }
+}

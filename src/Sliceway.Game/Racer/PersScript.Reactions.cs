@@ -1,0 +1,96 @@
+using Sliceway.Engine;
+using Sliceway.Game.Match;
+
+namespace Sliceway.Game.Racer;
+
+/// <summary>The racer's reactions to obstacles that knock or hold it: hits from behind and the front, grinders.</summary>
+public sealed partial class PersScript
+{
+    public float hitTime;
+    public float hitMaxSpeed;
+    public AnimationCurve? hitCurve;
+
+    public float timeInSpinnerGrinder;
+    public float timeInTeskGrinder;
+
+    /// <summary>How long a knock lasts before the racer crawls on (the length of the hit clips).</summary>
+    public float hitKnockTime = 1f;
+
+    [NotCloned]
+    private Action? _crowlAfterHit;
+
+    /// <summary>Grinder blade for this racer; deactivated when the racer gets injured.</summary>
+    public GameObject? grinderCutter;
+
+    /// <summary>Knocked from behind by a blade that only hits: thrown forward, then it crawls (end of the hit clip).</summary>
+    public void Hit(float newTargetSpeed, BoxCollider? boxCollider)
+    {
+        targetSpeed = 0f;
+        hitMaxSpeed = newTargetSpeed;
+        slicesCount--;
+        kicksCount++;
+        PlayIdleFirst();
+        animator?.SetTrigger("HitFromBehind");
+        MatchEvents.Record(this, "hit", new("from", "behind"), new("by", boxCollider?.gameObject.name));
+        MakeInjured();
+        hitB = true;
+        EndKnockLater();
+    }
+
+    /// <summary>Knocked over from the front; ignored while injured.</summary>
+    public void FrontalHit(BoxCollider? boxCollider)
+    {
+        if (injuredB)
+        {
+            return;
+        }
+
+        targetSpeed = 0f;
+        slicesCount--;
+        kicksCount++;
+        PlayIdleFirst();
+        animator?.SetTrigger("FrontalHit");
+        MatchEvents.Record(this, "hit", new("from", "front"), new("by", boxCollider?.gameObject.name));
+        MakeInjured();
+        hitB = true;
+        EndKnockLater();
+    }
+
+    /// <summary>End of the knock: the knocked racer goes on crawling (once, however it is called).</summary>
+    public void CrowlAfterHit()
+    {
+        if (!hitB)
+        {
+            return;
+        }
+
+        hitB = false;
+        Crowl(false, false);
+    }
+
+    /// <summary>
+    /// The knock ends after <see cref="hitKnockTime"/>, timed here rather than by an event at the hit clip's end:
+    /// the animator can leave a clip early (another trigger, the finish), and the crawl must start all the same.
+    /// </summary>
+    private void EndKnockLater()
+    {
+        _crowlAfterHit ??= CrowlAfterHit;
+        Invoke(_crowlAfterHit, hitKnockTime);
+    }
+
+    private void PlayIdleFirst()
+    {
+        if (superIdleB)
+        {
+            animator?.Play("Idle");
+        }
+    }
+
+    /// <summary>The grinder's hold ends in a dizzy cut; the body is ground down by the cut mask.</summary>
+    public void StopToGrind(Transform bladeTransform) => stopToGrindB = true;
+
+    /// <summary>Ends a grinder hold with its cut at once; the grinder reactions fill this in.</summary>
+    public void ForceGrinderCut()
+    {
+    }
+}
