@@ -55,6 +55,7 @@ public static class GameSceneTemplate
         var managerGO = new GameObject("GameManager");
         managerGO.transform.SetParent(root.transform, false);
         GameManager gm = managerGO.AddComponent<GameManager>();
+        managerGO.AddComponent<MatchSounds>().gameManager = gm;
         gm.playersParentScriptPrefab = Templates.Get(RosterTemplate.TemplateName);
         gm.trackParents = CourseCatalog.LoadTrackParents();
         Instantiate(Templates.Get(CoursePieces.PathLinesTemplate)).transform.SetParent(root.transform, false);
@@ -106,6 +107,7 @@ public static class GameSceneTemplate
         camera.camera = lens;
         camera.cameraFov = 60f;
         camera.lens = cam.AddComponent<CameraLens>();
+        cam.AddComponent<AudioListener>();
         camera.lens.fieldOfView = 60f;
         LensSync sync = cam.AddComponent<LensSync>();
         sync.lens = camera.lens;
