@@ -3,6 +3,7 @@ using Sliceway.Engine;
 using Sliceway.Game.Camera;
 using Sliceway.Game.Look;
 using Sliceway.Game.Match;
+using Sliceway.Game.Racer;
 
 namespace Sliceway.Game.Cutting;
 
@@ -50,6 +51,7 @@ public static class CutRacerAssembly
             return false;
         }
 
+        RaceSounds.Cut(target.transform.position);
         List<Material?> mats = target.mesh is { } meshTr ? GetMaterials(meshTr.gameObject) : [];
         racer?.BeforeCopy();
         if (racer is { IsPlayer: true })
@@ -76,6 +78,11 @@ public static class CutRacerAssembly
             if (newRacer is not null && racer is not null)
             {
                 newRacer.TakeOver(racer, fill, cutter);
+            }
+
+            if (newRacer?.Owner is PersScript cutRacer)
+            {
+                MatchEvents.Record(cutRacer, "cut", new("blade", cutter.name), new("lost", LostPart(cutter, upper)));
             }
 
             if (newRacer is not null)
@@ -133,6 +140,31 @@ public static class CutRacerAssembly
 
         Vector3 up = head.up;
         return Vector3.Dot(worldCentre - (head.position + (up * 0.1f)), up) > 0f;
+    }
+
+    /// <summary>
+    /// What a cut took, for the match log: "half" for a cut that leaves one leg, "legs" for one that leaves the racer
+    /// crawling, "upper" for one that leaves it walking dizzy; otherwise the part that is not the living one.
+    /// </summary>
+    public static string LostPart(Cutter cutter, bool livingIsUpper)
+    {
+        ArgumentNullException.ThrowIfNull(cutter);
+        if (cutter.makeHalf)
+        {
+            return "half";
+        }
+
+        if (cutter.makeCrowl)
+        {
+            return "legs";
+        }
+
+        if (cutter.makeDizzy || cutter.makeDizzyAfterGrind)
+        {
+            return "upper";
+        }
+
+        return livingIsUpper ? "legs" : "upper";
     }
 
     /// <summary>The blade's effects on the living racer, applied once the frame of the cut has ended.</summary>

@@ -20,6 +20,7 @@ public sealed partial class GameManager
         }
 
         finishersNames.Add(persScript.name);
+        events.Add(Time.unscaledTime, MatchEvents.NameOf(persScript), "finish", [new("place", finishersNames.Count)]);
         Log.Info("finished " + persScript.name);
         if (!persScript.leadCamera)
         {

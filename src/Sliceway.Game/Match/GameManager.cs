@@ -112,6 +112,10 @@ public sealed partial class GameManager : Behaviour
     /// <summary>The bots' strength from the player's results.</summary>
     public DifficultyControl difficulty = new();
 
+    /// <summary>This match's event log (cuts, knocks, finishes, ...), written into the match report; each copy of the scene starts its own.</summary>
+    [NotCloned]
+    public MatchEvents events = new();
+
     /// <summary>Forgets the match's single instances (a new run of the game in the same process).</summary>
     public static void ClearStatics()
     {

@@ -1,4 +1,5 @@
 using Sliceway.Engine;
+using Sliceway.Game.Match;
 
 namespace Sliceway.Game.Racer;
 
@@ -30,6 +31,7 @@ public sealed partial class PersScript
         kicksCount++;
         PlayIdleFirst();
         animator?.SetTrigger("HitFromBehind");
+        MatchEvents.Record(this, "hit", new("from", "behind"), new("by", boxCollider?.gameObject.name));
         MakeInjured();
         hitB = true;
         EndKnockLater();
@@ -48,6 +50,7 @@ public sealed partial class PersScript
         kicksCount++;
         PlayIdleFirst();
         animator?.SetTrigger("FrontalHit");
+        MatchEvents.Record(this, "hit", new("from", "front"), new("by", boxCollider?.gameObject.name));
         MakeInjured();
         hitB = true;
         EndKnockLater();

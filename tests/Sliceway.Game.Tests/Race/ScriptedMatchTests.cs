@@ -13,7 +13,7 @@ public sealed class ScriptedMatchTests
         ]
         """;
 
-    private static string Play(string dir, string script, int seed)
+    internal static string Play(string dir, string script, int seed)
     {
         Directory.CreateDirectory(dir);
         string input = Path.Combine(dir, "input.json");
