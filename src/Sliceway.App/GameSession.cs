@@ -40,7 +40,6 @@ internal sealed class GameSession
         }
 
         Runtime.Reset();
-        GameManager.ClearStatics();
         Log.ClearCapture();
         try
         {
