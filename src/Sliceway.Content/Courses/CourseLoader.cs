@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using Sliceway.Content.Look;
 using Sliceway.Engine;
 using Sliceway.Game.Camera;
 using Sliceway.Game.Track;
@@ -278,9 +279,7 @@ public static class CourseLoader
             mesh.spline = spline;
             mesh.channels.Add(new SplineMeshChannel { meshes = [def] });
             segment.AddComponent<MeshFilter>();
-            var material = new Material("Road") { color = new Color(0.85f, 0.85f, 0.8f) };
-            material.SetTexture("_Texture", RoadTexture);
-            segment.AddComponent<MeshRenderer>().sharedMaterial = material;
+            segment.AddComponent<MeshRenderer>().sharedMaterial = LookMaterials.Floor;
         }
 
         private float Marker(JsonElement e, string path, Transform parent, Spline spline, float length)
@@ -592,26 +591,5 @@ public static class CourseLoader
         };
 
         private static string Fmt(float f) => f.ToString("0.###", CultureInfo.InvariantCulture);
-    }
-
-    private static Texture? _roadTexture;
-
-    /// <summary>A light checker shared by every road, so the lane stripes show the texture rotation.</summary>
-    private static Texture RoadTexture => _roadTexture ??= BuildRoadTexture();
-
-    private static Texture BuildRoadTexture()
-    {
-        var t = new Texture("Road Checker", 16, 16);
-        for (int y = 0; y < 16; y++)
-        {
-            for (int x = 0; x < 16; x++)
-            {
-                bool dark = ((x / 4) + (y / 4)) % 2 == 0;
-                t.SetPixel(x, y, dark ? new Color(0.75f, 0.75f, 0.72f) : new Color(0.92f, 0.92f, 0.9f));
-            }
-        }
-
-        t.Apply();
-        return t;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sliceway.Content.Look;
 using Sliceway.Engine;
 using Sliceway.Game.Camera;
 using Sliceway.Game.Track;
@@ -21,15 +22,16 @@ public static class CoursePieces
     {
         Templates.Register(CheckPointTemplate, BuildCheckPoint);
         Templates.Register(PathLinesTemplate, BuildPathLines);
-        Templates.Register("Pillar", () => Scenery("Pillar", new Vector3(0.8f, 4f, 0.8f), new Color(0.55f, 0.6f, 0.7f)));
-        Templates.Register("Crate", () => Scenery("Crate", new Vector3(1.5f, 1.5f, 1.5f), new Color(0.8f, 0.55f, 0.3f)));
+        GroundPieces.Register();
+        Templates.Register("Pillar", () => Scenery("Pillar", new Vector3(0.8f, 4f, 0.8f), LookMaterials.Notch));
+        Templates.Register("Crate", () => Scenery("Crate", new Vector3(1.5f, 1.5f, 1.5f), ContentMeshes.Lit(new Color(0.8f, 0.55f, 0.3f))));
     }
 
-    private static GameObject Scenery(string name, Vector3 size, Color color)
+    private static GameObject Scenery(string name, Vector3 size, Material material)
     {
         var root = new GameObject(name);
         root.AddComponent<SplinePositioner>();
-        ContentMeshes.Box(name + " Body", root.transform, new Vector3(0f, size.Y * 0.5f, 0f), size, ContentMeshes.Lit(color));
+        ContentMeshes.Box(name + " Body", root.transform, new Vector3(0f, size.Y * 0.5f, 0f), size, material);
         return root;
     }
 
@@ -102,10 +104,7 @@ public static class CoursePieces
         var water = new GameObject("Water") { layer = 9 };
         water.transform.localScale = new Vector3(400f, 1f, 800f);
         water.AddComponent<MeshFilter>().sharedMesh = ContentMeshes.Cube;
-        var waterMaterial = new Material("Water") { transparent = true };
-        waterMaterial.SetColor("_DepthGradientShallow", new Color(0.4f, 0.9f, 0.98f, 0.85f));
-        waterMaterial.SetColor("_DepthGradientDeep", new Color(0.1f, 0.5f, 0.92f, 0.95f));
-        water.AddComponent<MeshRenderer>().sharedMaterial = waterMaterial;
+        water.AddComponent<MeshRenderer>().sharedMaterial = LookMaterials.Water;
 
         var managerGo = new GameObject("Camera Setters");
         CameraSetterManager manager = managerGo.AddComponent<CameraSetterManager>();
