@@ -66,6 +66,18 @@ internal sealed class GameSession
         SceneManager.ClearRegistrations();
         Templates.ClearAll();
         GameContent.Register();
+        if (options.BotLevel is not null || options.PlayerBotLevel is not null)
+        {
+            SceneManager.SceneLoaded += _ =>
+            {
+                if (GameManager.gameManager is { } gm)
+                {
+                    gm.difficulty.ForcedBotLevel = options.BotLevel ?? default;
+                    gm.difficulty.ForcedPlayerBotLevel = options.PlayerBotLevel ?? default;
+                }
+            };
+        }
+
         if (options.Demo is { } demo)
         {
             if (!GameContent.DemoScenes.TryGetValue(demo, out int demoScene))
