@@ -103,7 +103,11 @@ public sealed class BotBrainTests
         Assert.Equal(EBotState.RunningThroughObstacle, s.BotState);
         Assert.Equal(BotInput.Hold, BotBrain.Step(s, At(22f, 1.5f, settings, 2), null, dice));
 
-        Assert.Equal(BotInput.Keep, BotBrain.Step(s, At(25.5f, 0f, settings, 2), null, dice));
+        // an injured bot leaves a section that lets it: the step ends there; the end safe zone moves on at the next
+        BotFacts hurt = At(23f, 1.7f, settings, 2);
+        hurt.Injured = true;
+        hurt.Obstacle.FinishObstacleIfInjured = true;
+        Assert.Equal(BotInput.Keep, BotBrain.Step(s, hurt, null, dice));
         Assert.Equal(EBotState.InEndSafeZone, s.BotState);
         Assert.Equal(BotInput.Keep, BotBrain.Step(s, At(25.6f, 0f, settings, 2), null, dice));
         Assert.Equal(EBotState.RunningToObstacle, s.BotState);
@@ -251,7 +255,7 @@ public sealed class BotBrainTests
         dice.Values.Enqueue(draw);
         s.RandomStopTimer = 3.01f;
         Assert.Equal(stops, BotBrain.RandomStop(s, Dt, dice));
-        Assert.Equal(0f, s.RandomStopTimer);
+        Assert.InRange(s.RandomStopTimer, 0f, Dt); // a new interval starts at the draw
     }
 
     [Fact]
@@ -278,7 +282,9 @@ public sealed class BotBrainTests
             BotDriverState b = Ready(profile: profile);
             b.BotState = EBotState.RunningThroughObstacle;
             b.RandomStopTimer = 10f;
-            BotInput input = BotBrain.Step(b, At(21f, 0f, Settings()), null, new Dice { RangeShare = 1f });
+            var draw = new Dice { RangeShare = 1f };
+            draw.Values.Enqueue(0.9f);
+            BotInput input = BotBrain.Step(b, At(21f, 0f, Settings()), null, draw);
             Assert.Equal(allowed ? BotInput.Release : BotInput.Hold, input);
         }
     }
