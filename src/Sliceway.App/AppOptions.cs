@@ -16,6 +16,9 @@ internal sealed class AppOptions
                                 (default: $SLICEWAY_DATA_DIR, else $XDG_DATA_HOME/sliceway or ~/.local/share/sliceway)
           --input FILE          play a scripted input (a JSON array of timed events)
           --report FILE         write a JSON report of the match when the run ends
+          --audio-out FILE      write the game's mixed sound to a WAV file (also with --headless: the mix is
+                                computed without a sound card)
+          --no-audio            do not open the sound card (the window runs silent)
           --screenshot FILE     save the last drawn frame as a PNG (window only; use with --frames)
           --bench-frames N      draw N frames and print the median and 99th-percentile frame times
           --fps-cap N           cap the window's frame rate (0: no cap besides vertical sync)
@@ -46,6 +49,10 @@ internal sealed class AppOptions
     public string? ReportFile { get; set; }
 
     public string? ScreenshotFile { get; set; }
+
+    public string? AudioOutFile { get; set; }
+
+    public bool Audio { get; set; } = true;
 
     public int? BenchFrames { get; set; }
 
@@ -126,6 +133,12 @@ internal sealed class AppOptions
                     break;
                 case "--report":
                     o.ReportFile = Value();
+                    break;
+                case "--audio-out":
+                    o.AudioOutFile = Value();
+                    break;
+                case "--no-audio":
+                    o.Audio = false;
                     break;
                 case "--screenshot":
                     o.ScreenshotFile = Value();

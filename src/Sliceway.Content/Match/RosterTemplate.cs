@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sliceway.Engine;
 using Sliceway.Game.Cutting;
+using Sliceway.Game.Look;
 using Sliceway.Game.Opponents;
 using Sliceway.Game.Racer;
 
@@ -31,6 +32,7 @@ public static class RosterTemplate
             target.mesh = body.Find(RacerBoneNames.BodyMeshes)?.Find(RacerBoneNames.Fill);
             PersScript racer = body.gameObject.AddComponent<PersScript>();
             racer.animator = animator;
+            body.gameObject.AddComponent<RacerSounds>().persScript = racer;
             Rigidbody rootBody = place.AddComponent<Rigidbody>();
             rootBody.isKinematic = true;
             SphereCollider sphere = place.AddComponent<SphereCollider>();

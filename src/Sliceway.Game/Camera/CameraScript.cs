@@ -2,6 +2,7 @@ using System.Numerics;
 using Sliceway.Engine;
 using Sliceway.Game.Match;
 using Sliceway.Game.Racer;
+using Sliceway.Game.Track;
 
 namespace Sliceway.Game.Camera;
 
@@ -74,6 +75,9 @@ public sealed class CameraScript : Behaviour
     public GameObject? holdToRun3D;
     public GameObject? cameraSetterManagerGO;
     public bool leadCamera = true;
+
+    /// <summary>The sling's parent object, if the scene has a sling: hidden late in the final move.</summary>
+    public GameObject? slingParentGO;
     public bool onStartFov;
 
     private void SetFov(float fov)
@@ -285,6 +289,17 @@ public sealed class CameraScript : Behaviour
         {
             Vector3 e = directionalLightTr.eulerAngles;
             directionalLightTr.rotation = Quat.Euler(e.X, targetDirLightYEuler, e.Z);
+        }
+
+        // The camera turns round to the racer: what stands ahead of the finish would fill the back of the shot.
+        if (cameraRatio > 0.7f && slingParentGO is not null && slingParentGO.activeSelf)
+        {
+            slingParentGO.SetActive(false);
+        }
+
+        if (cameraRatio > 0.9f && StairsScript.stairsScript is { } stairs && Alive(stairs) && stairs.gameObject.activeSelf)
+        {
+            stairs.gameObject.SetActive(false);
         }
 
         transition = cameraRatio < 1f;
