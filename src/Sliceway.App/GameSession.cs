@@ -44,7 +44,6 @@ internal sealed class GameSession
         }
 
         Runtime.Reset();
-        GameManager.ClearStatics();
         Log.ClearCapture();
         try
         {

@@ -18,8 +18,12 @@ public sealed class DifficultyControl
     public const string cDifficultyParamName = SavedProgress.BotDifficultyKey;
     public const string cSequentialDifficultyIndexParamName = SavedProgress.SequentialDifficultyIndexKey;
 
-    /// <summary>Set once the statistics were reset in this run of the application.</summary>
-    public static bool _winrateReseted;
+    /// <summary>Set once the statistics were reset in this run of the application (the current runtime's).</summary>
+    public static bool _winrateReseted
+    {
+        get => Runtime.Current.Singletons.Of<RunState>().WinrateReset;
+        set => Runtime.Current.Singletons.Of<RunState>().WinrateReset = value;
+    }
 
     /// <summary>Reset the statistics at the first match of each run of the application.</summary>
     public bool ResetWinrateOnStart;
@@ -235,5 +239,10 @@ public sealed class DifficultyControl
         }
 
         return null;
+    }
+
+    private sealed class RunState
+    {
+        public bool WinrateReset;
     }
 }

@@ -16,7 +16,12 @@ namespace Sliceway.Game.Racer;
 public sealed partial class PersScript : Behaviour, ICutterRacer
 {
     /// <summary>The player's racer.</summary>
-    public static PersScript? playerPersScript;
+    /// <summary>The player's racer (the current runtime's).</summary>
+    public static PersScript? playerPersScript
+    {
+        get => Runtime.Current.Singletons.Get<PersScript>();
+        set => Runtime.Current.Singletons.Set(value);
+    }
 
     // ----- Identity and links -------------------------------------------------------------------------------------
     public bool leadCamera;
@@ -109,14 +114,6 @@ public sealed partial class PersScript : Behaviour, ICutterRacer
         if (leadCamera)
         {
             playerPersScript = this;
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (playerPersScript == this)
-        {
-            playerPersScript = null;
         }
     }
 
