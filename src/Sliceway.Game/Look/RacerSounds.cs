@@ -12,9 +12,9 @@ public sealed class RacerSounds : Behaviour
     public PersScript? persScript;
 
     /// <summary>Steps of the player's racer are louder than the bots' beside it.</summary>
-    public float playerVolume = 0.8f;
+    public float playerVolume = 0.55f;
 
-    public float botVolume = 0.5f;
+    public float botVolume = 0.3f;
 
     private int _steps;
 
