@@ -45,6 +45,13 @@ public static class RosterTemplate
             racer.parentCollider = sphere;
             racer.leadCamera = lane == 1;
             racer.PlayAsBot = lane != 1;
+            racer.botType = lane switch
+            {
+                0 => EBotType.Left,
+                1 => EBotType.Middle,
+                _ => EBotType.Right,
+            };
+            racer.BotSettings = BotProfiles.All();
             RacerBladeParts.Attach(body, racer);
             Tune(racer);
             NameLabel(place.transform.Find(RacerBoneNames.PlayerIndication)!);
