@@ -52,6 +52,15 @@ public sealed class DifficultyControl
     /// <summary>The upper bound of the difficulty.</summary>
     public float maxDifficulty = 0.6f;
 
+    /// <summary>
+    /// A tool's override for balancing runs: when set, both bots race this level and the choice below is skipped
+    /// (the saved difficulty is left alone).
+    /// </summary>
+    public EBotDifficultyLevel ForcedBotLevel;
+
+    /// <summary>A tool's override for balancing runs: when set, the player's racer is driven as a bot of this level.</summary>
+    public EBotDifficultyLevel ForcedPlayerBotLevel;
+
     /// <summary>The debug captions made by <see cref="ShowWinrateStats"/>.</summary>
     public string winText = string.Empty;
 
@@ -130,6 +139,11 @@ public sealed class DifficultyControl
     /// </summary>
     public BotDifficultySettings? ChooseBotLevels()
     {
+        if (ForcedBotLevel != EBotDifficultyLevel.Undefined)
+        {
+            return new BotDifficultySettings { LeftBotSettings = ForcedBotLevel, RightBotSettings = ForcedBotLevel };
+        }
+
         InitializeDifficultyLevel(false);
         int i = SavedSettings.GetInt(cSequentialDifficultyIndexParamName, 0);
         if (DifficultySequence is not null && i >= 0 && i < DifficultySequence.Length)

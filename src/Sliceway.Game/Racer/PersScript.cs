@@ -197,7 +197,11 @@ public sealed partial class PersScript : Behaviour, ICutterRacer
         DebugKeys();
         if (PlayAsBot)
         {
-            DriveAsNonStopBot();
+            ProcessBotLogic();
+        }
+        else
+        {
+            UpdateObstacles();
         }
 
         Move(dt);
