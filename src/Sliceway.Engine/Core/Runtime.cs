@@ -3,7 +3,7 @@ namespace Sliceway.Engine;
 /// <summary>
 /// The running engine, one world: the scene's objects, the lifecycle lists, routines, delayed calls, destruction, the
 /// engine systems, and every piece of state the game reaches through a static name: the clock, input, screen,
-/// scenes, render settings, log capture, random source and the registry of single instances. The static names
+/// scenes, render settings, log capture, saved settings, random source and the registry of single instances. The static names
 /// (<see cref="Time"/>, <see cref="Input"/>, <c>GameManager.gameManager</c>, ...) read the current runtime. One
 /// runtime is current at a time; <see cref="Reset"/> destroys the current one and makes a fresh one (tests and
 /// restarts), <see cref="Create"/> and <see cref="MakeCurrent"/> keep several in one process. A frame is <see cref="Update"/> (input, fixed steps, Update, routines, animation, LateUpdate), then drawing by
@@ -53,6 +53,9 @@ public sealed class Runtime
 
     /// <summary>The last log lines and the error count (<see cref="Log.Recent"/>).</summary>
     public LogCapture LogCapture { get; } = new();
+
+    /// <summary>The saved settings (<see cref="SavedSettings"/>); in memory until opened on a file.</summary>
+    public SettingsStore Settings { get; } = new();
 
     /// <summary>The shared random source (<see cref="GameRandom"/>).</summary>
     public SeededRandom Random { get; set; } = new(12345);
@@ -132,6 +135,7 @@ public sealed class Runtime
             Delayed.Clear();
             Singletons.Clear();
             Input.Reset();
+            Settings.Dispose();
             IsAlive = false;
         }
         finally
