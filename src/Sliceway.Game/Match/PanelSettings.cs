@@ -83,8 +83,24 @@ public sealed class PanelSettings : Behaviour
         }
     }
 
-    /// <summary>The panel's sound switch.</summary>
-    public void Sound() => GameManager.gameManager?.SetSound();
+    /// <summary>
+    /// The panel's sound switch. Turning sound off, the press still clicks: the click is played before the switch
+    /// mutes the game (the buttons' own click comes after this listener, when it is silent).
+    /// </summary>
+    public void Sound()
+    {
+        if (GameManager.gameManager is not { } gm)
+        {
+            return;
+        }
+
+        if (gm.soundB)
+        {
+            Look.MatchSounds.Click();
+        }
+
+        gm.SetSound();
+    }
 
     /// <summary>The settings-scene button.</summary>
     public void OpenSettingsScene() => GameManager.gameManager?.LoadSettingsScene();
