@@ -16,6 +16,7 @@ internal sealed class AppOptions
                                 (default: $SLICEWAY_DATA_DIR, else $XDG_DATA_HOME/sliceway or ~/.local/share/sliceway)
           --input FILE          play a scripted input (a JSON array of timed events)
           --report FILE         write a JSON report of the match when the run ends
+          --all-finish          with --report: run on after the player's result until every racer has finished
           --screenshot FILE     save the last drawn frame as a PNG (window only; use with --frames)
           --bench-frames N      draw N frames and print the median and 99th-percentile frame times
           --fps-cap N           cap the window's frame rate (0: no cap besides vertical sync)
@@ -41,6 +42,9 @@ internal sealed class AppOptions
     public string? InputFile { get; set; }
 
     public string? ReportFile { get; set; }
+
+    /// <summary>A reported headless run ends when every racer has finished, not at the player's result.</summary>
+    public bool AllFinish { get; set; }
 
     public string? ScreenshotFile { get; set; }
 
@@ -103,6 +107,9 @@ internal sealed class AppOptions
                     break;
                 case "--report":
                     o.ReportFile = Value();
+                    break;
+                case "--all-finish":
+                    o.AllFinish = true;
                     break;
                 case "--screenshot":
                     o.ScreenshotFile = Value();

@@ -5,7 +5,8 @@ namespace Sliceway.App;
 
 /// <summary>
 /// Runs the game without a window on a fixed clock of 60 frames a second, as fast as the machine goes. With a
-/// report file the run ends at the player's result (or the time limit) and the match report is written.
+/// report file the run ends at the player's result (with --all-finish: once every racer has finished), or at the
+/// time limit, and the match report is written.
 /// </summary>
 internal static class HeadlessRunner
 {
@@ -26,7 +27,8 @@ internal static class HeadlessRunner
         while (!session.ShouldStop())
         {
             rt.RunFrame(FrameTime);
-            if (options.ReportFile is not null && MatchReport.ResultGiven(GameManager.gameManager))
+            GameManager? gm = GameManager.gameManager;
+            if (options.ReportFile is not null && MatchReport.ResultGiven(gm) && (!options.AllFinish || MatchReport.AllFinished(gm)))
             {
                 break;
             }

@@ -51,6 +51,15 @@ public static class CutRacerAssembly
             return false;
         }
 
+        // Two cuts of one body collected in the same frame: the first already replaced it by a living copy. The
+        // second was planned on the old body and would copy that retired, zero-scaled body into a racer nobody
+        // runs, and throw a second falling part; it is dropped.
+        if (target.retired)
+        {
+            Log.Info($"cut of '{target.name}' by '{cutter.name}' dropped: the body was already cut this frame");
+            return false;
+        }
+
         List<Material?> mats = target.mesh is { } meshTr ? GetMaterials(meshTr.gameObject) : [];
         racer?.BeforeCopy();
         if (racer is { IsPlayer: true })
@@ -87,6 +96,7 @@ public static class CutRacerAssembly
             if (newRacer is not null)
             {
                 cutter.StartCoroutine(MakeDamages(cutter, centre, newRacer));
+                newRacer.PlaceCutMask(centre, info.CutterPlane.WorldNormal, cutter.makeCrowl);
             }
         }
 
@@ -335,6 +345,7 @@ public static class CutRacerAssembly
         // The living copy is the racer from now on: it keeps its name in the log, the finish order and the report.
         copy.name = body.gameObject.name;
         body.gameObject.SetActive(false);
+        target.retired = true;
         var taken = new Dictionary<string, Transform>(StringComparer.Ordinal);
         while (copy.transform.childCount > 0)
         {

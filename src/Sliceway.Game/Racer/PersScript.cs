@@ -212,6 +212,7 @@ public sealed partial class PersScript : Behaviour, ICutterRacer
         LeanOutput(dt);
         if (leadCamera)
         {
+            RegrowthDebugKey();
             LeadCamera();
         }
     }
