@@ -14,7 +14,7 @@ internal static class MatchReport
 
     /// <summary>Every racer of the match has finished.</summary>
     public static bool AllFinished(GameManager? gm) =>
-        gm is not null && gm.persScripts.Count > 0 && gm.persScripts.TrueForAll(r => r.finishedB);
+        gm is not null && gm.persScripts.Count > 0 && gm.finishersNames.Count >= gm.persScripts.Count;
 
     public static string Build(GameManager? gm)
     {

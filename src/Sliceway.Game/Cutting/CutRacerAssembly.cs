@@ -51,9 +51,9 @@ public static class CutRacerAssembly
             return false;
         }
 
-        // Two cuts of one body collected in the same frame: the first already replaced it by a living copy. The
-        // second was planned on the old body and would copy that retired, zero-scaled body into a racer nobody
-        // runs, and throw a second falling part; it is dropped.
+        // Two cuts of one body collected in the same frame: the first already replaced it by a living copy and
+        // retired it. The second was planned on the old body and would copy that zero-scaled body into a racer
+        // nobody runs and throw a second falling part; it is dropped.
         if (target.retired)
         {
             Log.Info($"cut of '{target.name}' by '{cutter.name}' dropped: the body was already cut this frame");
@@ -126,6 +126,7 @@ public static class CutRacerAssembly
 
         if (cutter.AutoDestroyTarget)
         {
+            target.retired = true;
             target.transform.localScale = Vector3.Zero;
             EngineObject.Destroy(target.gameObject, 1f);
         }
@@ -345,7 +346,6 @@ public static class CutRacerAssembly
         // The living copy is the racer from now on: it keeps its name in the log, the finish order and the report.
         copy.name = body.gameObject.name;
         body.gameObject.SetActive(false);
-        target.retired = true;
         var taken = new Dictionary<string, Transform>(StringComparer.Ordinal);
         while (copy.transform.childCount > 0)
         {

@@ -11,7 +11,7 @@ public sealed class CutterTarget : Behaviour
     /// <summary>The object carrying the racer's current body renderer (kept current by regeneration).</summary>
     public Transform? mesh;
 
-    /// <summary>Set once a cut has replaced this body by a living copy: later results for it are dropped.</summary>
+    /// <summary>Set once a cut has replaced this body by a living copy and is destroying it: later results for it are dropped.</summary>
     public bool retired;
 
     /// <summary>Raised after the racer was cut, with the new part objects.</summary>

@@ -103,6 +103,47 @@ public sealed partial class PersScript
             maskCutter.currentRenderer ??= fill_SMR;
             maskCutter.left_Hand_SMR = left_Hand_SMR;
             maskCutter.right_Hand_SMR = right_Hand_SMR;
+            SetUpCutMask();
+        }
+    }
+
+    /// <summary>The racer's first cut mask: a carrier of its own, parked, riding on its spine.</summary>
+    private void SetUpCutMask()
+    {
+        if (maskCutter is null || isClone || MaskObjectPrefab is null || Templates.IsAuthoring)
+        {
+            return;
+        }
+
+        if (maskCutter.positionParent is null)
+        {
+            GameObject carrier = Instantiate(MaskObjectPrefab);
+            carrier.SetActive(true);
+            maskCutter.positionParent = carrier;
+            maskCutter.plane = carrier.transform.childCount > 0 ? carrier.transform.GetChild(0).gameObject : carrier;
+        }
+
+        maskCutter.SetBones(spineBones);
+        maskCutter.currentBoneIndex = -1;
+        maskCutter.ResetMask();
+    }
+
+    /// <summary>
+    /// Checkpoint mode, the player's racer: the next checkpoint plays its gate once the racer is past it (at most
+    /// one a frame).
+    /// </summary>
+    private void PassCheckPoints()
+    {
+        if (!funRaceABTest || !leadCamera || CheckPointGenerator.checkPointGenerator is not { } generator)
+        {
+            return;
+        }
+
+        if (activatedCheckpoint < generator.checkPointScripts.Count && activatedCheckpoint < generator.checkPointsDistances.Count
+            && overallDistance > generator.checkPointsDistances[activatedCheckpoint])
+        {
+            generator.checkPointScripts[activatedCheckpoint].ActivateAnim();
+            activatedCheckpoint++;
         }
     }
 

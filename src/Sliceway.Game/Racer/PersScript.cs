@@ -204,6 +204,7 @@ public sealed partial class PersScript : Behaviour, ICutterRacer
         }
 
         Move(dt);
+        PassCheckPoints();
         if (!enabled)
         {
             return;
