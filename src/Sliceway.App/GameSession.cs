@@ -1,3 +1,4 @@
+using System.Globalization;
 using Sliceway.Content;
 using Sliceway.Engine;
 using Sliceway.Game.Match;
@@ -24,6 +25,9 @@ internal sealed class GameSession
 
     public ScriptedInput? Script { get; private set; }
 
+    /// <summary>The WAV file the mix goes to (--audio-out), or null.</summary>
+    public WavFileSink? AudioOut { get; private set; }
+
     public static GameSession Start(AppOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -40,7 +44,6 @@ internal sealed class GameSession
         }
 
         Runtime.Reset();
-        GameManager.ClearStatics();
         Log.ClearCapture();
         try
         {
@@ -63,9 +66,28 @@ internal sealed class GameSession
             Input.AddSource(session.Script);
         }
 
+        if (options.AudioOutFile is not null)
+        {
+            session.AudioOut = new WavFileSink(options.AudioOutFile);
+            AudioSystem.Current.AddSink(session.AudioOut);
+        }
+
         SceneManager.ClearRegistrations();
         Templates.ClearAll();
+        AudioClips.ClearAll();
         GameContent.Register();
+        if (options.BotLevel is not null || options.PlayerBotLevel is not null)
+        {
+            SceneManager.SceneLoaded += _ =>
+            {
+                if (GameManager.gameManager is { } gm)
+                {
+                    gm.difficulty.ForcedBotLevel = options.BotLevel ?? default;
+                    gm.difficulty.ForcedPlayerBotLevel = options.PlayerBotLevel ?? default;
+                }
+            };
+        }
+
         if (options.Demo is { } demo)
         {
             if (!GameContent.DemoScenes.TryGetValue(demo, out int demoScene))
@@ -103,6 +125,16 @@ internal sealed class GameSession
     public void Finish()
     {
         Runtime.Current.Quit();
+        if (AudioOut is { } wav)
+        {
+            AudioSystem.Current.RemoveSink(wav);
+            wav.Dispose();
+            double peakDb = wav.Peak > 0f ? 20.0 * Math.Log10(wav.Peak) : double.NegativeInfinity;
+            Log.Info(string.Create(
+                CultureInfo.InvariantCulture,
+                $"sound written to {wav.Path}: {wav.Frames / (double)AudioMixer.SampleRate:0.00} s, peak {peakDb:0.0} dBFS"));
+        }
+
         Log.Info($"run ended after {Time.frameCount} frames, {Time.unscaledTime:0.00} s");
         Log.CloseFile();
     }

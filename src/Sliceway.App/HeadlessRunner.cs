@@ -5,8 +5,7 @@ namespace Sliceway.App;
 
 /// <summary>
 /// Runs the game without a window on a fixed clock of 60 frames a second, as fast as the machine goes. With a
-/// report file the run ends at the player's result (with --all-finish: once every racer has finished), or at the
-/// time limit, and the match report is written.
+/// report file the run ends at the player's result (or the time limit) and the match report is written.
 /// </summary>
 internal static class HeadlessRunner
 {
@@ -27,8 +26,8 @@ internal static class HeadlessRunner
         while (!session.ShouldStop())
         {
             rt.RunFrame(FrameTime);
-            GameManager? gm = GameManager.gameManager;
-            if (options.ReportFile is not null && MatchReport.ResultGiven(gm) && (!options.AllFinish || MatchReport.AllFinished(gm)))
+            if (options.ReportFile is not null && MatchReport.ResultGiven(GameManager.gameManager)
+                && (!options.AllFinish || EveryRacerFinished(GameManager.gameManager)))
             {
                 break;
             }
@@ -42,4 +41,10 @@ internal static class HeadlessRunner
 
         return 0;
     }
+
+    /// <summary>
+    /// Every racer of the match has crossed the line and run out: the finish order holds them all. (A racer's own
+    /// finish flag is cleared again once its run-out ends, so it cannot tell.)
+    /// </summary>
+    private static bool EveryRacerFinished(GameManager? gm) => gm is null || MatchReport.AllFinished(gm);
 }

@@ -41,9 +41,6 @@ public sealed partial class PersScript
     /// <summary>The box round the body that tells whether a blade is still inside.</summary>
     public ObstacleDetector? Detector;
 
-    /// <summary>The obstacle section the racer is in (kept by the bot driver); its safe window gates regrowth.</summary>
-    public ObstacleStateHandler? activeObstacle;
-
     public CuttedTrailScript? cuttedTrailScript;
     public MaskCutterController? maskCutter;
 

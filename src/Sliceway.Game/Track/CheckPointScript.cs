@@ -16,17 +16,11 @@ public sealed class CheckPointScript : Behaviour
     public GameObject? flag2;
     public bool once = true;
 
-    /// <summary>Plays an object's animation: shows it and plays its clip player's default clip, when it has one.</summary>
-    public static Action<GameObject> PlayAnimation { get; set; } = PlayClip;
-
-    private static void PlayClip(GameObject go)
+    /// <summary>Plays an object's animation: by default shows it and plays its clip player's default clip, when it has one.</summary>
+    public static Action<GameObject> PlayAnimation
     {
-        go.SetActive(true);
-        if (go.GetComponent<Animation>() is { } anim)
-        {
-            anim.Stop();
-            anim.Play();
-        }
+        get => Runtime.Current.Singletons.Of<Hook>().Value;
+        set => Runtime.Current.Singletons.Of<Hook>().Value = value;
     }
 
     public void SetCheckPoint(Spline? newTrack, float checkPointTrackDist, float checkPointOverallDist)
@@ -78,5 +72,21 @@ public sealed class CheckPointScript : Behaviour
         }
 
         once = false;
+    }
+
+    // The current runtime's way of playing a checkpoint's animation.
+    private sealed class Hook
+    {
+        public Action<GameObject> Value = PlayClip;
+
+        private static void PlayClip(GameObject go)
+        {
+            go.SetActive(true);
+            if (go.GetComponent<Animation>() is { } anim)
+            {
+                anim.Stop();
+                anim.Play();
+            }
+        }
     }
 }

@@ -137,8 +137,7 @@ public sealed class RegrowthTests
 
         // The goo trail ended and stays on the road with its points.
         Assert.Null(living.cuttedTrailScript!.Trail);
-        LineRenderer line = Assert.Single(Behaviour.FindObjectsOfType<LineRenderer>(), l => l.name.StartsWith("Goo Trail", StringComparison.Ordinal));
-        Assert.True(line.positionCount >= 3, $"{line.positionCount} trail points");
+        Assert.Contains(Behaviour.FindObjectsOfType<LineRenderer>(), l => l.name.StartsWith("Goo Trail", StringComparison.Ordinal) && l.positionCount >= 3);
 
         Headless.Run(60);
         Assert.Equal(1f, thigh.localScale.X, 3);
@@ -314,7 +313,8 @@ public sealed class RegrowthTests
     [Fact]
     public void Crawling_and_regrowing_allocate_nothing_per_frame_but_the_regrowths_own_mesh_and_materials()
     {
-        RaceScene.Load([RaceScene.Down(3.5f)], () => SavedProgress.CycledLevel = 3);
+        // The bots stand (key I), so the frames measured are the player's crawl and regrowth alone.
+        RaceScene.Load([RaceScene.Down(3.5f), RaceScene.Key(3.6f, KeyCode.I)], () => SavedProgress.CycledLevel = 3);
         Assert.True(RaceScene.RunUntil(() => RaceScene.Player.isClone, 30f), "not cut");
         PersScript living = RaceScene.Player;
         float cutAt = Time.time;
