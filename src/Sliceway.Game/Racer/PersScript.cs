@@ -201,6 +201,7 @@ public sealed partial class PersScript : Behaviour, ICutterRacer
         }
 
         Move(dt);
+        PassCheckPoints();
         if (!enabled)
         {
             return;
@@ -209,6 +210,7 @@ public sealed partial class PersScript : Behaviour, ICutterRacer
         LeanOutput(dt);
         if (leadCamera)
         {
+            RegrowthDebugKey();
             LeadCamera();
         }
     }
