@@ -2,6 +2,7 @@ using System.Numerics;
 using Sliceway.Content.Look;
 using Sliceway.Engine;
 using Sliceway.Game.Camera;
+using Sliceway.Game.Look;
 using Sliceway.Game.Track;
 
 namespace Sliceway.Content.Courses;
@@ -49,7 +50,7 @@ public static class CoursePieces
         // An arch over the line: posts beside the road and a chequered banner across.
         ContentMeshes.Box("Post Left", finish.transform, new Vector3(-3.4f, 2f, 0f), new Vector3(0.45f, 4f, 0.45f), LookMaterials.Notch);
         ContentMeshes.Box("Post Right", finish.transform, new Vector3(3.4f, 2f, 0f), new Vector3(0.45f, 4f, 0.45f), LookMaterials.Notch);
-        ContentMeshes.Box("Banner", finish.transform, new Vector3(0f, 4.2f, 0f), new Vector3(7.3f, 0.9f, 0.3f), ChequerMaterial);
+        ContentMeshes.Box("Banner", finish.transform, new Vector3(0f, 4.2f, 0f), new Vector3(7.3f, 0.9f, 0.3f), ChequerMaterial).AddComponent<OccluderFade>();
         GameObject stairs = Behaviour.Instantiate(Templates.Get(StairsPieces.StairsTemplate), finish.transform);
         stairs.transform.localPosition = new Vector3(0f, StairsPieces.StepSize.Y * 0.5f, StairsPieces.DistanceBeyondFinish);
         return finish;
@@ -84,8 +85,10 @@ public static class CoursePieces
         script.splinePositioner = root.AddComponent<SplinePositioner>();
         var gate = new GameObject("Gate");
         gate.transform.SetParent(root.transform, false);
-        ContentMeshes.Box("Before", gate.transform, new Vector3(0f, 3f, 0f), new Vector3(6.4f, 0.3f, 0.3f), ContentMeshes.Lit(new Color(0.85f, 0.2f, 0.2f)));
-        ContentMeshes.Box("After", gate.transform, new Vector3(0f, 3f, 0f), new Vector3(6.4f, 0.3f, 0.3f), ContentMeshes.Lit(new Color(0.2f, 0.8f, 0.3f))).SetActive(false);
+        ContentMeshes.Box("Before", gate.transform, new Vector3(0f, 3f, 0f), new Vector3(6.4f, 0.3f, 0.3f), ContentMeshes.Lit(new Color(0.85f, 0.2f, 0.2f))).AddComponent<OccluderFade>();
+        GameObject after = ContentMeshes.Box("After", gate.transform, new Vector3(0f, 3f, 0f), new Vector3(6.4f, 0.3f, 0.3f), ContentMeshes.Lit(new Color(0.2f, 0.8f, 0.3f)));
+        after.AddComponent<OccluderFade>();
+        after.SetActive(false);
         ContentMeshes.Box("Flash", gate.transform, new Vector3(0f, 3.4f, 0f), new Vector3(1f, 0.4f, 0.1f), ContentMeshes.Unlit(new Color(1f, 1f, 0.6f))).SetActive(false);
         script.flag1 = ContentMeshes.Box("Flag 1", root.transform, new Vector3(-3.2f, 1.5f, 0f), new Vector3(0.2f, 3f, 0.2f), ContentMeshes.Lit(Color.White));
         script.flag2 = ContentMeshes.Box("Flag 2", root.transform, new Vector3(3.2f, 1.5f, 0f), new Vector3(0.2f, 3f, 0.2f), ContentMeshes.Lit(Color.White));

@@ -16,7 +16,7 @@ public sealed class SchemeLook
         this.Sky.SetColor("_BgColor2", Color.FromHex(Sky[1]));
         this.Sky.SetColor("_BgColor3", Color.FromHex(Sky[2]));
 
-        Floor = new Material("Road") { name = Name + " Floor", color = Albedo(Road, 1.25f) };
+        Floor = new Material("Road") { name = Name + " Floor", color = Albedo(Road, 1.4f) };
         Floor.SetTexture(ColorScheme.TextureProperty, LookTextures.Road);
         Floor.SetFloat("_Glossiness", 0.2f);
 
