@@ -25,6 +25,7 @@ public static class CoursePieces
         Templates.Register(PathLinesTemplate, BuildPathLines);
         GroundPieces.Register();
         StairsPieces.Register();
+        DecorPieces.Register();
         Templates.Register("Pillar", () => Scenery("Pillar", new Vector3(0.8f, 4f, 0.8f), LookMaterials.Notch));
         Templates.Register("Crate", () => Scenery("Crate", new Vector3(1.5f, 1.5f, 1.5f), ContentMeshes.Lit(new Color(0.8f, 0.55f, 0.3f))));
     }

@@ -53,6 +53,8 @@ public static class WorldLook
         scheme.refRendererNotch = Buffer(root, "Notch Reference", ColorSchemes.Schemes[0].Notch);
         scheme.refMaterialGround = LookMaterials.Ground;
         scheme.refRendererGround = Buffer(root, "Ground Reference", ColorSchemes.Schemes[0].Ground);
+        scheme.refMaterialDecor = LookMaterials.Decor;
+        scheme.refRendererDecor = Buffer(root, "Decor Reference", ColorSchemes.Schemes[0].Decor);
 
         // The sea is its own blend buffer: the course's water surface draws with the shared water material.
         scheme.refMaterialWater = LookMaterials.Water;
