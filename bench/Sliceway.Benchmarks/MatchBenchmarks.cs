@@ -37,7 +37,6 @@ public class MatchBenchmarks
     public void StartMatch()
     {
         _runtime = Runtime.Reset();
-        GameManager.ClearStatics();
         SavedSettings.DeleteAll();
         Log.ClearCapture();
         GameRandom.Seed(1);

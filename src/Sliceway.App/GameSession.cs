@@ -44,7 +44,6 @@ internal sealed class GameSession
         }
 
         Runtime.Reset();
-        GameManager.ClearStatics();
         Log.ClearCapture();
         try
         {
@@ -77,6 +76,18 @@ internal sealed class GameSession
         Templates.ClearAll();
         AudioClips.ClearAll();
         GameContent.Register();
+        if (options.BotLevel is not null || options.PlayerBotLevel is not null)
+        {
+            SceneManager.SceneLoaded += _ =>
+            {
+                if (GameManager.gameManager is { } gm)
+                {
+                    gm.difficulty.ForcedBotLevel = options.BotLevel ?? default;
+                    gm.difficulty.ForcedPlayerBotLevel = options.PlayerBotLevel ?? default;
+                }
+            };
+        }
+
         if (options.Demo is { } demo)
         {
             if (!GameContent.DemoScenes.TryGetValue(demo, out int demoScene))

@@ -26,7 +26,8 @@ internal static class HeadlessRunner
         while (!session.ShouldStop())
         {
             rt.RunFrame(FrameTime);
-            if (options.ReportFile is not null && MatchReport.ResultGiven(GameManager.gameManager))
+            if (options.ReportFile is not null && MatchReport.ResultGiven(GameManager.gameManager)
+                && (!options.AllFinish || EveryRacerFinished(GameManager.gameManager)))
             {
                 break;
             }
@@ -39,5 +40,23 @@ internal static class HeadlessRunner
         }
 
         return 0;
+    }
+
+    private static bool EveryRacerFinished(GameManager? gm)
+    {
+        if (gm is null)
+        {
+            return true;
+        }
+
+        foreach (Sliceway.Game.Racer.PersScript? r in gm.persScripts)
+        {
+            if (r is not null && !r.finishedB)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 }

@@ -19,6 +19,18 @@ public static class CoursePieces
     /// <summary>Sideways offset of each path line, by the racer's roster slot: the player in the middle, the left bot, the right bot.</summary>
     public static readonly float[] LaneOffsets = [0f, -1.5f, 1.5f];
 
+    /// <summary>
+    /// The scenery templates a course file may place (besides the obstacle sections): a new piece of scenery is
+    /// added here, or course files refuse it.
+    /// </summary>
+    public static readonly string[] SceneryTemplates = ["Pillar", "Crate", GroundPieces.GroundTemplate];
+
+    /// <summary>Every template a course file may place: scenery and obstacle sections, never scenes or racers.</summary>
+    public static IEnumerable<string> PlaceableTemplates => SceneryTemplates.Concat(ObstacleContent.Builders.Keys);
+
+    public static bool IsPlaceable(string template) =>
+        Array.IndexOf(SceneryTemplates, template) >= 0 || ObstacleContent.Builders.ContainsKey(template);
+
     public static void Register()
     {
         Templates.Register(CheckPointTemplate, BuildCheckPoint);

@@ -36,11 +36,11 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>Set by a device that pulls the mix itself; then the end of a frame leaves the mix alone.</summary>
     public bool DeviceAttached { get; set; }
 
-    /// <summary>Distance up to which a sound is heard at full volume.</summary>
-    public float FullVolumeDistance { get; set; } = 4f;
+    /// <summary>Distance up to which a sound is heard at full volume (the race camera is about this far from its racer).</summary>
+    public float FullVolumeDistance { get; set; } = 9f;
 
     /// <summary>Beyond full volume, the distance over which a sound falls to half.</summary>
-    public float RolloffDistance { get; set; } = 8f;
+    public float RolloffDistance { get; set; } = 10f;
 
     /// <summary>How far to the side a sound goes at most (1: hard left or right).</summary>
     public float PanWidth { get; set; } = 0.7f;

@@ -16,7 +16,6 @@ internal static class RaceScene
     public static void Load(ScriptedInputEvent[] events, Action? setUp = null)
     {
         Headless.Start();
-        GameManager.ClearStatics();
         SceneManager.ClearRegistrations();
         Templates.ClearAll();
         GameContent.Register();

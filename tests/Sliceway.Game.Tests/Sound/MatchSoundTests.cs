@@ -104,4 +104,20 @@ public sealed class MatchSoundTests
         Assert.Equal(1f, mixer.GetBusVolume(AudioBus.Interface));
         Assert.True(AudioSystem.Current.Audible, "every scene load starts with the sound on");
     }
+
+    [Fact]
+    public void Every_button_of_the_match_clicks_on_the_interface_bus()
+    {
+        RaceScene.Load([]);
+        Headless.Run(2);
+        Button[] buttons = Behaviour.FindObjectsOfType<Button>(true);
+        Assert.NotEmpty(buttons);
+        AudioSystem audio = AudioSystem.Current;
+        foreach (Button b in buttons)
+        {
+            int before = audio.Events.CountOf(GameSounds.Click);
+            b.onClick.Invoke();
+            Assert.True(audio.Events.CountOf(GameSounds.Click) == before + 1, $"{b.name} gave no click");
+        }
+    }
 }
