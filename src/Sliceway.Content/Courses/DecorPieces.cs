@@ -14,12 +14,9 @@ public static class DecorPieces
     public const string BushTemplate = "Bush";
     public const string RockTemplate = "Rock";
 
-    private static Mesh? _ball;
-    private static Material? _trunk;
+    private static readonly Mesh Ball = MeshPrimitives.Sphere(1f, 14, 8);
 
-    private static Mesh Ball => _ball ??= MeshPrimitives.Sphere(1f, 14, 8);
-
-    private static Material Trunk => _trunk ??= ContentMeshes.Lit(SchemeLook.Albedo("#A9744F"));
+    private static readonly Material Trunk = ContentMeshes.Lit(SchemeLook.Albedo("#A9744F"));
 
     public static void Register()
     {

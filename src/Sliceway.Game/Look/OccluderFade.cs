@@ -28,8 +28,8 @@ public sealed class OccluderFade : Behaviour
 
     private float _alpha = 1f;
 
-    /// <summary>Parts that can fade, while enabled.</summary>
-    internal static readonly List<OccluderFade> Live = [];
+    /// <summary>This world's parts that can fade, while enabled.</summary>
+    internal static List<OccluderFade> Live => Runtime.Current.Singletons.Of<Registry>().Parts;
 
     /// <summary>The part's mesh box in its own space; false when it has none.</summary>
     internal bool LocalBox(out Vector3 min, out Vector3 max)
@@ -100,5 +100,10 @@ public sealed class OccluderFade : Behaviour
 
         _alpha = alpha;
         _faded.color = _shared.color.WithAlpha(_shared.color.a * alpha);
+    }
+
+    private sealed class Registry
+    {
+        public List<OccluderFade> Parts { get; } = [];
     }
 }
