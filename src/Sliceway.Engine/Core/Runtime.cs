@@ -9,7 +9,7 @@ namespace Sliceway.Engine;
 /// restarts), <see cref="Create"/> and <see cref="MakeCurrent"/> keep several in one process. A frame is <see cref="Update"/> (input, fixed steps, Update, routines, animation, LateUpdate), then drawing by
 /// the host, then <see cref="EndFrame"/> (end-of-frame routines, destruction, scene loads).
 /// </summary>
-public sealed class Runtime
+public sealed partial class Runtime
 {
     /// <summary>Physics steps one frame may take at most; the rest of the accumulator is dropped.</summary>
     public const int MaxFixedStepsPerFrame = 8;
@@ -170,13 +170,6 @@ public sealed class Runtime
         where T : EngineSystem => _systemsByType.TryGetValue(typeof(T), out EngineSystem? s) ? (T)s : null;
 
     // ----- The frame -------------------------------------------------------------------------------------------------
-
-    /// <summary>One whole frame without drawing: <see cref="Update"/> then <see cref="EndFrame"/>.</summary>
-    public void RunFrame(float realDeltaSeconds)
-    {
-        Update(realDeltaSeconds);
-        EndFrame();
-    }
 
     /// <summary>Everything of a frame up to drawing.</summary>
     public void Update(float realDeltaSeconds)
