@@ -1,6 +1,7 @@
 #!/usr/bin/env python3
-"""Headless soak of the game: random matches over every course, re-runs that must give the same report, and a
-career played in one data folder with kill -9s at random moments, checking the saved settings after each.
+"""Headless soak of the game: random matches over every course with, between them, a career played in one data
+folder and killed (SIGKILL) at random moments, checking its saved settings after each; then re-runs of some matches
+that must give the same report byte for byte.
 
 Not part of CI. Run once after building the app in Release:
 
@@ -70,8 +71,49 @@ def main():
         failures.append(msg)
         print("FAIL " + msg, flush=True)
 
-    # 1. Random matches over every course.
+    # A career in one data folder, killed at random moments between the matches: the settings always parse and
+    # keep the level and the course index in step (a win moves both; the course cycles 1..3 with the level).
+    career = os.path.join(a.work, "career")
+    fresh(career)
+    tally = {"kills": 0, "wins": 0, "completed": 0, "broken": False}
+
+    def career_until_killed():
+        while not tally["broken"]:
+            # Mostly a win (hold from the end of the intro, the bots stopped), sometimes any random play.
+            seed = rng.randrange(1, 1 << 30)
+            events = [{"t": 3.5, "type": "down", "x": 0.5, "y": 0.8}, {"t": 4.5, "type": "key", "key": "I"}] if rng.random() < 0.8 else script(rng)
+            inp = os.path.join(a.work, "career-input.json")
+            with open(inp, "w") as f:
+                json.dump(events, f)
+            report = os.path.join(a.work, "career-report.json")
+            code, out, err, killed = run(dll, career, inp, report, seed, kill_after=rng.uniform(0.3, 1.6))
+            if not killed:
+                if code != 0 or trouble(out + err):
+                    fail(f"career run: exit {code}: {err.strip()[:300]}")
+                else:
+                    tally["completed"] += 1
+                    tally["wins"] += json.load(open(report))["result"] == "win"
+            path = os.path.join(career, "settings.json")
+            if any(n.startswith("settings.json.corrupt-") for n in os.listdir(career)):
+                fail("career: a settings file was found corrupt")
+                tally["broken"] = True
+            elif os.path.exists(path):
+                try:
+                    ints = json.load(open(path)).get("ints", {})
+                    level, cycled = ints.get("Level", 1), ints.get("Cycled Level", 1)
+                    if cycled != (level - 1) % COURSES + 1:
+                        fail(f"career: level {level} and course index {cycled} out of step")
+                        tally["broken"] = True
+                except ValueError as e:
+                    fail(f"career: settings.json does not parse after a kill: {e}")
+                    tally["broken"] = True
+            if killed:
+                tally["kills"] += 1
+                return
+
+    # 1. Random matches over every course, a career kill -9 every few matches.
     plays = []
+    every = max(1, a.matches // max(1, a.kills))
     for i in range(a.matches):
         course, seed, events = i % COURSES + 1, rng.randrange(1, 1 << 30), script(rng)
         inp = os.path.join(a.work, f"input-{i}.json")
@@ -83,17 +125,22 @@ def main():
         log = open(os.path.join(data, "sliceway.log")).read() if os.path.exists(os.path.join(data, "sliceway.log")) else ""
         if code != 0:
             fail(f"match {i} (course {course}, seed {seed}): exit {code}: {err.strip()[:300]}")
-            continue
-        if trouble(out + err + log):
-            fail(f"match {i} (course {course}, seed {seed}): an exception in the output or log")
-        r = json.load(open(report))
-        if "(Clone)" in json.dumps(r):
-            fail(f"match {i}: a racer named with (Clone)")
-        results[r["result"]] = results.get(r["result"], 0) + 1
-        hashes[i] = hashlib.sha256(open(report, "rb").read()).hexdigest()
-        plays.append((i, course, seed, inp))
+        else:
+            if trouble(out + err + log):
+                fail(f"match {i} (course {course}, seed {seed}): an exception in the output or log")
+            r = json.load(open(report))
+            if "(Clone)" in json.dumps(r):
+                fail(f"match {i}: a racer named with (Clone)")
+            results[r["result"]] = results.get(r["result"], 0) + 1
+            hashes[i] = hashlib.sha256(open(report, "rb").read()).hexdigest()
+            plays.append((i, course, seed, inp))
+        if i % every == every - 1 and tally["kills"] < a.kills:
+            career_until_killed()
         if (i + 1) % 50 == 0:
-            print(f"{i + 1} matches, {len(failures)} failures, {time.time() - started:.0f} s", flush=True)
+            print(f"{i + 1} matches, {tally['kills']} kills, {len(failures)} failures, {time.time() - started:.0f} s", flush=True)
+
+    while tally["kills"] < a.kills and not tally["broken"]:
+        career_until_killed()
 
     # 2. Re-runs: the same input and seed give the same report, byte for byte.
     same = 0
@@ -107,43 +154,7 @@ def main():
         else:
             same += 1
 
-    # 3. A career in one data folder, killed at random moments: the settings always parse and keep the level
-    #    and the course index in step (a win moves both; the course cycles 1..3 with the level).
-    career = os.path.join(a.work, "career")
-    fresh(career)
-    kills = wins = completed = 0
-    while kills < a.kills:
-        # Mostly a win (hold from the end of the intro, the bots stopped), sometimes any random play.
-        seed = rng.randrange(1, 1 << 30)
-        events = [{"t": 3.5, "type": "down", "x": 0.5, "y": 0.8}, {"t": 4.5, "type": "key", "key": "I"}] if rng.random() < 0.8 else script(rng)
-        inp = os.path.join(a.work, "career-input.json")
-        with open(inp, "w") as f:
-            json.dump(sorted(events, key=lambda e: e["t"]), f)
-        report = os.path.join(a.work, "career-report.json")
-        code, out, err, killed = run(dll, career, inp, report, seed, kill_after=rng.uniform(0.3, 1.6))
-        if killed:
-            kills += 1
-        elif code != 0 or trouble(out + err):
-            fail(f"career run: exit {code}: {err.strip()[:300]}")
-        else:
-            completed += 1
-            wins += json.load(open(report))["result"] == "win"
-        path = os.path.join(career, "settings.json")
-        if any(n.startswith("settings.json.corrupt-") for n in os.listdir(career)):
-            fail("career: a settings file was found corrupt")
-            break
-        if not os.path.exists(path):
-            continue
-        try:
-            ints = json.load(open(path)).get("ints", {})
-        except ValueError as e:
-            fail(f"career: settings.json does not parse after a kill: {e}")
-            break
-        level, cycled = ints.get("Level", 1), ints.get("Cycled Level", 1)
-        if cycled != (level - 1) % COURSES + 1:
-            fail(f"career: level {level} and course index {cycled} out of step")
-            break
-
+    kills, wins, completed = tally["kills"], tally["wins"], tally["completed"]
     final = json.load(open(os.path.join(career, "settings.json"))).get("ints", {}) if os.path.exists(os.path.join(career, "settings.json")) else {}
     print(f"matches: {len(plays)} of {a.matches} ran ({', '.join(f'{k} {v}' for k, v in sorted(results.items()))}); "
           f"re-runs identical: {same} of {min(a.reruns, len(plays))}; career: {kills} kill -9s, {completed} runs completed "
