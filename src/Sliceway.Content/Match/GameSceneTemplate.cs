@@ -5,6 +5,7 @@ using Sliceway.Engine;
 using Sliceway.Game.Camera;
 using Sliceway.Game.Look;
 using Sliceway.Game.Match;
+using Sliceway.Game.Opponents;
 using static Sliceway.Engine.Behaviour;
 
 namespace Sliceway.Content;
@@ -68,6 +69,11 @@ public static class GameSceneTemplate
         gm.useBots = true;
         gm.startCameraMove = true;
         gm.cameraScript = camera;
+        BotDifficultySetter bands = Child("Bot Difficulty", root.transform, Vector3.Zero).AddComponent<BotDifficultySetter>();
+        bands.BotSettings = BotProfiles.Bands();
+        gm.difficulty.BotDifficultyManager = bands;
+        gm.difficulty.DifficultySequence = BotProfiles.Sequence();
+        gm.difficulty.TargetWinrate = BotProfiles.TargetWinrate;
 
         MatchPanels.Build(root.transform, gm);
 

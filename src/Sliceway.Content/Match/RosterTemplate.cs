@@ -20,6 +20,7 @@ public static class RosterTemplate
         RuntimeAnimatorController controller = RacerController.Build();
         PlayersParentScript roster = root.AddComponent<PlayersParentScript>();
         roster.botsNames = RacerLooks.NamePool();
+        var regrowth = new RacerRegrowthParts.Shared();
         for (int lane = 0; lane < RacerLooks.Lanes.Count; lane++)
         {
             RacerLook look = RacerLooks.Lanes[lane];
@@ -32,7 +33,9 @@ public static class RosterTemplate
             target.mesh = body.Find(RacerBoneNames.BodyMeshes)?.Find(RacerBoneNames.Fill);
             PersScript racer = body.gameObject.AddComponent<PersScript>();
             racer.animator = animator;
-            body.gameObject.AddComponent<RacerSounds>().persScript = racer;
+            RacerSounds steps = body.gameObject.AddComponent<RacerSounds>();
+            steps.persScript = racer;
+            steps.audioSource = body.gameObject.AddComponent<AudioSource>();
             Rigidbody rootBody = place.AddComponent<Rigidbody>();
             rootBody.isKinematic = true;
             SphereCollider sphere = place.AddComponent<SphereCollider>();
@@ -43,7 +46,15 @@ public static class RosterTemplate
             racer.parentCollider = sphere;
             racer.leadCamera = lane == 1;
             racer.PlayAsBot = lane != 1;
+            racer.botType = lane switch
+            {
+                0 => EBotType.Left,
+                1 => EBotType.Middle,
+                _ => EBotType.Right,
+            };
+            racer.BotSettings = BotProfiles.All();
             RacerBladeParts.Attach(body, racer);
+            RacerRegrowthParts.Attach(body, racer, look, regrowth);
             Tune(racer);
             NameLabel(place.transform.Find(RacerBoneNames.PlayerIndication)!);
             roster.mainMaterials.Add(look.mainMaterial);

@@ -15,7 +15,12 @@ namespace Sliceway.Game.Camera;
 [ExecutionOrder(-200)]
 public sealed class CameraScript : Behaviour
 {
-    public static CameraScript? cameraScript;
+    /// <summary>The race camera (the current runtime's).</summary>
+    public static CameraScript? cameraScript
+    {
+        get => Runtime.Current.Singletons.Get<CameraScript>();
+        set => Runtime.Current.Singletons.Set(value);
+    }
 
     public GameManager? gameManager;
     public bool lerpY = true;
@@ -104,14 +109,6 @@ public sealed class CameraScript : Behaviour
 
         normalFOV = cameraFov;
         fovTimer = 100f;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (cameraScript == this)
-        {
-            cameraScript = null;
-        }
     }
 
     protected override void Start()

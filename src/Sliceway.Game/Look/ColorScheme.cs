@@ -15,7 +15,12 @@ namespace Sliceway.Game.Look;
 [ExecutionOrder(-150)]
 public sealed class ColorScheme : Behaviour
 {
-    public static ColorScheme? instance;
+    /// <summary>The scene's colour schemes (the current runtime's).</summary>
+    public static ColorScheme? instance
+    {
+        get => Runtime.Current.Singletons.Get<ColorScheme>();
+        set => Runtime.Current.Singletons.Set(value);
+    }
 
     public TrackParentScript? trackParentScript;
 
@@ -96,14 +101,6 @@ public sealed class ColorScheme : Behaviour
     public int SchemeCount => materialFloor.Count;
 
     protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
 
     protected override void Start()
     {

@@ -11,14 +11,19 @@ public sealed class RacerSounds : Behaviour
 {
     public PersScript? persScript;
 
-    /// <summary>Steps of the player's racer are louder than the bots' beside it.</summary>
-    public float playerVolume = 0.8f;
+    /// <summary>Where the steps come from (on the racer's body; added at start when missing).</summary>
+    public AudioSource? audioSource;
 
-    public float botVolume = 0.5f;
+    /// <summary>Steps of the player's racer are louder than the bots' beside it.</summary>
+    public float playerVolume = 0.55f;
+
+    public float botVolume = 0.3f;
 
     private int _steps;
 
     public void PlaceLeftFootprint() => Step();
+
+    protected override void Start() => audioSource ??= GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
 
     public void PlaceRightFootprint() => Step();
 
@@ -35,6 +40,6 @@ public sealed class RacerSounds : Behaviour
         // Left and right feet differ a touch, so a run does not sound like one foot.
         float lilt = (_steps++ & 1) == 0 ? 1f : 0.96f;
         float volume = (racer.leadCamera ? playerVolume : botVolume) * (0.55f + (0.45f * pace));
-        AudioSystem.Current.PlayAt(GameSounds.Step, transform.position, volume, (0.92f + (0.16f * pace)) * lilt);
+        audioSource?.PlayOneShot(GameSounds.Step, volume, (0.92f + (0.16f * pace)) * lilt);
     }
 }

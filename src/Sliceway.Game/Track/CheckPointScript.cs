@@ -16,11 +16,12 @@ public sealed class CheckPointScript : Behaviour
     public GameObject? flag2;
     public bool once = true;
 
-    /// <summary>
-    /// Plays an object's animation. The animation system wires itself in here; until it does, the object is simply
-    /// shown.
-    /// </summary>
-    public static Action<GameObject> PlayAnimation { get; set; } = go => go.SetActive(true);
+    /// <summary>Plays an object's animation: by default shows it and plays its clip player's default clip, when it has one.</summary>
+    public static Action<GameObject> PlayAnimation
+    {
+        get => Runtime.Current.Singletons.Of<Hook>().Value;
+        set => Runtime.Current.Singletons.Of<Hook>().Value = value;
+    }
 
     public void SetCheckPoint(Spline? newTrack, float checkPointTrackDist, float checkPointOverallDist)
     {
@@ -71,5 +72,21 @@ public sealed class CheckPointScript : Behaviour
         }
 
         once = false;
+    }
+
+    // The current runtime's way of playing a checkpoint's animation.
+    private sealed class Hook
+    {
+        public Action<GameObject> Value = PlayClip;
+
+        private static void PlayClip(GameObject go)
+        {
+            go.SetActive(true);
+            if (go.GetComponent<Animation>() is { } anim)
+            {
+                anim.Stop();
+                anim.Play();
+            }
+        }
     }
 }

@@ -24,7 +24,12 @@ public sealed class StairsScript : Behaviour
     public const float RaiseStepPerFrame = 0.25f;
     public const float RaiseDelay = 0.75f;
 
-    public static StairsScript? stairsScript;
+    /// <summary>The course's stairs (the current runtime's).</summary>
+    public static StairsScript? stairsScript
+    {
+        get => Runtime.Current.Singletons.Get<StairsScript>();
+        set => Runtime.Current.Singletons.Set(value);
+    }
 
     public Vector3 placeForNewStep;
     public GameObject? stepGO;
@@ -57,14 +62,6 @@ public sealed class StairsScript : Behaviour
     {
         stairsScript = this;
         Build();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (stairsScript == this)
-        {
-            stairsScript = null;
-        }
     }
 
     private void Build()

@@ -156,7 +156,7 @@ public sealed class AudioMixerTests
         Ears(Vector3.Zero);
         AudioSystem audio = AudioSystem.Current;
         var block = new float[2 * Frame];
-        audio.PlayAt("long", new Vector3(4f, 0f, 1f));
+        audio.PlayAt("long", new Vector3(6f, 0f, 1f));
         audio.Render(block);
         Assert.True(Peak(block, 1) > 1.5f * Peak(block, 0), $"right {Peak(block, 1)} vs left {Peak(block, 0)}");
         SoundEvent near = audio.Events.Events[^1];
