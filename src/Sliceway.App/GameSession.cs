@@ -43,21 +43,9 @@ internal sealed class GameSession
             options.ScreenshotFile = OutputFiles.Check("screenshot", options.ScreenshotFile, dataDir, options.InputFile);
         }
 
-        Runtime.Reset();
-        Log.ClearCapture();
-        try
-        {
-            Log.OpenFile(Path.Combine(dataDir, LogFileName));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"the log file {Path.Combine(dataDir, LogFileName)} cannot be written ({e.Message}); going on without it");
-        }
-
+        GameWorld.Start(options.Seed, Path.Combine(dataDir, SavedSettings.FileName), Path.Combine(dataDir, LogFileName));
         Application.persistentDataPath = dataDir;
         Application.isHeadless = options.Headless;
-        SavedSettings.Open(Path.Combine(dataDir, SavedSettings.FileName));
-        GameRandom.Seed(options.Seed);
 
         var session = new GameSession(options, dataDir);
         if (options.InputFile is not null)
@@ -72,10 +60,6 @@ internal sealed class GameSession
             AudioSystem.Current.AddSink(session.AudioOut);
         }
 
-        SceneManager.ClearRegistrations();
-        Templates.ClearAll();
-        AudioClips.ClearAll();
-        GameContent.Register();
         if (options.BotLevel is not null || options.PlayerBotLevel is not null)
         {
             SceneManager.SceneLoaded += _ =>

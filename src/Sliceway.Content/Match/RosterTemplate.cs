@@ -32,7 +32,9 @@ public static class RosterTemplate
             target.mesh = body.Find(RacerBoneNames.BodyMeshes)?.Find(RacerBoneNames.Fill);
             PersScript racer = body.gameObject.AddComponent<PersScript>();
             racer.animator = animator;
-            body.gameObject.AddComponent<RacerSounds>().persScript = racer;
+            RacerSounds steps = body.gameObject.AddComponent<RacerSounds>();
+            steps.persScript = racer;
+            steps.audioSource = body.gameObject.AddComponent<AudioSource>();
             Rigidbody rootBody = place.AddComponent<Rigidbody>();
             rootBody.isKinematic = true;
             SphereCollider sphere = place.AddComponent<SphereCollider>();

@@ -136,7 +136,9 @@ public static class ObstacleParts
         anim.AddClip(clip);
         ObstacleScript obstacle = go.AddComponent<ObstacleScript>();
         obstacle.animation = anim;
-        go.AddComponent<ObstacleSounds>().obstacle = obstacle;
+        ObstacleSounds sounds = go.AddComponent<ObstacleSounds>();
+        sounds.obstacle = obstacle;
+        sounds.audioSource = go.AddComponent<AudioSource>();
         obstacle.closeDistance = 1.5f;
         obstacle.endOffset = SectionEndZ + 1f;
         return obstacle;

@@ -3,13 +3,13 @@ namespace Sliceway.Engine;
 /// <summary>
 /// The running engine, one world: the scene's objects, the lifecycle lists, routines, delayed calls, destruction, the
 /// engine systems, and every piece of state the game reaches through a static name: the clock, input, screen,
-/// scenes, render settings, log capture, random source and the registry of single instances. The static names
+/// scenes, render settings, log capture, saved settings, random source and the registry of single instances. The static names
 /// (<see cref="Time"/>, <see cref="Input"/>, <c>GameManager.gameManager</c>, ...) read the current runtime. One
 /// runtime is current at a time; <see cref="Reset"/> destroys the current one and makes a fresh one (tests and
 /// restarts), <see cref="Create"/> and <see cref="MakeCurrent"/> keep several in one process. A frame is <see cref="Update"/> (input, fixed steps, Update, routines, animation, LateUpdate), then drawing by
 /// the host, then <see cref="EndFrame"/> (end-of-frame routines, destruction, scene loads).
 /// </summary>
-public sealed class Runtime
+public sealed partial class Runtime
 {
     /// <summary>Physics steps one frame may take at most; the rest of the accumulator is dropped.</summary>
     public const int MaxFixedStepsPerFrame = 8;
@@ -53,6 +53,9 @@ public sealed class Runtime
 
     /// <summary>The last log lines and the error count (<see cref="Log.Recent"/>).</summary>
     public LogCapture LogCapture { get; } = new();
+
+    /// <summary>The saved settings (<see cref="SavedSettings"/>); in memory until opened on a file.</summary>
+    public SettingsStore Settings { get; } = new();
 
     /// <summary>The shared random source (<see cref="GameRandom"/>).</summary>
     public SeededRandom Random { get; set; } = new(12345);
@@ -132,6 +135,7 @@ public sealed class Runtime
             Delayed.Clear();
             Singletons.Clear();
             Input.Reset();
+            Settings.Dispose();
             IsAlive = false;
         }
         finally
@@ -166,13 +170,6 @@ public sealed class Runtime
         where T : EngineSystem => _systemsByType.TryGetValue(typeof(T), out EngineSystem? s) ? (T)s : null;
 
     // ----- The frame -------------------------------------------------------------------------------------------------
-
-    /// <summary>One whole frame without drawing: <see cref="Update"/> then <see cref="EndFrame"/>.</summary>
-    public void RunFrame(float realDeltaSeconds)
-    {
-        Update(realDeltaSeconds);
-        EndFrame();
-    }
 
     /// <summary>Everything of a frame up to drawing.</summary>
     public void Update(float realDeltaSeconds)

@@ -12,6 +12,9 @@ public sealed class ObstacleSounds : Behaviour
 {
     public ObstacleScript? obstacle;
 
+    /// <summary>Where the obstacle's sounds come from (on the obstacle's object; added at start when missing).</summary>
+    public AudioSource? audioSource;
+
     /// <summary>The clank of a machine that lands (a chopper, a bumper), besides the whoosh.</summary>
     public bool lands;
 
@@ -60,6 +63,7 @@ public sealed class ObstacleSounds : Behaviour
     protected override void Start()
     {
         obstacle ??= GetComponent<ObstacleScript>();
+        audioSource ??= GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
         if (obstacle is null || obstacle.chainSaw)
         {
             // A chain saw's teeth pass in a stream; a whoosh each would be a rattle.
@@ -90,7 +94,7 @@ public sealed class ObstacleSounds : Behaviour
             {
                 if (Crossed(_lastTime, t, closing - (GameSounds.WhooshLead * speed), _length))
                 {
-                    AudioSystem.Current.PlayAt(GameSounds.Whoosh, transform.position, whooshVolume);
+                    audioSource?.PlayOneShot(GameSounds.Whoosh, whooshVolume);
                 }
             }
         }
@@ -99,7 +103,7 @@ public sealed class ObstacleSounds : Behaviour
         bool closed = obstacle.closed;
         if (lands && closed && !_wasClosed)
         {
-            AudioSystem.Current.PlayAt(GameSounds.Crusher, transform.position, landVolume);
+            audioSource?.PlayOneShot(GameSounds.Crusher, landVolume);
         }
 
         _wasClosed = closed;

@@ -11,6 +11,9 @@ public sealed class RacerSounds : Behaviour
 {
     public PersScript? persScript;
 
+    /// <summary>Where the steps come from (on the racer's body; added at start when missing).</summary>
+    public AudioSource? audioSource;
+
     /// <summary>Steps of the player's racer are louder than the bots' beside it.</summary>
     public float playerVolume = 0.55f;
 
@@ -19,6 +22,8 @@ public sealed class RacerSounds : Behaviour
     private int _steps;
 
     public void PlaceLeftFootprint() => Step();
+
+    protected override void Start() => audioSource ??= GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
 
     public void PlaceRightFootprint() => Step();
 
@@ -35,6 +40,6 @@ public sealed class RacerSounds : Behaviour
         // Left and right feet differ a touch, so a run does not sound like one foot.
         float lilt = (_steps++ & 1) == 0 ? 1f : 0.96f;
         float volume = (racer.leadCamera ? playerVolume : botVolume) * (0.55f + (0.45f * pace));
-        AudioSystem.Current.PlayAt(GameSounds.Step, transform.position, volume, (0.92f + (0.16f * pace)) * lilt);
+        audioSource?.PlayOneShot(GameSounds.Step, volume, (0.92f + (0.16f * pace)) * lilt);
     }
 }

@@ -13,7 +13,7 @@ namespace Sliceway.Game.Tests.Regression;
 /// <summary>
 /// After a runtime reset the course, its camera setters and the time manager of the old match were still reachable
 /// through their static names and reported alive, so a new world's obstacles set themselves up against the old
-/// course. Every static name now reads the current runtime, and a reset destroys the old world.
+/// course. Every static name now reads the current runtime (saved settings too), and a reset destroys the old world.
 /// </summary>
 public sealed class OldWorldAfterResetFaultTests
 {
@@ -30,6 +30,7 @@ public sealed class OldWorldAfterResetFaultTests
         var oldHaptics = new DesktopHaptics();
         PlatformServices.Haptics = oldHaptics;
         DifficultyControl._winrateReseted = true;
+        Assert.NotEmpty(SavedSettings.Keys);
         EngineObject[] old =
         [
             Gm, Player, CameraScript.cameraScript!, TrackParentScript.trackParentScript!,
@@ -65,6 +66,7 @@ public sealed class OldWorldAfterResetFaultTests
         Assert.Equal(-1, SceneManager.activeSceneBuildIndex);
         Assert.NotSame(oldHaptics, PlatformServices.Haptics);
         Assert.False(DifficultyControl._winrateReseted);
+        Assert.Empty(SavedSettings.Keys);
         Assert.Equal(new SeededRandom(12345).Value, GameRandom.value);
     }
 
@@ -86,6 +88,8 @@ public sealed class OldWorldAfterResetFaultTests
         Assert.Equal(0, Time.frameCount);
         Assert.Equal(0f, ScreenBlood.globalBloodAmount);
         Assert.Empty(Input.ActiveSources);
+        Assert.False(SavedSettings.HasKey(SavedProgress.LevelKey));
+        SavedSettings.SetInt("Second", 2);
         second.RunFrame(Headless.Frame);
         Assert.Equal(1, Time.frameCount);
 
@@ -93,6 +97,8 @@ public sealed class OldWorldAfterResetFaultTests
         Assert.Same(firstGm, GameManager.gameManager);
         Assert.Equal(firstFrames, Time.frameCount);
         Assert.Equal(0.2f, ScreenBlood.globalBloodAmount);
+        Assert.True(SavedSettings.HasKey(SavedProgress.LevelKey));
+        Assert.False(SavedSettings.HasKey("Second"));
         Headless.Run(1);
         Assert.Equal(firstFrames + 1, Time.frameCount);
         Assert.True(firstGm.IsAlive);
