@@ -182,6 +182,8 @@ public sealed partial class PersScript
         {
             spineBones[0].localScale = new Vector3(persSize, persSize, persSize);
         }
+
+        FindRegrowthParts();
     }
 
     /// <summary>Depth-first search below <paramref name="rootBone"/>, itself included, children in index order.</summary>
