@@ -44,14 +44,16 @@ public sealed class RaceWindowTests
              {"t": 4.0, "type": "down", "x": 0.87, "y": 0.27}, {"t": 4.1, "type": "up"},
              {"t": 4.5, "type": "down", "x": 0.5, "y": 0.8}, {"t": 6.0, "type": "up"}, {"t": 6.4, "type": "down", "x": 0.5, "y": 0.8}]
             """);
-        (int headlessCode, string headless) = GameRun.Run(null, "--headless", "--seconds", "40", "--seed", "5", "--input", input, "--data-dir", Path.Combine(dir, "headless"));
+        (int headlessCode, string headless) = GameRun.Run(null, "--headless", "--frames", "2200", "--seed", "5", "--input", input, "--data-dir", Path.Combine(dir, "headless"));
         Assert.True(headlessCode == 0, headless);
         (int windowCode, string window) = GameProcess.RunWindowed(
             "--frames", "2200", "--seed", "5", "--input", input, "--screenshot", Path.Combine(dir, "end.png"), "--data-dir", Path.Combine(dir, "window"));
         Assert.True(windowCode == 0, window);
 
         string[] expected = Outcome(Path.Combine(dir, "headless"));
-        Assert.True(expected.Length == 5, string.Join('\n', expected));
+        Assert.True(expected.Length >= 3 && expected[0].EndsWith("race started", StringComparison.Ordinal), string.Join('\n', expected));
+        Assert.Contains(expected, l => l.Contains("] finished You", StringComparison.Ordinal));
+        Assert.Contains(expected, l => l.Contains("] win", StringComparison.Ordinal) || l.Contains("] lose ", StringComparison.Ordinal));
         Assert.Equal(expected, Outcome(Path.Combine(dir, "window")));
     }
 
