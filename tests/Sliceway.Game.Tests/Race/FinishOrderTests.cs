@@ -1,5 +1,6 @@
 using Sliceway.Engine;
 using Sliceway.Game.Match;
+using Sliceway.Game.Opponents;
 using Sliceway.Game.Racer;
 using static Sliceway.Game.Tests.Race.RaceScene;
 
@@ -24,8 +25,12 @@ public sealed class FinishOrderTests
     public void Racers_crossing_in_one_frame_are_ordered_by_the_earlier_crossing(bool runOut, float leftGap, float playerGap, int playerOrder)
     {
         Load([Down(0.5f)], () => SavedProgress.QuickStart = true);
-        Assert.True(RunUntil(() => Player.overallDistance > 30f, 20f));
+        Headless.Run(1);
         PersScript left = Gm.playersParentScript!.persScripts[1]!, right = Gm.playersParentScript.persScripts[2]!;
+
+        // Both bots run flat out, as fast as the held player's racer.
+        left.BotLevel = right.BotLevel = EBotDifficultyLevel.NonStop;
+        Assert.True(RunUntil(() => Player.overallDistance > 30f, 20f));
         Assert.True(Gm.persScripts.IndexOf(left) < Gm.persScripts.IndexOf(Player), "the left bot runs first");
         float step = Player.lastStep;
         Assert.Equal(step, left.lastStep);
