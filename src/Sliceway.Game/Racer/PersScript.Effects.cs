@@ -3,7 +3,7 @@ using Sliceway.Engine;
 
 namespace Sliceway.Game.Racer;
 
-/// <summary>The racer's visual effects: stunned stars and the cut trail.</summary>
+/// <summary>The racer's visual effects: stunned stars.</summary>
 public sealed partial class PersScript
 {
     public Transform? stunnedStars;
@@ -40,10 +40,5 @@ public sealed partial class PersScript
         }
 
         return best;
-    }
-
-    /// <summary>A trail from the cut; the trail itself comes with the cut mask.</summary>
-    public void SetCuttedTrail(Vector3 newPos, bool parentToBone)
-    {
     }
 }

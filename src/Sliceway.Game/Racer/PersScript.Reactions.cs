@@ -1,4 +1,5 @@
 using Sliceway.Engine;
+using Sliceway.Game.Look;
 using Sliceway.Game.Match;
 
 namespace Sliceway.Game.Racer;
@@ -32,6 +33,7 @@ public sealed partial class PersScript
         PlayIdleFirst();
         animator?.SetTrigger("HitFromBehind");
         MatchEvents.Record(this, "hit", new("from", "behind"), new("by", boxCollider?.gameObject.name));
+        RaceSounds.Hit(transform.position);
         MakeInjured();
         hitB = true;
         EndKnockLater();
@@ -51,6 +53,7 @@ public sealed partial class PersScript
         PlayIdleFirst();
         animator?.SetTrigger("FrontalHit");
         MatchEvents.Record(this, "hit", new("from", "front"), new("by", boxCollider?.gameObject.name));
+        RaceSounds.Hit(transform.position);
         MakeInjured();
         hitB = true;
         EndKnockLater();
@@ -62,6 +65,11 @@ public sealed partial class PersScript
         if (!hitB)
         {
             return;
+        }
+
+        if (hitPSPoint is not null)
+        {
+            SetCuttedTrail(hitPSPoint.position, true);
         }
 
         hitB = false;

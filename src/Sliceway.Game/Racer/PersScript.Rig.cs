@@ -182,6 +182,8 @@ public sealed partial class PersScript
         {
             spineBones[0].localScale = new Vector3(persSize, persSize, persSize);
         }
+
+        FindRegrowthParts();
     }
 
     /// <summary>The bone called <paramref name="targetName"/> at or below <paramref name="rootBone"/> (the transform's depth-first search).</summary>

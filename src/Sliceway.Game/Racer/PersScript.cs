@@ -205,6 +205,7 @@ public sealed partial class PersScript : Behaviour, ICutterRacer
         }
 
         Move(dt);
+        PassCheckPoints();
         if (!enabled)
         {
             return;
@@ -213,6 +214,7 @@ public sealed partial class PersScript : Behaviour, ICutterRacer
         LeanOutput(dt);
         if (leadCamera)
         {
+            RegrowthDebugKey();
             LeadCamera();
         }
     }
