@@ -42,6 +42,7 @@ public static class RosterTemplate
             racer.leadCamera = lane == 1;
             racer.PlayAsBot = lane != 1;
             RacerBladeParts.Attach(body, racer);
+            RacerEffects.Attach(place.transform, body, racer, look, lane + 1);
             Tune(racer);
             NameLabel(place.transform.Find(RacerBoneNames.PlayerIndication)!);
             roster.mainMaterials.Add(look.mainMaterial);

@@ -82,6 +82,14 @@ public static class CutRacerAssembly
             if (newRacer?.Owner is PersScript cutRacer)
             {
                 MatchEvents.Record(cutRacer, "cut", new("blade", cutter.name), new("lost", LostPart(cutter, upper)));
+
+                // Goo on the blade and the splash at the cut.
+                if (cutter.scriptedBladePSDirection != Vector3.Zero)
+                {
+                    cutRacer.scriptedBladePSDirection = cutter.scriptedBladePSDirection;
+                }
+
+                cutRacer.CreateSplatsOnBlade(centre, cutter.transform, cutter.BoxCollider, true);
             }
 
             if (newRacer is not null)

@@ -95,8 +95,12 @@ public sealed partial class PersScript
             {
                 RecordSpineRestHeights();
             }
+
+            SetUpEffects();
+            FindBodyRenderer();
         }
 
+        BindTail();
         animationRunSpeed = maxSpeed / 12f * 2.5f;
         forcedAwakeDone = true;
         SetAllBones();
@@ -181,6 +185,28 @@ public sealed partial class PersScript
         if (ads)
         {
             spineBones[0].localScale = new Vector3(persSize, persSize, persSize);
+        }
+
+        SetUpJiggles();
+    }
+
+    /// <summary>The body renderer is the first active child beside the body mesh; its mesh is the uncut body.</summary>
+    private void FindBodyRenderer()
+    {
+        Transform? meshes = (cutterTarget?.mesh ?? fill_SMR?.transform)?.parent;
+        if (meshes is null)
+        {
+            return;
+        }
+
+        for (int i = 0; i < meshes.childCount; i++)
+        {
+            if (meshes.GetChild(i).gameObject.activeSelf && meshes.GetChild(i).GetComponent<SkinnedMeshRenderer>() is { } smr)
+            {
+                fill_SMR = smr;
+                completeMesh = smr.sharedMesh;
+                return;
+            }
         }
     }
 

@@ -137,6 +137,7 @@ public sealed partial class PersScript : Behaviour, ICutterRacer
         parentCollider ??= persRootTr.GetComponent<SphereCollider>();
         AttachToFirstSegment();
         gameManager ??= GameManager.gameManager;
+        SetUpFootprintMaterial();
         if (leadCamera)
         {
             playerPersScript = this;
@@ -214,6 +215,8 @@ public sealed partial class PersScript : Behaviour, ICutterRacer
         {
             LeadCamera();
         }
+
+        EffectsFrame(dt);
     }
 
     protected override void FixedUpdate()
