@@ -57,48 +57,60 @@ public sealed class ScreenBloodOverlay : IDisposable
         Raylib.DrawTexturePro(_texture, src, dst, Vector2.Zero, 0f, new RColor((byte)255, (byte)255, (byte)255, a));
 
         // A faint wash over the whole screen in the first moment.
-        if (fx.bloodAge < 0.3f)
+        if (fx.bloodAge < 0.2f)
         {
-            byte wash = (byte)(70 * s * (1f - (fx.bloodAge / 0.3f)));
-            Raylib.DrawRectangle(0, 0, width, height, new RColor((byte)150, (byte)210, (byte)60, wash));
+            byte wash = (byte)(55 * s * (1f - (fx.bloodAge / 0.2f)));
+            Raylib.DrawRectangle(0, 0, width, height, new RColor((byte)200, (byte)255, (byte)150, wash));
         }
 
         Rlgl.DrawRenderBatchActive();
     }
 
-    /// <summary>One texel: clear in the middle, goo at the edges, broken up by a blotchy noise and top drips.</summary>
+    /// <summary>Drips from the top edge: x centre, half width and length, as fractions of the texture.</summary>
+    private static readonly (float X, float HalfWidth, float Length)[] Drips =
+    [
+        (0.16f, 0.018f, 0.2f), (0.3f, 0.012f, 0.11f), (0.62f, 0.022f, 0.26f), (0.8f, 0.014f, 0.15f), (0.9f, 0.01f, 0.08f),
+    ];
+
+    /// <summary>One texel: clear in the middle, goo splashed over the edges in blobs, and a few drips from the top.</summary>
     private static RColor Pixel(int x, int y)
     {
-        float u = ((x + 0.5f) / Size * 2f) - 1f;
-        float v = ((y + 0.5f) / Size * 2f) - 1f;
+        float fx = (x + 0.5f) / Size, fy = (y + 0.5f) / Size;
+        float u = (fx * 2f) - 1f, v = (fy * 2f) - 1f;
 
-        // Rounded-rectangle distance to the edge: the screen is tall, so the sides get more than the top and bottom.
-        float edge = MathF.Max(MathF.Pow(MathF.Abs(u), 3f), MathF.Pow(MathF.Abs(v), 4f));
-        float blotch = (Noise(x / 22f, y / 22f) * 0.6f) + (Noise(x / 7f, y / 7f) * 0.4f);
-        float t = edge + ((blotch - 0.5f) * 0.45f);
-
-        // Drips running down from the top edge.
-        float column = Noise(x / 9f, 3.7f);
-        float dripLength = column > 0.62f ? (column - 0.62f) * 2.2f : 0f;
-        float fromTop = (v + 1f) * 0.5f;
-        if (fromTop < dripLength && MathF.Abs(Noise(x / 3f, 1.3f) - 0.5f) < 0.3f)
+        // Nearness to the edge (1 at the border), broken into blobs that reach inwards in places.
+        float edge = MathF.Max(MathF.Pow(MathF.Abs(u), 5f), MathF.Pow(MathF.Abs(v), 7f));
+        float blobs = (Noise(x / 26f, y / 26f) * 0.7f) + (Noise(x / 8f, y / 8f) * 0.3f);
+        float t = edge + ((blobs - 0.45f) * 0.5f);
+        foreach ((float dx, float hw, float len) in Drips)
         {
-            t = MathF.Max(t, 0.72f + ((dripLength - fromTop) * 0.3f));
+            // A drip: a rounded streak hanging from the top, thickest at its end.
+            float along = fy / len;
+            float width = hw * (0.7f + (0.5f * MathF.Min(along, 1f)));
+            float ddx = MathF.Abs(fx - dx);
+            bool inStreak = along <= 1f && ddx < width;
+            bool inEnd = Sq((fx - dx) / (width * 1.3f)) + Sq((fy - len) / (width * 1.3f)) < 1f;
+            if (inStreak || inEnd)
+            {
+                t = MathF.Max(t, 0.8f);
+            }
         }
 
-        float alpha = Mathf.Clamp01((t - 0.42f) / 0.32f);
+        float alpha = Mathf.Clamp01((t - 0.55f) / 0.12f);
         if (alpha <= 0f)
         {
             return new RColor(0, 0, 0, 0);
         }
 
-        // Racer goo: a deep green at the edge, brighter inside.
-        float inner = Mathf.Clamp01((t - 0.42f) / 0.6f);
-        byte r = (byte)(40 + (40 * (1f - inner)));
-        byte g = (byte)(150 - (70 * inner));
-        byte b = (byte)(30 - (10 * inner));
-        return new RColor(r, g, b, (byte)(235 * alpha));
+        // Racer goo: deep green with a lighter rim where it thins out.
+        float rim = 1f - Mathf.Clamp01((t - 0.55f) / 0.25f);
+        byte r = (byte)(52 + (90 * rim));
+        byte g = (byte)(140 + (75 * rim));
+        byte b = (byte)(34 + (50 * rim));
+        return new RColor(r, g, b, (byte)(225 * alpha));
     }
+
+    private static float Sq(float a) => a * a;
 
     /// <summary>Smooth value noise in 0 … 1 from a fixed integer hash (no random source: the same every run).</summary>
     private static float Noise(float x, float y)
