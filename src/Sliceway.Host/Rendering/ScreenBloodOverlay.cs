@@ -69,7 +69,7 @@ public sealed class ScreenBloodOverlay : IDisposable
     /// <summary>Drips from the top edge: x centre, half width and length, as fractions of the texture.</summary>
     private static readonly (float X, float HalfWidth, float Length)[] Drips =
     [
-        (0.16f, 0.018f, 0.2f), (0.3f, 0.012f, 0.11f), (0.62f, 0.022f, 0.26f), (0.8f, 0.014f, 0.15f), (0.9f, 0.01f, 0.08f),
+        (0.16f, 0.011f, 0.14f), (0.3f, 0.008f, 0.08f), (0.62f, 0.013f, 0.17f), (0.8f, 0.009f, 0.1f), (0.9f, 0.007f, 0.06f),
     ];
 
     /// <summary>One texel: clear in the middle, goo splashed over the edges in blobs, and a few drips from the top.</summary>
@@ -107,7 +107,7 @@ public sealed class ScreenBloodOverlay : IDisposable
         byte r = (byte)(52 + (90 * rim));
         byte g = (byte)(140 + (75 * rim));
         byte b = (byte)(34 + (50 * rim));
-        return new RColor(r, g, b, (byte)(225 * alpha));
+        return new RColor(r, g, b, (byte)(205 * alpha));
     }
 
     private static float Sq(float a) => a * a;
