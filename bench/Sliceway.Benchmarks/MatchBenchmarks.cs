@@ -26,24 +26,12 @@ public class MatchBenchmarks
     public int Level { get; set; }
 
     [GlobalSetup]
-    public void Setup()
-    {
-        SavedSettings.OpenInMemory();
-        PlatformServices.UseDesktop();
-        Log.ConsoleEnabled = false;
-    }
+    public void Setup() => Log.ConsoleEnabled = false;
 
     [IterationSetup]
     public void StartMatch()
     {
-        _runtime = Runtime.Reset();
-        GameManager.ClearStatics();
-        SavedSettings.DeleteAll();
-        Log.ClearCapture();
-        GameRandom.Seed(1);
-        SceneManager.ClearRegistrations();
-        Templates.ClearBuilt();
-        GameContent.Register();
+        _runtime = GameWorld.Start(seed: 1);
         DefaultSetting.Write();
         SavedProgress.Level = Level;
         SavedProgress.CycledLevel = Level;
@@ -51,10 +39,7 @@ public class MatchBenchmarks
         SavedProgress.QuickStart = true;
         Input.AddSource(new HeldPointer());
         SceneManager.LoadSceneNow(GameContent.GameScene);
-        for (int i = 0; i < 10; i++)
-        {
-            _runtime.RunFrame(Frame);
-        }
+        _runtime.RunFrames(10, Frame);
 
         if (GameManager.gameManager is not { gameStarted: true } || PersScript.playerPersScript is not { mouseHolded: true })
         {

@@ -16,6 +16,9 @@ internal sealed class AppOptions
                                 (default: $SLICEWAY_DATA_DIR, else $XDG_DATA_HOME/sliceway or ~/.local/share/sliceway)
           --input FILE          play a scripted input (a JSON array of timed events)
           --report FILE         write a JSON report of the match when the run ends
+          --audio-out FILE      write the game's mixed sound to a WAV file (also with --headless: the mix is
+                                computed without a sound card)
+          --no-audio            do not open the sound card (the window runs silent)
           --screenshot FILE     save the last drawn frame as a PNG (window only; use with --frames)
           --bench-frames N      draw N frames and print the median and 99th-percentile frame times
           --fps-cap N           cap the window's frame rate (0: no cap besides vertical sync)
@@ -23,6 +26,9 @@ internal sealed class AppOptions
           --msaa                smooth edges with 4x multisampling (costly without a graphics card)
           --demo NAME           open a demo scene instead of the game (render, bench, ui, course, warmup,
                                 course-overview, racer, racer-front, cut, cut-legs, injuries)
+          --all-finish          with --report: keep the run going after the result until every racer has finished
+          --bot-level LEVEL     both bots race this level profile (Level0 … Level11, TutorialBot, Perfect, …)
+          --player-bot LEVEL    the player's racer is driven as a bot of this level (after a tap to start)
           --help                show this text
         """;
 
@@ -44,6 +50,10 @@ internal sealed class AppOptions
 
     public string? ScreenshotFile { get; set; }
 
+    public string? AudioOutFile { get; set; }
+
+    public bool Audio { get; set; } = true;
+
     public int? BenchFrames { get; set; }
 
     public int FpsCap { get; set; }
@@ -56,8 +66,28 @@ internal sealed class AppOptions
 
     public bool Help { get; set; }
 
+    /// <summary>With a report: the run goes on after the result until every racer has finished.</summary>
+    public bool AllFinish { get; set; }
+
+    /// <summary>Both bots' level, for balancing runs; none lets the difficulty choose.</summary>
+    public Sliceway.Game.Opponents.EBotDifficultyLevel? BotLevel { get; set; }
+
+    /// <summary>The player's racer driven as a bot of this level, for balancing runs.</summary>
+    public Sliceway.Game.Opponents.EBotDifficultyLevel? PlayerBotLevel { get; set; }
+
     /// <summary>The longest run asked for by --seconds: a year of game time.</summary>
     public const double MaxSeconds = 365.0 * 24 * 3600;
+
+    private static Sliceway.Game.Opponents.EBotDifficultyLevel LevelName(string option, string name)
+    {
+        if (!Enum.TryParse(name, ignoreCase: false, out Sliceway.Game.Opponents.EBotDifficultyLevel level)
+            || !Enum.IsDefined(level) || int.TryParse(name, out _) || level == Sliceway.Game.Opponents.EBotDifficultyLevel.Undefined)
+        {
+            throw new UsageException($"{option} wants a level name such as Level3 or TutorialBot, not '{name}'");
+        }
+
+        return level;
+    }
 
     public static AppOptions Parse(IReadOnlyList<string> args)
     {
@@ -104,6 +134,12 @@ internal sealed class AppOptions
                 case "--report":
                     o.ReportFile = Value();
                     break;
+                case "--audio-out":
+                    o.AudioOutFile = Value();
+                    break;
+                case "--no-audio":
+                    o.Audio = false;
+                    break;
                 case "--screenshot":
                     o.ScreenshotFile = Value();
                     break;
@@ -121,6 +157,15 @@ internal sealed class AppOptions
                     break;
                 case "--demo":
                     o.Demo = Value();
+                    break;
+                case "--all-finish":
+                    o.AllFinish = true;
+                    break;
+                case "--bot-level":
+                    o.BotLevel = LevelName(a, Value());
+                    break;
+                case "--player-bot":
+                    o.PlayerBotLevel = LevelName(a, Value());
                     break;
                 case "--help":
                 case "-h":

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Sliceway.Content;
 using Sliceway.Engine;
 using Sliceway.Game.Match;
@@ -24,6 +25,9 @@ internal sealed class GameSession
 
     public ScriptedInput? Script { get; private set; }
 
+    /// <summary>The WAV file the mix goes to (--audio-out), or null.</summary>
+    public WavFileSink? AudioOut { get; private set; }
+
     public static GameSession Start(AppOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -39,22 +43,9 @@ internal sealed class GameSession
             options.ScreenshotFile = OutputFiles.Check("screenshot", options.ScreenshotFile, dataDir, options.InputFile);
         }
 
-        Runtime.Reset();
-        GameManager.ClearStatics();
-        Log.ClearCapture();
-        try
-        {
-            Log.OpenFile(Path.Combine(dataDir, LogFileName));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"the log file {Path.Combine(dataDir, LogFileName)} cannot be written ({e.Message}); going on without it");
-        }
-
+        GameWorld.Start(options.Seed, Path.Combine(dataDir, SavedSettings.FileName), Path.Combine(dataDir, LogFileName));
         Application.persistentDataPath = dataDir;
         Application.isHeadless = options.Headless;
-        SavedSettings.Open(Path.Combine(dataDir, SavedSettings.FileName));
-        GameRandom.Seed(options.Seed);
 
         var session = new GameSession(options, dataDir);
         if (options.InputFile is not null)
@@ -63,9 +54,24 @@ internal sealed class GameSession
             Input.AddSource(session.Script);
         }
 
-        SceneManager.ClearRegistrations();
-        Templates.ClearAll();
-        GameContent.Register();
+        if (options.AudioOutFile is not null)
+        {
+            session.AudioOut = new WavFileSink(options.AudioOutFile);
+            AudioSystem.Current.AddSink(session.AudioOut);
+        }
+
+        if (options.BotLevel is not null || options.PlayerBotLevel is not null)
+        {
+            SceneManager.SceneLoaded += _ =>
+            {
+                if (GameManager.gameManager is { } gm)
+                {
+                    gm.difficulty.ForcedBotLevel = options.BotLevel ?? default;
+                    gm.difficulty.ForcedPlayerBotLevel = options.PlayerBotLevel ?? default;
+                }
+            };
+        }
+
         if (options.Demo is { } demo)
         {
             if (!GameContent.DemoScenes.TryGetValue(demo, out int demoScene))
@@ -103,6 +109,16 @@ internal sealed class GameSession
     public void Finish()
     {
         Runtime.Current.Quit();
+        if (AudioOut is { } wav)
+        {
+            AudioSystem.Current.RemoveSink(wav);
+            wav.Dispose();
+            double peakDb = wav.Peak > 0f ? 20.0 * Math.Log10(wav.Peak) : double.NegativeInfinity;
+            Log.Info(string.Create(
+                CultureInfo.InvariantCulture,
+                $"sound written to {wav.Path}: {wav.Frames / (double)AudioMixer.SampleRate:0.00} s, peak {peakDb:0.0} dBFS"));
+        }
+
         Log.Info($"run ended after {Time.frameCount} frames, {Time.unscaledTime:0.00} s");
         Log.CloseFile();
     }

@@ -9,7 +9,7 @@ namespace Sliceway.App;
 /// </summary>
 internal static class HeadlessRunner
 {
-    public const float FrameTime = 1f / 60f;
+    public const float FrameTime = Runtime.HeadlessFrameTime;
 
     /// <summary>Default limit of a headless run with neither --frames nor --seconds: ten minutes of game time.</summary>
     public const int DefaultFrameLimit = 60 * 60 * 10;
@@ -22,15 +22,12 @@ internal static class HeadlessRunner
         }
 
         GameSession session = GameSession.Start(options);
-        Runtime rt = Runtime.Current;
-        while (!session.ShouldStop())
-        {
-            rt.RunFrame(FrameTime);
-            if (options.ReportFile is not null && MatchReport.ResultGiven(GameManager.gameManager))
-            {
-                break;
-            }
-        }
+        Runtime.Current.RunUntil(
+            () => session.ShouldStop()
+                || (options.ReportFile is not null && MatchReport.ResultGiven(GameManager.gameManager)
+                    && (!options.AllFinish || EveryRacerFinished(GameManager.gameManager))),
+            int.MaxValue,
+            FrameTime);
 
         session.Finish();
         if (options.ReportFile is not null && !OutputFiles.WriteReport(options.ReportFile, MatchReport.Build(GameManager.gameManager) + "\n"))
@@ -39,5 +36,23 @@ internal static class HeadlessRunner
         }
 
         return 0;
+    }
+
+    private static bool EveryRacerFinished(GameManager? gm)
+    {
+        if (gm is null)
+        {
+            return true;
+        }
+
+        foreach (Sliceway.Game.Racer.PersScript? r in gm.persScripts)
+        {
+            if (r is not null && !r.finishedB)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 }

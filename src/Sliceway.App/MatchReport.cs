@@ -6,7 +6,7 @@ using Sliceway.Game.Racer;
 
 namespace Sliceway.App;
 
-/// <summary>The JSON report of a headless match: the player's result and place, the finishing order, the racers, the saved progress afterwards, the match's events and the log.</summary>
+/// <summary>The JSON report of a headless match: the player's result and place, the finishing order, the racers, the saved progress afterwards, the match's events, the sounds heard and the log.</summary>
 internal static class MatchReport
 {
     /// <summary>True once the player's result is known.</summary>
@@ -67,6 +67,18 @@ internal static class MatchReport
                 w.WriteStartArray();
                 w.WriteEndArray();
             }
+
+            // How often each sound started (heard: not while the sound is off), in name order.
+            w.WriteStartObject("sounds");
+            if (Runtime.Current.FindSystem<AudioSystem>() is { } audio)
+            {
+                foreach ((string name, int count) in audio.Events.Counts.OrderBy(static p => p.Key, StringComparer.Ordinal))
+                {
+                    w.WriteNumber(name, count);
+                }
+            }
+
+            w.WriteEndObject();
 
             w.WriteStartArray("log");
             foreach (LogEntry e in Log.Recent())

@@ -25,6 +25,7 @@ internal static class WindowRunner
             // A scripted shot plays game time frame by frame, whatever the machine's speed.
             FixedStep = options.ScreenshotFile is null ? 0f : 1f / 60f,
             BenchFrames = options.BenchFrames,
+            Audio = options.Audio,
         });
         host.Run(Runtime.Current, session.ShouldStop);
         session.Finish();

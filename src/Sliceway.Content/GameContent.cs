@@ -1,4 +1,5 @@
 using Sliceway.Content.Courses;
+using Sliceway.Content.Sound;
 using Sliceway.Engine;
 using Sliceway.Game.Match;
 
@@ -33,6 +34,7 @@ public static class GameContent
     /// <summary>Registers every scene by build index; call once before loading scene 0.</summary>
     public static void Register()
     {
+        SoundBank.Register();
         RacerContent.Register();
         ObstacleContent.Register();
         CoursePieces.Register();

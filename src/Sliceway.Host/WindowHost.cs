@@ -100,6 +100,7 @@ public sealed class WindowHost(WindowHostSettings settings)
         var input = new RaylibInput();
         Input.AddSource(input);
         SceneRenderer? renderer = null;
+        RaylibAudioDevice? audio = Settings.Audio ? RaylibAudioDevice.Open(runtime.GetSystem<AudioSystem>()) : null;
         string? screenshot = Settings.ScreenshotFile is null ? null : Path.GetFullPath(Settings.ScreenshotFile);
         bool shotTaken = false;
         int benchFrames = Settings.BenchFrames ?? 0;
@@ -125,6 +126,7 @@ public sealed class WindowHost(WindowHostSettings settings)
                 }
 
                 runtime.EndFrame();
+                audio?.Pump();
                 if (screenshot is not null && shouldStop())
                 {
                     SaveScreenshot(screenshot);
@@ -151,12 +153,19 @@ public sealed class WindowHost(WindowHostSettings settings)
                 Console.WriteLine(string.Create(
                     CultureInfo.InvariantCulture,
                     $"bench: {Bench.Count} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: median {Bench.Median:0.00} ms, p99 {Bench.P99:0.00} ms"));
+                if (audio is not null)
+                {
+                    Console.WriteLine(string.Create(
+                        CultureInfo.InvariantCulture,
+                        $"bench: audio {audio.MixMilliseconds / Math.Max(1, drawn):0.000} ms a frame mixing, {audio.PumpMilliseconds / Math.Max(1, drawn):0.000} ms with raylib's stream ({audio.Blocks} blocks of {RaylibAudioDevice.BlockFrames})"));
+                }
             }
         }
         finally
         {
             Input.RemoveSource(input);
             renderer?.Dispose();
+            audio?.Dispose();
             Raylib.CloseWindow();
         }
     }

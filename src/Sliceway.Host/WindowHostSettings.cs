@@ -28,4 +28,7 @@ public sealed class WindowHostSettings
 
     /// <summary>Draw this many frames, then print the median and 99th-percentile frame times.</summary>
     public int? BenchFrames { get; init; }
+
+    /// <summary>Open the sound card (raylib's audio device); false runs silent, as a machine without one does.</summary>
+    public bool Audio { get; init; } = true;
 }

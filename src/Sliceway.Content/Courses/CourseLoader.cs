@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using Sliceway.Content.Look;
 using Sliceway.Engine;
 using Sliceway.Game.Camera;
 using Sliceway.Game.Track;
@@ -64,8 +65,7 @@ public static class CourseLoader
         }
         catch (JsonException e)
         {
-            long line = (e.LineNumber ?? 0) + 1, column = (e.BytePositionInLine ?? 0) + 1;
-            throw new CourseFileException(fileName, $"line {line}, column {column}", "not valid JSON: " + FirstSentence(e.Message), e);
+            throw new CourseFileException(fileName, JsonErrorPlace.Where(e), "not valid JSON: " + JsonErrorPlace.Reason(e), e);
         }
 
         using (doc)
@@ -73,12 +73,6 @@ public static class CourseLoader
             var reader = new Reader(fileName);
             return Templates.Author(() => reader.Course(doc.RootElement));
         }
-    }
-
-    private static string FirstSentence(string message)
-    {
-        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return cut > 0 ? message[..cut] : message;
     }
 
     private sealed class Reader(string fileName)
@@ -98,6 +92,10 @@ public static class CourseLoader
         private static readonly string[] ExitFields = ["position", "forward"];
 
         private int _finishMarkers;
+        private float _finishMarkerDistance;
+        private bool _finishMarkerInFinal;
+        private float _finishDistance;
+        private float _courseLength;
 
         public GameObject Course(JsonElement root)
         {
@@ -114,7 +112,7 @@ public static class CourseLoader
                 throw Fault("$.segments", "the course needs a list of segments with at least one segment");
             }
 
-            int count = segments.GetArrayLength();
+            int count = Count(segments, "$.segments", CourseLimits.MaxSegments);
             for (int i = 0; i < count; i++)
             {
                 Segment(segments[i], $"$.segments[{i}]", isFinal: i == count - 1, course.transform, track);
@@ -123,7 +121,7 @@ public static class CourseLoader
             if (root.TryGetProperty("sets", out JsonElement sets))
             {
                 Expect(sets, JsonValueKind.Array, "$.sets");
-                for (int i = 0; i < sets.GetArrayLength(); i++)
+                for (int i = 0; i < Count(sets, "$.sets", CourseLimits.MaxSegments); i++)
                 {
                     GameObject extra = Segment(sets[i], $"$.sets[{i}]", isFinal: false, null, track);
                     track.sets.Add(extra);
@@ -137,16 +135,26 @@ public static class CourseLoader
                     : $"{_finishMarkers} markers are tagged \"{CameraSetterManager.FinishTag}\"; a course has exactly one");
             }
 
+            if (!_finishMarkerInFinal || MathF.Abs(_finishMarkerDistance - _finishDistance) > CourseLimits.MaxFinishMarkerGap)
+            {
+                throw Fault("$", $"the marker tagged \"{CameraSetterManager.FinishTag}\" stands at {Fmt(_finishMarkerDistance)}{(_finishMarkerInFinal ? string.Empty : " of another segment")}, not within {Fmt(CourseLimits.MaxFinishMarkerGap)} of the finish plate of the final segment");
+            }
+
             if (root.TryGetProperty("checkPoints", out JsonElement cps))
             {
                 Expect(cps, JsonValueKind.Array, "$.checkPoints");
                 float last = float.NegativeInfinity;
-                for (int i = 0; i < cps.GetArrayLength(); i++)
+                for (int i = 0; i < Count(cps, "$.checkPoints", CourseLimits.MaxItems); i++)
                 {
                     float d = Number(cps[i], $"$.checkPoints[{i}]");
                     if (d < last || d < 0f)
                     {
                         throw Fault($"$.checkPoints[{i}]", $"checkpoint distance {Fmt(d)} is out of order (after {Fmt(last)}) or negative");
+                    }
+
+                    if (d > _courseLength)
+                    {
+                        throw Fault($"$.checkPoints[{i}]", $"checkpoint distance {Fmt(d)} lies beyond the course (length {Fmt(_courseLength)})");
                     }
 
                     track.checkPointsDistances.Add(d);
@@ -168,17 +176,41 @@ public static class CourseLoader
 
             var nodesParent = new GameObject(TrackParentScript.NodesParentName);
             nodesParent.transform.SetParent(segment.transform, false);
-            if (!e.TryGetProperty("nodes", out JsonElement nodes) || nodes.ValueKind != JsonValueKind.Array || nodes.GetArrayLength() < 2)
+            if (!e.TryGetProperty("nodes", out JsonElement nodes))
+            {
+                throw Fault(path + ".nodes", $"\"{TrackParentScript.NodesParentName}\" needs at least two points [x, y, z]");
+            }
+
+            Expect(nodes, JsonValueKind.Array, path + ".nodes");
+            if (nodes.GetArrayLength() < 2)
             {
                 throw Fault(path + ".nodes", $"\"{TrackParentScript.NodesParentName}\" needs at least two points [x, y, z]");
             }
 
             Transform? last = null;
-            for (int i = 0; i < nodes.GetArrayLength(); i++)
+            float chords = 0f;
+            for (int i = 0; i < Count(nodes, path + ".nodes", CourseLimits.MaxNodes); i++)
             {
+                string np = $"{path}.nodes[{i}]";
+                Vector3 at = Coordinate(nodes[i], np);
+                if (last is not null)
+                {
+                    float gap = Vector3.Distance(at, last.localPosition);
+                    if (gap < CourseLimits.MinNodeGap)
+                    {
+                        throw Fault(np, "the point is where the point before it is; a segment's points are apart");
+                    }
+
+                    chords += gap;
+                    if (chords > CourseLimits.MaxSegmentLength)
+                    {
+                        throw Fault(np, $"the segment is longer than {Fmt(CourseLimits.MaxSegmentLength)} units; split it or shorten it");
+                    }
+                }
+
                 var node = new GameObject("Node " + i);
                 node.transform.SetParent(nodesParent.transform, false);
-                node.transform.localPosition = Vec3(nodes[i], $"{path}.nodes[{i}]");
+                node.transform.localPosition = at;
                 node.AddComponent<SplineNode>();
                 last = node.transform;
             }
@@ -190,11 +222,17 @@ public static class CourseLoader
                 Only(exit, ExitFields, ep);
                 var exitPoint = new GameObject("Exit");
                 exitPoint.transform.SetParent(last!, false);
-                Vector3 position = exit.TryGetProperty("position", out JsonElement p) ? Vec3(p, ep + ".position") : last!.localPosition;
+                Vector3 position = exit.TryGetProperty("position", out JsonElement p) ? Coordinate(p, ep + ".position") : last!.localPosition;
                 Vector3 forward = exit.TryGetProperty("forward", out JsonElement f) ? Vec3(f, ep + ".forward") : V3.Forward;
-                if (forward == Vector3.Zero)
+                if (forward.LengthSquared() < 1e-12f)
                 {
                     throw Fault(ep + ".forward", "the exit direction must not be zero");
+                }
+
+                float pitch = MathF.Asin(Math.Clamp(MathF.Abs(forward.Y) / forward.Length(), 0f, 1f)) * Mathf.Rad2Deg;
+                if (pitch > CourseLimits.MaxExitPitch)
+                {
+                    throw Fault(ep + ".forward", $"the exit points {Fmt(pitch)} degrees up or down; the next segment starts at most {Fmt(CourseLimits.MaxExitPitch)} degrees from level");
                 }
 
                 exitPoint.transform.localPosition = position - last!.localPosition;
@@ -203,6 +241,15 @@ public static class CourseLoader
 
             spline.Rebuild();
             float length = spline.length;
+            if (length < CourseLimits.MinSegmentLength || length > CourseLimits.MaxSegmentLength * 1.5f)
+            {
+                throw Fault(path + ".nodes", $"the segment is {Fmt(length)} units long; a segment is {Fmt(CourseLimits.MinSegmentLength)} to {Fmt(CourseLimits.MaxSegmentLength)} units long");
+            }
+
+            if (parent is not null)
+            {
+                _courseLength += length;
+            }
 
             bool hasRoad = !e.TryGetProperty("road", out JsonElement road) || road.ValueKind != JsonValueKind.False;
             if (hasRoad)
@@ -221,6 +268,7 @@ public static class CourseLoader
 
                 float d = Number(finish, path + ".finish");
                 CheckDistance(d, length, path + ".finish");
+                _finishDistance = d;
                 var placeholder = new GameObject("Finish Placeholder");
                 placeholder.transform.SetParent(obstacles.transform, false);
                 SplinePositioner pp = placeholder.AddComponent<SplinePositioner>();
@@ -238,10 +286,10 @@ public static class CourseLoader
             {
                 Expect(markers, JsonValueKind.Array, path + ".markers");
                 float previous = float.NegativeInfinity;
-                for (int i = 0; i < markers.GetArrayLength(); i++)
+                for (int i = 0; i < Count(markers, path + ".markers", CourseLimits.MaxItems); i++)
                 {
                     string mp = $"{path}.markers[{i}]";
-                    float d = Marker(markers[i], mp, obstacles.transform, spline, length);
+                    float d = Marker(markers[i], mp, obstacles.transform, spline, length, isFinal);
                     if (d < previous)
                     {
                         throw Fault(mp + ".distance", $"marker at {Fmt(d)} stands before the marker above it at {Fmt(previous)}; markers are listed in distance order");
@@ -263,7 +311,17 @@ public static class CourseLoader
             {
                 Only(road, RoadFields, path);
                 def.width = Num(road, "width", path, def.width);
+                if (def.width < CourseLimits.MinRoadWidth || def.width > CourseLimits.MaxRoadWidth)
+                {
+                    throw Fault(path + ".width", $"a road is {Fmt(CourseLimits.MinRoadWidth)} to {Fmt(CourseLimits.MaxRoadWidth)} units wide, not {Fmt(def.width)}");
+                }
+
                 def.thickness = Num(road, "thickness", path, def.thickness);
+                if (def.thickness < 0f || def.thickness > CourseLimits.MaxRoadThickness)
+                {
+                    throw Fault(path + ".thickness", $"a road is 0 to {Fmt(CourseLimits.MaxRoadThickness)} units thick, not {Fmt(def.thickness)}");
+                }
+
                 if (road.TryGetProperty("uvScale", out JsonElement uv))
                 {
                     def.uvScale = Vec2(uv, path + ".uvScale");
@@ -278,12 +336,10 @@ public static class CourseLoader
             mesh.spline = spline;
             mesh.channels.Add(new SplineMeshChannel { meshes = [def] });
             segment.AddComponent<MeshFilter>();
-            var material = new Material("Road") { color = new Color(0.85f, 0.85f, 0.8f) };
-            material.SetTexture("_Texture", RoadTexture);
-            segment.AddComponent<MeshRenderer>().sharedMaterial = material;
+            segment.AddComponent<MeshRenderer>().sharedMaterial = LookMaterials.Floor;
         }
 
-        private float Marker(JsonElement e, string path, Transform parent, Spline spline, float length)
+        private float Marker(JsonElement e, string path, Transform parent, Spline spline, float length, bool isFinal)
         {
             Expect(e, JsonValueKind.Object, path);
             Only(e, MarkerFields, path);
@@ -303,6 +359,8 @@ public static class CourseLoader
                 if (tag == CameraSetterManager.FinishTag)
                 {
                     _finishMarkers++;
+                    _finishMarkerDistance = d;
+                    _finishMarkerInFinal = isFinal;
                 }
             }
 
@@ -372,7 +430,7 @@ public static class CourseLoader
             }
 
             Expect(list, JsonValueKind.Array, $"{path}.{key}");
-            for (int i = 0; i < list.GetArrayLength(); i++)
+            for (int i = 0; i < Count(list, $"{path}.{key}", CourseLimits.MaxItems); i++)
             {
                 Thing(list[i], $"{path}.{key}[{i}]", parent, spline, length, standsAlone: true);
             }
@@ -387,6 +445,11 @@ public static class CourseLoader
             if (!Templates.Exists(template))
             {
                 throw Fault(path + ".template", $"unknown template \"{template}\"");
+            }
+
+            if (!CoursePieces.IsPlaceable(template))
+            {
+                throw Fault(path + ".template", $"\"{template}\" is not scenery or an obstacle; a course places only those ({string.Join(", ", CoursePieces.PlaceableTemplates)})");
             }
 
             GameObject copy = Behaviour.Instantiate(Templates.Get(template), parent);
@@ -446,21 +509,27 @@ public static class CourseLoader
             {
                 if (type == typeof(float))
                 {
-                    return v.GetSingle();
+                    return Number(v, path);
                 }
 
                 if (type == typeof(int))
                 {
-                    return v.GetInt32();
+                    Expect(v, JsonValueKind.Number, path);
+                    return v.TryGetInt32(out int n) && Math.Abs((long)n) <= CourseLimits.MaxNumber
+                        ? n
+                        : throw Fault(path, $"expected a whole number up to {Fmt(CourseLimits.MaxNumber)}, found {v.GetRawText()}");
                 }
 
                 if (type == typeof(bool))
                 {
-                    return v.GetBoolean();
+                    return v.ValueKind is JsonValueKind.True or JsonValueKind.False
+                        ? v.GetBoolean()
+                        : throw Fault(path, $"expected true or false, found {Kind(v.ValueKind)}");
                 }
 
                 if (type == typeof(string))
                 {
+                    Expect(v, JsonValueKind.String, path);
                     return v.GetString() ?? string.Empty;
                 }
 
@@ -474,14 +543,18 @@ public static class CourseLoader
                     return Vec2(v, path);
                 }
 
-                if (type.IsEnum && v.ValueKind == JsonValueKind.String)
+                if (type.IsEnum)
                 {
-                    return Enum.Parse(type, v.GetString()!, ignoreCase: false);
+                    // By name only: "3" or 3 would pick whatever value happens to have that number.
+                    string? name = v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+                    return name is not null && Array.IndexOf(Enum.GetNames(type), name) >= 0
+                        ? Enum.Parse(type, name, ignoreCase: false)
+                        : throw Fault(path, $"expected one of {string.Join(", ", Enum.GetNames(type))} (a name in quotes), found {v.GetRawText()}");
                 }
             }
             catch (Exception ex) when (ex is InvalidOperationException or FormatException or ArgumentException)
             {
-                throw Fault(path, $"cannot be read as {type.Name}: {v.GetRawText()}");
+                throw Fault(path, $"expected a value of type {type.Name}, found {Kind(v.ValueKind)}: {v.GetRawText()}");
             }
 
             throw Fault(path, $"fields of type {type.Name} cannot be set from a course file");
@@ -551,13 +624,31 @@ public static class CourseLoader
         private float Number(JsonElement v, string path)
         {
             Expect(v, JsonValueKind.Number, path);
-            float f = v.GetSingle();
-            if (!float.IsFinite(f))
+            if (!v.TryGetDouble(out double d) || !double.IsFinite(d) || Math.Abs(d) > CourseLimits.MaxNumber)
             {
-                throw Fault(path, "the number is too large");
+                throw Fault(path, $"the number {v.GetRawText()} is too large (at most {Fmt(CourseLimits.MaxNumber)})");
             }
 
-            return f;
+            return (float)d;
+        }
+
+        /// <summary>A node or exit point, each coordinate within <see cref="CourseLimits.MaxCoordinate"/>.</summary>
+        private Vector3 Coordinate(JsonElement v, string path)
+        {
+            Vector3 p = Vec3(v, path);
+            if (MathF.Max(MathF.Abs(p.X), MathF.Max(MathF.Abs(p.Y), MathF.Abs(p.Z))) > CourseLimits.MaxCoordinate)
+            {
+                throw Fault(path, $"the point lies farther than {Fmt(CourseLimits.MaxCoordinate)} units from the segment's start");
+            }
+
+            return p;
+        }
+
+        /// <summary>The length of a list, refused past <paramref name="max"/> entries.</summary>
+        private int Count(JsonElement list, string path, int max)
+        {
+            int n = list.GetArrayLength();
+            return n <= max ? n : throw Fault(path, $"{n} entries; at most {max}");
         }
 
         private Vector3 Vec3(JsonElement v, string path)
@@ -592,26 +683,5 @@ public static class CourseLoader
         };
 
         private static string Fmt(float f) => f.ToString("0.###", CultureInfo.InvariantCulture);
-    }
-
-    private static Texture? _roadTexture;
-
-    /// <summary>A light checker shared by every road, so the lane stripes show the texture rotation.</summary>
-    private static Texture RoadTexture => _roadTexture ??= BuildRoadTexture();
-
-    private static Texture BuildRoadTexture()
-    {
-        var t = new Texture("Road Checker", 16, 16);
-        for (int y = 0; y < 16; y++)
-        {
-            for (int x = 0; x < 16; x++)
-            {
-                bool dark = ((x / 4) + (y / 4)) % 2 == 0;
-                t.SetPixel(x, y, dark ? new Color(0.75f, 0.75f, 0.72f) : new Color(0.92f, 0.92f, 0.9f));
-            }
-        }
-
-        t.Apply();
-        return t;
     }
 }

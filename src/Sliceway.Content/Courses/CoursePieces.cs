@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sliceway.Content.Look;
 using Sliceway.Engine;
 using Sliceway.Game.Camera;
 using Sliceway.Game.Track;
@@ -17,19 +18,33 @@ public static class CoursePieces
     /// <summary>Sideways offset of each path line, by the racer's roster slot: the player in the middle, the left bot, the right bot.</summary>
     public static readonly float[] LaneOffsets = [0f, -1.5f, 1.5f];
 
+    /// <summary>
+    /// The scenery templates a course file may place (besides the obstacle sections): a new piece of scenery is
+    /// added here, or course files refuse it.
+    /// </summary>
+    public static readonly string[] SceneryTemplates = ["Pillar", "Crate", GroundPieces.GroundTemplate];
+
+    /// <summary>Every template a course file may place: scenery and obstacle sections, never scenes or racers.</summary>
+    public static IEnumerable<string> PlaceableTemplates => SceneryTemplates.Concat(ObstacleContent.Builders.Keys);
+
+    public static bool IsPlaceable(string template) =>
+        Array.IndexOf(SceneryTemplates, template) >= 0 || ObstacleContent.Builders.ContainsKey(template);
+
     public static void Register()
     {
         Templates.Register(CheckPointTemplate, BuildCheckPoint);
         Templates.Register(PathLinesTemplate, BuildPathLines);
-        Templates.Register("Pillar", () => Scenery("Pillar", new Vector3(0.8f, 4f, 0.8f), new Color(0.55f, 0.6f, 0.7f)));
-        Templates.Register("Crate", () => Scenery("Crate", new Vector3(1.5f, 1.5f, 1.5f), new Color(0.8f, 0.55f, 0.3f)));
+        GroundPieces.Register();
+        StairsPieces.Register();
+        Templates.Register("Pillar", () => Scenery("Pillar", new Vector3(0.8f, 4f, 0.8f), LookMaterials.Notch));
+        Templates.Register("Crate", () => Scenery("Crate", new Vector3(1.5f, 1.5f, 1.5f), ContentMeshes.Lit(new Color(0.8f, 0.55f, 0.3f))));
     }
 
-    private static GameObject Scenery(string name, Vector3 size, Color color)
+    private static GameObject Scenery(string name, Vector3 size, Material material)
     {
         var root = new GameObject(name);
         root.AddComponent<SplinePositioner>();
-        ContentMeshes.Box(name + " Body", root.transform, new Vector3(0f, size.Y * 0.5f, 0f), size, ContentMeshes.Lit(color));
+        ContentMeshes.Box(name + " Body", root.transform, new Vector3(0f, size.Y * 0.5f, 0f), size, material);
         return root;
     }
 
@@ -43,9 +58,35 @@ public static class CoursePieces
         ContentMeshes.Box("Line Before", plate.transform, new Vector3(0f, 0.02f, 0f), new Vector3(6f, 0.05f, 0.6f), ContentMeshes.Lit(new Color(0.9f, 0.9f, 0.9f)));
         GameObject after = ContentMeshes.Box("Line After", plate.transform, new Vector3(0f, 0.02f, 0f), new Vector3(6f, 0.05f, 0.6f), ContentMeshes.Lit(new Color(1f, 0.8f, 0.1f)));
         after.SetActive(false);
-        ContentMeshes.Box("Post Left", finish.transform, new Vector3(-3.2f, 1.5f, 0f), new Vector3(0.3f, 3f, 0.3f), ContentMeshes.Lit(new Color(0.2f, 0.2f, 0.25f)));
-        ContentMeshes.Box("Post Right", finish.transform, new Vector3(3.2f, 1.5f, 0f), new Vector3(0.3f, 3f, 0.3f), ContentMeshes.Lit(new Color(0.2f, 0.2f, 0.25f)));
+        // An arch over the line: posts beside the road and a chequered banner across.
+        ContentMeshes.Box("Post Left", finish.transform, new Vector3(-3.4f, 2f, 0f), new Vector3(0.45f, 4f, 0.45f), LookMaterials.Notch);
+        ContentMeshes.Box("Post Right", finish.transform, new Vector3(3.4f, 2f, 0f), new Vector3(0.45f, 4f, 0.45f), LookMaterials.Notch);
+        ContentMeshes.Box("Banner", finish.transform, new Vector3(0f, 4.2f, 0f), new Vector3(7.3f, 0.9f, 0.3f), ChequerMaterial);
+        GameObject stairs = Behaviour.Instantiate(Templates.Get(StairsPieces.StairsTemplate), finish.transform);
+        stairs.transform.localPosition = new Vector3(0f, StairsPieces.StepSize.Y * 0.5f, StairsPieces.DistanceBeyondFinish);
         return finish;
+    }
+
+    private static Material? _chequer;
+
+    /// <summary>The finish banner's black and white chequers.</summary>
+    private static Material ChequerMaterial => _chequer ??= BuildChequer();
+
+    private static Material BuildChequer()
+    {
+        var t = new Texture("Finish Chequer", 16, 2) { Smooth = false };
+        for (int y = 0; y < 2; y++)
+        {
+            for (int x = 0; x < 16; x++)
+            {
+                t.SetPixel(x, y, (x + y) % 2 == 0 ? new Color(0.12f, 0.12f, 0.15f) : new Color(0.7f, 0.7f, 0.7f));
+            }
+        }
+
+        t.Apply();
+        Material m = ContentMeshes.Lit(Color.White);
+        m.mainTexture = t;
+        return m;
     }
 
     private static GameObject BuildCheckPoint()
@@ -102,10 +143,7 @@ public static class CoursePieces
         var water = new GameObject("Water") { layer = 9 };
         water.transform.localScale = new Vector3(400f, 1f, 800f);
         water.AddComponent<MeshFilter>().sharedMesh = ContentMeshes.Cube;
-        var waterMaterial = new Material("Water") { transparent = true };
-        waterMaterial.SetColor("_DepthGradientShallow", new Color(0.4f, 0.9f, 0.98f, 0.85f));
-        waterMaterial.SetColor("_DepthGradientDeep", new Color(0.1f, 0.5f, 0.92f, 0.95f));
-        water.AddComponent<MeshRenderer>().sharedMaterial = waterMaterial;
+        water.AddComponent<MeshRenderer>().sharedMaterial = LookMaterials.Water;
 
         var managerGo = new GameObject("Camera Setters");
         CameraSetterManager manager = managerGo.AddComponent<CameraSetterManager>();

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Sliceway.Content.Courses;
+using Sliceway.Content.Look;
 using Sliceway.Engine;
 using Sliceway.Game.Camera;
+using Sliceway.Game.Look;
 using Sliceway.Game.Match;
+using Sliceway.Game.Opponents;
 using static Sliceway.Engine.Behaviour;
 
 namespace Sliceway.Content;
@@ -20,10 +23,11 @@ public static class GameSceneTemplate
 
     public static void Load()
     {
-        Sky();
         GameObject scene = Templates.Instantiate(TemplateName);
         MatchPanels.Wire(scene);
-        UseRaceCamera(CoursePieces.CreateTrackSupport(), scene.GetComponentInChildren<CameraScript>()!);
+        CameraSetterManager setters = CoursePieces.CreateTrackSupport();
+        WorldLook.Build(setters);
+        UseRaceCamera(setters, scene.GetComponentInChildren<CameraScript>()!);
     }
 
     /// <summary>The camera setters steer the race camera's own camera object in place of the plain rig they come with.</summary>
@@ -40,20 +44,6 @@ public static class GameSceneTemplate
         camera.cameraSetterManagerGO = setters.gameObject;
     }
 
-    /// <summary>The scene's sky, fog and ambient light (reset by every scene load).</summary>
-    private static void Sky()
-    {
-        RenderSettings.fog = true;
-        RenderSettings.fogMode = FogMode.Linear;
-        RenderSettings.fogColor = Color.FromHex("#CDEBFF");
-        RenderSettings.fogStartDistance = 30f;
-        RenderSettings.fogEndDistance = 120f;
-        RenderSettings.ambientSkyColor = new Color(0.62f, 0.72f, 0.9f);
-        RenderSettings.ambientGroundColor = new Color(0.45f, 0.42f, 0.38f);
-        RenderSettings.skyTopColor = Color.FromHex("#4FA3FF");
-        RenderSettings.skyHorizonColor = Color.FromHex("#CDEBFF");
-    }
-
     private static GameObject Build()
     {
         var root = new GameObject(TemplateName);
@@ -66,6 +56,7 @@ public static class GameSceneTemplate
         var managerGO = new GameObject("GameManager");
         managerGO.transform.SetParent(root.transform, false);
         GameManager gm = managerGO.AddComponent<GameManager>();
+        managerGO.AddComponent<MatchSounds>().gameManager = gm;
         gm.playersParentScriptPrefab = Templates.Get(RosterTemplate.TemplateName);
         gm.trackParents = CourseCatalog.LoadTrackParents();
         Instantiate(Templates.Get(CoursePieces.PathLinesTemplate)).transform.SetParent(root.transform, false);
@@ -78,6 +69,11 @@ public static class GameSceneTemplate
         gm.useBots = true;
         gm.startCameraMove = true;
         gm.cameraScript = camera;
+        BotDifficultySetter bands = Child("Bot Difficulty", root.transform, Vector3.Zero).AddComponent<BotDifficultySetter>();
+        bands.BotSettings = BotProfiles.Bands();
+        gm.difficulty.BotDifficultyManager = bands;
+        gm.difficulty.DifficultySequence = BotProfiles.Sequence();
+        gm.difficulty.TargetWinrate = BotProfiles.TargetWinrate;
 
         MatchPanels.Build(root.transform, gm);
 
@@ -86,7 +82,12 @@ public static class GameSceneTemplate
         camera.podiumTr = podium.transform;
         camera.podiumStartTr = Child("PodiumStart", root.transform, new Vector3(0f, -0.5f, -1.5f)).transform;
         camera.podiumTargetTr = Child("PodiumTarget", root.transform, Vector3.Zero).transform;
-        GameObject startLight = Child("StartLight", root.transform, new Vector3(0f, 2.5f, 3f));
+        // Beside the road on a post, at the left edge where the intro camera looks, never in a lane.
+        GameObject lightPost = Child("StartLight Post", root.transform, new Vector3(-3.9f, 0f, 3.5f));
+        AddMesh(lightPost, ContentMeshes.Cube, LookMaterials.Notch, new Vector3(0f, 1.25f, 0f));
+        lightPost.transform.GetChild(0).localScale = new Vector3(0.16f, 2.5f, 0.16f);
+        GameObject startLight = Child("StartLight", root.transform, new Vector3(-3.9f, 2.9f, 3.5f));
+        startLight.transform.localScale = new Vector3(1.5f, 1.5f, 1.5f);
         startLight.AddComponent<MeshFilter>().sharedMesh = StartLightMesh();
         gm.starPanelMR = startLight.AddComponent<MeshRenderer>();
         gm.starPanelMR.sharedMaterials = [RacerMaterials.Lit("Start Light Frame", new Color(0.2f, 0.2f, 0.25f)), RacerMaterials.Lit("Start Light Red", new Color(0.95f, 0.2f, 0.15f))];
@@ -106,11 +107,13 @@ public static class GameSceneTemplate
         lens.fieldOfView = 60f;
         lens.nearClipPlane = 0.1f;
         lens.farClipPlane = 200f;
+        cam.AddComponent<CourseCurtain>().target = lens;
         camera.cameraRotator = rotator.transform;
         camera.cameraTr = cam.transform;
         camera.camera = lens;
         camera.cameraFov = 60f;
         camera.lens = cam.AddComponent<CameraLens>();
+        cam.AddComponent<AudioListener>();
         camera.lens.fieldOfView = 60f;
         LensSync sync = cam.AddComponent<LensSync>();
         sync.lens = camera.lens;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sliceway.Engine;
 using Sliceway.Game.Cutting;
+using Sliceway.Game.Look;
 using Sliceway.Game.Opponents;
 using Sliceway.Game.Racer;
 
@@ -31,6 +32,9 @@ public static class RosterTemplate
             target.mesh = body.Find(RacerBoneNames.BodyMeshes)?.Find(RacerBoneNames.Fill);
             PersScript racer = body.gameObject.AddComponent<PersScript>();
             racer.animator = animator;
+            RacerSounds steps = body.gameObject.AddComponent<RacerSounds>();
+            steps.persScript = racer;
+            steps.audioSource = body.gameObject.AddComponent<AudioSource>();
             Rigidbody rootBody = place.AddComponent<Rigidbody>();
             rootBody.isKinematic = true;
             SphereCollider sphere = place.AddComponent<SphereCollider>();
@@ -41,6 +45,13 @@ public static class RosterTemplate
             racer.parentCollider = sphere;
             racer.leadCamera = lane == 1;
             racer.PlayAsBot = lane != 1;
+            racer.botType = lane switch
+            {
+                0 => EBotType.Left,
+                1 => EBotType.Middle,
+                _ => EBotType.Right,
+            };
+            racer.BotSettings = BotProfiles.All();
             RacerBladeParts.Attach(body, racer);
             RacerEffects.Attach(place.transform, body, racer, look, lane + 1);
             Tune(racer);

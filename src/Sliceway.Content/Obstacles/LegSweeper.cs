@@ -34,7 +34,7 @@ public static class LegSweeper
 
         ObstacleParts.Block(obstacle.transform, "Post", new Vector3(0f, 0.6f, 0f), new Vector3(0.35f, 1.2f, 0.35f), ObstacleMaterials.Frame);
         GameObject arm = ObstacleParts.Child(obstacle.transform, "Arm", Vector3.Zero);
-        CutterTrigger blade = ObstacleParts.Blade(arm.transform, "Blade", new Vector3(BarLength * 0.5f, BarHeight, 0f), new Vector3(BarLength, 0.2f, 0.2f), ObstacleMaterials.Steel);
+        CutterTrigger blade = ObstacleParts.Blade(arm.transform, "Blade", new Vector3(BarLength * 0.5f, BarHeight, 0f), new Vector3(BarLength, 0.2f, 0.2f), ObstacleMaterials.Hot);
         blade.CuttingType = EObstacleCuttingType.Horizontal;
         ObstacleParts.LegCutter(blade);
 

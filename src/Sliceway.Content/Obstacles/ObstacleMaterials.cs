@@ -1,15 +1,23 @@
+using Sliceway.Content.Look;
 using Sliceway.Engine;
 
 namespace Sliceway.Content;
 
-/// <summary>The obstacle materials, shared by every obstacle of a kind.</summary>
+/// <summary>
+/// The obstacle materials, shared by every obstacle of a kind: the colour scheme's reference materials, so a scheme
+/// change recolours every blade, frame and pad at once. Blades are dark glossy metal that stands out on a light road,
+/// frames carry warning stripes, the low sweeping blades glow hot red.
+/// </summary>
 public static class ObstacleMaterials
 {
-    public static readonly Material Steel = RacerMaterials.Lit("Blade Steel", new Color(0.78f, 0.8f, 0.84f));
+    public static readonly Material Steel = LookMaterials.Blade1;
 
-    public static readonly Material Frame = RacerMaterials.Lit("Obstacle Frame", new Color(0.95f, 0.45f, 0.15f));
+    /// <summary>The blades that sweep at leg height, where a racer's eye is not.</summary>
+    public static readonly Material Hot = LookMaterials.Blade2;
 
-    public static readonly Material Pad = RacerMaterials.Lit("Bumper Pad", new Color(0.9f, 0.2f, 0.35f));
+    public static readonly Material Frame = LookMaterials.Obstacle1;
+
+    public static readonly Material Pad = LookMaterials.Obstacle2;
 
     /// <summary>The green of the safe-zone strips, carried by their vertex colours.</summary>
     public static readonly Color SafeZoneGreen = new(0.3f, 0.95f, 0.4f);

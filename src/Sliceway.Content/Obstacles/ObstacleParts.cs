@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sliceway.Engine;
 using Sliceway.Game.Cutting;
+using Sliceway.Game.Look;
 using Sliceway.Game.Obstacles;
 
 namespace Sliceway.Content;
@@ -135,6 +136,9 @@ public static class ObstacleParts
         anim.AddClip(clip);
         ObstacleScript obstacle = go.AddComponent<ObstacleScript>();
         obstacle.animation = anim;
+        ObstacleSounds sounds = go.AddComponent<ObstacleSounds>();
+        sounds.obstacle = obstacle;
+        sounds.audioSource = go.AddComponent<AudioSource>();
         obstacle.closeDistance = 1.5f;
         obstacle.endOffset = SectionEndZ + 1f;
         return obstacle;

@@ -1,12 +1,15 @@
 namespace Sliceway.Engine;
 
 /// <summary>
-/// The running engine: the scene's objects, the lifecycle lists, routines, delayed calls, destruction and the
-/// engine systems. One runtime is current at a time; <see cref="Reset"/> makes a fresh one (tests and restarts).
-/// A frame is <see cref="Update"/> (input, fixed steps, Update, routines, animation, LateUpdate), then drawing by
+/// The running engine, one world: the scene's objects, the lifecycle lists, routines, delayed calls, destruction, the
+/// engine systems, and every piece of state the game reaches through a static name: the clock, input, screen,
+/// scenes, render settings, log capture, saved settings, random source and the registry of single instances. The static names
+/// (<see cref="Time"/>, <see cref="Input"/>, <c>GameManager.gameManager</c>, ...) read the current runtime. One
+/// runtime is current at a time; <see cref="Reset"/> destroys the current one and makes a fresh one (tests and
+/// restarts), <see cref="Create"/> and <see cref="MakeCurrent"/> keep several in one process. A frame is <see cref="Update"/> (input, fixed steps, Update, routines, animation, LateUpdate), then drawing by
 /// the host, then <see cref="EndFrame"/> (end-of-frame routines, destruction, scene loads).
 /// </summary>
-public sealed class Runtime
+public sealed partial class Runtime
 {
     /// <summary>Physics steps one frame may take at most; the rest of the accumulator is dropped.</summary>
     public const int MaxFixedStepsPerFrame = 8;
@@ -30,6 +33,39 @@ public sealed class Runtime
 
     public static Runtime Current { get; private set; } = new();
 
+    /// <summary>The clock (<see cref="Time"/>).</summary>
+    public Clock Clock { get; } = new();
+
+    /// <summary>The pointer and keys (<see cref="Engine.Input"/>).</summary>
+    public InputState Input { get; } = new();
+
+    /// <summary>The drawing surface's size (<see cref="Engine.Screen"/>).</summary>
+    public ScreenSize Screen { get; } = new();
+
+    /// <summary>Registered scenes and loads (<see cref="SceneManager"/>).</summary>
+    public SceneList Scenes { get; } = new();
+
+    /// <summary>Run facts and the quit request (<see cref="Engine.Application"/>).</summary>
+    public ApplicationState Application { get; } = new();
+
+    /// <summary>Fog, ambient light, sky and sun (<see cref="Engine.RenderSettings"/>).</summary>
+    public SceneLook RenderSettings { get; } = new();
+
+    /// <summary>The last log lines and the error count (<see cref="Log.Recent"/>).</summary>
+    public LogCapture LogCapture { get; } = new();
+
+    /// <summary>The saved settings (<see cref="SavedSettings"/>); in memory until opened on a file.</summary>
+    public SettingsStore Settings { get; } = new();
+
+    /// <summary>The shared random source (<see cref="GameRandom"/>).</summary>
+    public SeededRandom Random { get; set; } = new(12345);
+
+    /// <summary>The world's single instances and the game's per-run state objects.</summary>
+    public Singletons Singletons { get; } = new();
+
+    /// <summary>False once the runtime was destroyed by <see cref="Reset"/> or <see cref="Destroy"/>.</summary>
+    public bool IsAlive { get; private set; } = true;
+
     public FramePhase Phase { get; private set; } = FramePhase.Idle;
 
     public IReadOnlyList<GameObject> Roots => _roots;
@@ -41,17 +77,71 @@ public sealed class Runtime
     /// <summary>Exceptions thrown by game callbacks (each is logged as an error and the frame goes on).</summary>
     public int CallbackErrors { get; private set; }
 
-    /// <summary>Throws away the current runtime and its scene and starts a fresh one; resets the clock and input.</summary>
+    /// <summary>
+    /// Destroys the current runtime's world (every object, persistent ones too, with their OnDisable and OnDestroy)
+    /// and makes a fresh runtime current: a new clock, input, screen, scene list, settings of the look, log capture,
+    /// random source and an empty registry.
+    /// </summary>
     public static Runtime Reset()
     {
-        Current.Coroutines.Clear();
-        Current.Delayed.Clear();
+        Current.Destroy();
         Current = new Runtime();
-        Time.Reset();
-        Input.Reset();
-        SceneManager.ResetState();
-        Application.ResetState();
         return Current;
+    }
+
+    /// <summary>A fresh runtime that is not current yet (see <see cref="MakeCurrent"/>).</summary>
+    public static Runtime Create() => new();
+
+    /// <summary>Makes this runtime the one the static names read.</summary>
+    public void MakeCurrent()
+    {
+        if (!IsAlive)
+        {
+            throw new InvalidOperationException("a destroyed runtime cannot be made current");
+        }
+
+        Current = this;
+    }
+
+    /// <summary>
+    /// Destroys every object of this world at once and forgets its routines, delayed calls and single instances.
+    /// The runtime stays current until another is made current; its static names then read an empty world.
+    /// </summary>
+    public void Destroy()
+    {
+        if (!IsAlive)
+        {
+            return;
+        }
+
+        Runtime previous = Current;
+        Current = this;
+        try
+        {
+            foreach (GameObject g in _roots.ToArray())
+            {
+                DestroyNow(g);
+            }
+
+            _roots.Clear();
+            _destroyNow.Clear();
+            _destroyLater.Clear();
+            foreach (EngineSystem system in _systems)
+            {
+                system.SceneUnloaded();
+            }
+
+            Coroutines.Clear();
+            Delayed.Clear();
+            Singletons.Clear();
+            Input.Reset();
+            Settings.Dispose();
+            IsAlive = false;
+        }
+        finally
+        {
+            Current = previous;
+        }
     }
 
     public T GetSystem<T>()
@@ -81,17 +171,10 @@ public sealed class Runtime
 
     // ----- The frame -------------------------------------------------------------------------------------------------
 
-    /// <summary>One whole frame without drawing: <see cref="Update"/> then <see cref="EndFrame"/>.</summary>
-    public void RunFrame(float realDeltaSeconds)
-    {
-        Update(realDeltaSeconds);
-        EndFrame();
-    }
-
     /// <summary>Everything of a frame up to drawing.</summary>
     public void Update(float realDeltaSeconds)
     {
-        Time.BeginFrame(realDeltaSeconds);
+        Clock.BeginFrame(realDeltaSeconds);
         Input.BeginFrame();
         foreach (EngineSystem system in _systems)
         {
@@ -101,12 +184,12 @@ public sealed class Runtime
         FlushStarts();
 
         Phase = FramePhase.Fixed;
-        Time.Accumulator += Time.FrameDelta;
+        Clock.Accumulator += Clock.FrameDelta;
         int steps = 0;
-        float step = Time.fixedDeltaTime;
-        while (Time.Accumulator >= step - 1e-6f && steps < MaxFixedStepsPerFrame)
+        float step = Clock.FixedDeltaTime;
+        while (Clock.Accumulator >= step - 1e-6f && steps < MaxFixedStepsPerFrame)
         {
-            Time.InFixedStep = true;
+            Clock.InFixedStep = true;
             FlushStarts();
             Walk(_fixed, FramePhase.Fixed);
             foreach (EngineSystem system in _systems)
@@ -115,18 +198,18 @@ public sealed class Runtime
             }
 
             Coroutines.RunFixedStep();
-            Time.InFixedStep = false;
-            Time.AdvanceFixed();
-            Time.Accumulator -= step;
+            Clock.InFixedStep = false;
+            Clock.AdvanceFixed();
+            Clock.Accumulator -= step;
             steps++;
         }
 
-        if (steps == MaxFixedStepsPerFrame && Time.Accumulator > step)
+        if (steps == MaxFixedStepsPerFrame && Clock.Accumulator > step)
         {
-            Time.Accumulator = step;
+            Clock.Accumulator = step;
         }
 
-        Time.FixedStepsThisFrame = steps;
+        Clock.FixedStepsThisFrame = steps;
 
         FlushStarts();
         Phase = FramePhase.Update;
@@ -163,7 +246,7 @@ public sealed class Runtime
         }
 
         RunDestroys();
-        SceneManager.ProcessPendingLoad(this);
+        Scenes.ProcessPendingLoad(this);
         Phase = FramePhase.Idle;
     }
 
@@ -416,7 +499,7 @@ public sealed class Runtime
 
         if (delay > 0f)
         {
-            _destroyLater.Add((o, Time.time + delay));
+            _destroyLater.Add((o, (float)Clock.TimeAsDouble + delay));
             return;
         }
 
@@ -431,7 +514,7 @@ public sealed class Runtime
     {
         if (_destroyLater.Count > 0)
         {
-            float now = Time.time;
+            float now = (float)Clock.TimeAsDouble;
             for (int i = _destroyLater.Count - 1; i >= 0; i--)
             {
                 if (_destroyLater[i].Due <= now)

@@ -2,12 +2,12 @@ namespace Sliceway.Engine;
 
 /// <summary>
 /// The engine log: info, warning and error lines, written to the console and, once <see cref="OpenFile"/> was
-/// called, to a log file. The last lines are also kept in memory (<see cref="Recent"/>) for reports and tests.
+/// called, to a log file (the console and the file are the process's). The last lines are also kept in memory by the
+/// current runtime (<see cref="Runtime.LogCapture"/>, read with <see cref="Recent"/>) for reports and tests.
 /// </summary>
 public static class Log
 {
     private static readonly object Gate = new();
-    private static readonly List<LogEntry> Captured = [];
     private static StreamWriter? _file;
 
     /// <summary>Lines with this level or above go to the console; all go to the file and the capture.</summary>
@@ -16,14 +16,18 @@ public static class Log
     public static bool ConsoleEnabled { get; set; } = true;
 
     /// <summary>How many lines the in-memory capture keeps.</summary>
-    public static int CaptureLimit { get; set; } = 10_000;
+    public static int CaptureLimit
+    {
+        get => Runtime.Current.LogCapture.Limit;
+        set => Runtime.Current.LogCapture.Limit = value;
+    }
 
     public static string? FilePath { get; private set; }
 
     /// <summary>Raised for every line, on the thread that wrote it.</summary>
     public static event Action<LogEntry>? LineWritten;
 
-    public static int ErrorCount { get; private set; }
+    public static int ErrorCount => Runtime.Current.LogCapture.ErrorCount;
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -39,20 +43,11 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        var entry = new LogEntry(level, message ?? string.Empty, Time.frameCount);
+        Runtime runtime = Runtime.Current;
+        var entry = new LogEntry(level, message ?? string.Empty, runtime.Clock.FrameCount);
         lock (Gate)
         {
-            if (level == LogLevel.Error)
-            {
-                ErrorCount++;
-            }
-
-            if (Captured.Count >= CaptureLimit)
-            {
-                Captured.RemoveRange(0, Math.Max(1, CaptureLimit / 10));
-            }
-
-            Captured.Add(entry);
+            runtime.LogCapture.Add(entry);
             string prefix = level switch
             {
                 LogLevel.Warning => "warning: ",
@@ -92,7 +87,7 @@ public static class Log
     {
         lock (Gate)
         {
-            return [.. Captured];
+            return Runtime.Current.LogCapture.Copy();
         }
     }
 
@@ -100,8 +95,7 @@ public static class Log
     {
         lock (Gate)
         {
-            Captured.Clear();
-            ErrorCount = 0;
+            Runtime.Current.LogCapture.Clear();
         }
     }
 

@@ -99,7 +99,7 @@ public sealed class ScriptedInput : IInputSource
         }
         catch (JsonException e)
         {
-            throw new InputScriptException($"{source}: line {(e.LineNumber ?? 0) + 1}: malformed JSON: {e.Message}", e);
+            throw new InputScriptException($"{source}: {JsonErrorPlace.Where(e)}: malformed JSON: {JsonErrorPlace.Reason(e)}", e);
         }
 
         return result;

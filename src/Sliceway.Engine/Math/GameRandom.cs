@@ -3,13 +3,14 @@ using System.Numerics;
 namespace Sliceway.Engine;
 
 /// <summary>
-/// The game's shared random source. Headless runs seed it from the command line; the same seed gives the same match.
+/// The game's shared random source, the current runtime's (<see cref="Runtime.Random"/>). Headless runs seed it from
+/// the command line; the same seed gives the same match.
 /// </summary>
 public static class GameRandom
 {
-    public static SeededRandom Shared { get; private set; } = new(12345);
+    public static SeededRandom Shared => Runtime.Current.Random;
 
-    public static void Seed(int seed) => Shared = new SeededRandom(seed);
+    public static void Seed(int seed) => Runtime.Current.Random = new SeededRandom(seed);
 
     /// <summary>A uniform int in [min, max).</summary>
     public static int Range(int min, int max) => Shared.Range(min, max);

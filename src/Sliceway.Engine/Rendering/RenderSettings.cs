@@ -1,81 +1,100 @@
 namespace Sliceway.Engine;
 
-/// <summary>The look of the whole scene: fog, ambient light, the sky's gradient and the sun. Reset at every scene load.</summary>
+/// <summary>
+/// The look of the current runtime's scene (<see cref="Runtime.RenderSettings"/>): fog, ambient light, the sky's
+/// gradient and the sun. Reset at every scene load.
+/// </summary>
 public static class RenderSettings
 {
-    public static bool fog { get; set; }
+    private static SceneLook Look => Runtime.Current.RenderSettings;
 
-    public static Color fogColor { get; set; }
+    public static bool fog
+    {
+        get => Look.Fog;
+        set => Look.Fog = value;
+    }
 
-    public static FogMode fogMode { get; set; }
+    public static Color fogColor
+    {
+        get => Look.FogColor;
+        set => Look.FogColor = value;
+    }
+
+    public static FogMode fogMode
+    {
+        get => Look.FogMode;
+        set => Look.FogMode = value;
+    }
 
     /// <summary>Linear fog: distance from the camera where fog starts.</summary>
-    public static float fogStartDistance { get; set; }
+    public static float fogStartDistance
+    {
+        get => Look.FogStartDistance;
+        set => Look.FogStartDistance = value;
+    }
 
     /// <summary>Linear fog: distance from the camera where everything is fog coloured.</summary>
-    public static float fogEndDistance { get; set; }
+    public static float fogEndDistance
+    {
+        get => Look.FogEndDistance;
+        set => Look.FogEndDistance = value;
+    }
 
     /// <summary>Exponential fog density (per world unit).</summary>
-    public static float fogDensity { get; set; }
+    public static float fogDensity
+    {
+        get => Look.FogDensity;
+        set => Look.FogDensity = value;
+    }
 
     /// <summary>Ambient light coming from above.</summary>
-    public static Color ambientSkyColor { get; set; }
+    public static Color ambientSkyColor
+    {
+        get => Look.AmbientSkyColor;
+        set => Look.AmbientSkyColor = value;
+    }
 
     /// <summary>Ambient light coming from below.</summary>
-    public static Color ambientGroundColor { get; set; }
+    public static Color ambientGroundColor
+    {
+        get => Look.AmbientGroundColor;
+        set => Look.AmbientGroundColor = value;
+    }
 
     /// <summary>Ambient light, the same from every side (sets both sky and ground ambient).</summary>
     public static Color ambientLight
     {
-        get => ambientSkyColor;
+        get => Look.AmbientSkyColor;
         set
         {
-            ambientSkyColor = value;
-            ambientGroundColor = value;
+            Look.AmbientSkyColor = value;
+            Look.AmbientGroundColor = value;
         }
     }
 
     /// <summary>The sky gradient's top colour (cameras that clear with the sky).</summary>
-    public static Color skyTopColor { get; set; }
+    public static Color skyTopColor
+    {
+        get => Look.SkyTopColor;
+        set => Look.SkyTopColor = value;
+    }
 
     /// <summary>The sky gradient's colour at the horizon.</summary>
-    public static Color skyHorizonColor { get; set; }
+    public static Color skyHorizonColor
+    {
+        get => Look.SkyHorizonColor;
+        set => Look.SkyHorizonColor = value;
+    }
 
     /// <summary>The light the sun is; null means the first enabled directional light.</summary>
-    public static Light? sun { get; set; }
+    public static Light? sun
+    {
+        get => Look.Sun;
+        set => Look.Sun = value;
+    }
 
     /// <summary>The fog factor (0 clear, 1 fully fogged) at a distance from the camera, as the shaders compute it.</summary>
-    public static float FogFactor(float distance)
-    {
-        if (!fog)
-        {
-            return 0f;
-        }
+    public static float FogFactor(float distance) => Look.FogFactor(distance);
 
-        return fogMode switch
-        {
-            FogMode.Exponential => 1f - MathF.Exp(-fogDensity * distance),
-            FogMode.ExponentialSquared => 1f - MathF.Exp(-(fogDensity * distance) * (fogDensity * distance)),
-            _ => fogEndDistance <= fogStartDistance
-                ? (distance >= fogEndDistance ? 1f : 0f)
-                : Mathf.Clamp01((distance - fogStartDistance) / (fogEndDistance - fogStartDistance)),
-        };
-    }
-
-    public static void Reset()
-    {
-        fog = false;
-        fogColor = new Color(0.75f, 0.87f, 1f);
-        fogMode = FogMode.Linear;
-        fogStartDistance = 30f;
-        fogEndDistance = 120f;
-        fogDensity = 0.01f;
-        ambientSkyColor = new Color(0.62f, 0.70f, 0.85f);
-        ambientGroundColor = new Color(0.42f, 0.38f, 0.36f);
-        skyTopColor = new Color(0.35f, 0.62f, 0.98f);
-        skyHorizonColor = new Color(0.78f, 0.9f, 1f);
-        sun = null;
-    }
-
-    static RenderSettings() => Reset();
+    public static void Reset() => Look.Reset();
 }

@@ -1,17 +1,16 @@
 namespace Sliceway.Engine;
 
-/// <summary>The size of the game's drawing surface in pixels. Headless runs use a phone-like 540 x 960.</summary>
+/// <summary>
+/// The size of the current runtime's drawing surface in pixels (<see cref="Runtime.Screen"/>). Headless runs use a
+/// phone-like 540 x 960.
+/// </summary>
 public static class Screen
 {
-    public static int width { get; private set; } = 540;
+    public static int width => Runtime.Current.Screen.Width;
 
-    public static int height { get; private set; } = 960;
+    public static int height => Runtime.Current.Screen.Height;
 
-    public static float aspect => height == 0 ? 1f : (float)width / height;
+    public static float aspect => Runtime.Current.Screen.Aspect;
 
-    public static void SetSize(int w, int h)
-    {
-        width = Math.Max(1, w);
-        height = Math.Max(1, h);
-    }
+    public static void SetSize(int w, int h) => Runtime.Current.Screen.SetSize(w, h);
 }

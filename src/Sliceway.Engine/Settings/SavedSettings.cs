@@ -1,521 +1,65 @@
-using System.Globalization;
-using System.Text.Json;
-using System.Text.Json.Nodes;
-
 namespace Sliceway.Engine;
 
 /// <summary>
-/// The persistent key/value store of ints, floats and strings. Every change is written to disk at once, atomically:
-/// the new content goes to a temporary file that is flushed and then renamed over the old one, so a crash at any
-/// moment leaves either the old or the new file. A corrupt file is moved aside as a backup and the game starts
-/// from defaults, saying so in the log. Related keys are written together with <see cref="Batch"/>.
+/// The current runtime's saved settings (<see cref="Runtime.Settings"/>, a <see cref="SettingsStore"/>): ints, floats
+/// and strings by key, written atomically on every change. A fresh runtime's store is in memory until
+/// <see cref="Open"/> gives it a file.
 /// </summary>
 public static class SavedSettings
 {
-    public const string FileName = "settings.json";
+    public const string FileName = SettingsStore.FileName;
 
-    private static readonly object Gate = new();
-    private static readonly Dictionary<string, int> Ints = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, float> Floats = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, string> Strings = new(StringComparer.Ordinal);
-    private static FileStream? _lock;
-    private static int _tmpCounter;
-    private static int _changes;
+    private static SettingsStore Store => Runtime.Current.Settings;
 
     /// <summary>The file in use; null keeps the values in memory only (tests).</summary>
-    public static string? FilePath { get; private set; }
+    public static string? FilePath => Store.FilePath;
 
     /// <summary>How many times the file was written since it was opened.</summary>
-    public static int WriteCount { get; private set; }
+    public static int WriteCount => Store.WriteCount;
 
     /// <summary>When false, changes stay in memory until <see cref="Save"/> (batch edits); true by default.</summary>
-    public static bool AutoSave { get; set; } = true;
-
-    /// <summary>
-    /// Opens (or creates) the store at a path. A file that cannot be used (malformed JSON, a duplicated key, a section
-    /// that is not an object, a value its type cannot hold, a pipe or device, more than a megabyte) is kept as
-    /// "name.corrupt-TIMESTAMP" and replaced by defaults. A second copy of the game on the same folder is told so in
-    /// the log (the lock file "name.lock" is held while the store is open).
-    /// </summary>
-    public static void Open(string path)
+    public static bool AutoSave
     {
-        ArgumentNullException.ThrowIfNull(path);
-        lock (Gate)
-        {
-            Clear();
-            ReleaseLock();
-            FilePath = Path.GetFullPath(path);
-            WriteCount = 0;
-            string? dir = Path.GetDirectoryName(FilePath);
-            if (dir is not null)
-            {
-                Directory.CreateDirectory(dir);
-            }
-
-            TakeLock();
-
-            // Temporary files left by crashed writers hold nothing we need.
-            DeleteStaleTemporaries();
-            if (Directory.Exists(FilePath))
-            {
-                Log.Error($"saved settings at {FilePath} is a folder; settings will not be saved");
-                return;
-            }
-
-            if (!File.Exists(FilePath) && !IsLink(FilePath))
-            {
-                return;
-            }
-
-            try
-            {
-                Load(SavedSettingsFile.ReadCapped(FilePath));
-            }
-            catch (Exception e) when (e is JsonException or FormatException or InvalidDataException or InvalidOperationException or IOException or UnauthorizedAccessException or ArgumentException)
-            {
-                Clear();
-                string backup = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
-                try
-                {
-                    File.Move(FilePath, backup, overwrite: true);
-                    Log.Warning($"saved settings at {FilePath} could not be read ({e.Message}); kept as {backup}, starting from defaults");
-                }
-                catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-                {
-                    Log.Warning($"saved settings at {FilePath} could not be read ({e.Message}) nor moved aside ({moveError.Message}); starting from defaults");
-                }
-            }
-        }
+        get => Store.AutoSave;
+        set => Store.AutoSave = value;
     }
 
     /// <summary>True while another copy of the game holds this store's lock file (it was warned about at <see cref="Open"/>).</summary>
-    public static bool SharedWithAnotherCopy { get; private set; }
+    public static bool SharedWithAnotherCopy => Store.SharedWithAnotherCopy;
+
+    public static IReadOnlyCollection<string> Keys => Store.Keys;
+
+    /// <inheritdoc cref="SettingsStore.Open"/>
+    public static void Open(string path) => Store.Open(path);
 
     /// <summary>Keeps values in memory only, starting empty.</summary>
-    public static void OpenInMemory()
-    {
-        lock (Gate)
-        {
-            Clear();
-            ReleaseLock();
-            FilePath = null;
-            WriteCount = 0;
-        }
-    }
+    public static void OpenInMemory() => Store.OpenInMemory();
 
-    public static bool HasKey(string key)
-    {
-        lock (Gate)
-        {
-            return Ints.ContainsKey(key) || Floats.ContainsKey(key) || Strings.ContainsKey(key);
-        }
-    }
+    public static bool HasKey(string key) => Store.HasKey(key);
 
-    public static int GetInt(string key, int defaultValue = 0)
-    {
-        lock (Gate)
-        {
-            return Ints.TryGetValue(key, out int v) ? v : defaultValue;
-        }
-    }
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
 
-    public static float GetFloat(string key, float defaultValue = 0f)
-    {
-        lock (Gate)
-        {
-            return Floats.TryGetValue(key, out float v) ? v : defaultValue;
-        }
-    }
+    public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
 
-    public static string GetString(string key, string defaultValue = "")
-    {
-        lock (Gate)
-        {
-            return Strings.TryGetValue(key, out string? v) ? v : defaultValue;
-        }
-    }
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
 
-    public static void SetInt(string key, int value)
-    {
-        lock (Gate)
-        {
-            Floats.Remove(key);
-            Strings.Remove(key);
-            if (Ints.TryGetValue(key, out int old) && old == value)
-            {
-                return;
-            }
-
-            Ints[key] = value;
-            Changed();
-        }
-    }
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
 
     /// <summary>Stores a float; a value that is not a finite number cannot be saved and is refused (logged, the old value kept).</summary>
-    public static void SetFloat(string key, float value)
-    {
-        if (!float.IsFinite(value))
-        {
-            Log.Error($"saved settings: float \"{key}\" cannot be {FormatFloat(value)}; kept {(HasKey(key) ? FormatFloat(GetFloat(key)) : "unset")}");
-            return;
-        }
+    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
 
-        lock (Gate)
-        {
-            Ints.Remove(key);
-            Strings.Remove(key);
-            if (Floats.TryGetValue(key, out float old) && old.Equals(value))
-            {
-                return;
-            }
+    public static void SetString(string key, string value) => Store.SetString(key, value);
 
-            Floats[key] = value;
-            Changed();
-        }
-    }
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
 
-    public static void SetString(string key, string value)
-    {
-        ArgumentNullException.ThrowIfNull(value);
-        lock (Gate)
-        {
-            Ints.Remove(key);
-            Floats.Remove(key);
-            if (Strings.TryGetValue(key, out string? old) && old == value)
-            {
-                return;
-            }
+    public static void DeleteAll() => Store.DeleteAll();
 
-            Strings[key] = value;
-            Changed();
-        }
-    }
-
-    public static void DeleteKey(string key)
-    {
-        lock (Gate)
-        {
-            if (Ints.Remove(key) | Floats.Remove(key) | Strings.Remove(key))
-            {
-                Changed();
-            }
-        }
-    }
-
-    public static void DeleteAll()
-    {
-        lock (Gate)
-        {
-            Clear();
-            Changed();
-        }
-    }
-
-    /// <summary>
-    /// Runs <paramref name="edits"/> and writes all its changes as one atomic save, so related keys (a level and its
-    /// course index) can never be found out of step, whatever moment a crash hits. Batches nest.
-    /// </summary>
-    public static void Batch(Action edits)
-    {
-        ArgumentNullException.ThrowIfNull(edits);
-        lock (Gate)
-        {
-            bool autoSave = AutoSave;
-            int before = _changes;
-            AutoSave = false;
-            try
-            {
-                edits();
-            }
-            finally
-            {
-                AutoSave = autoSave;
-            }
-
-            if (autoSave && _changes != before)
-            {
-                SaveOrLog();
-            }
-        }
-    }
+    /// <inheritdoc cref="SettingsStore.Batch"/>
+    public static void Batch(Action edits) => Store.Batch(edits);
 
     /// <summary>Writes the file now (atomically).</summary>
-    public static void Save()
-    {
-        lock (Gate)
-        {
-            if (FilePath is null)
-            {
-                return;
-            }
-
-            string json = Serialize();
-
-            // Each writer has its own temporary name, so two copies of the game never write into each other's file.
-            string tmp = $"{FilePath}.{Environment.ProcessId}-{Interlocked.Increment(ref _tmpCounter)}.tmp";
-            try
-            {
-                using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
-                using (var w = new StreamWriter(fs))
-                {
-                    w.Write(json);
-                    w.Flush();
-                    fs.Flush(flushToDisk: true);
-                }
-
-                File.Move(tmp, FilePath, overwrite: true);
-            }
-            catch
-            {
-                TryDelete(tmp);
-                throw;
-            }
-
-            WriteCount++;
-        }
-    }
+    public static void Save() => Store.Save();
 
     /// <summary>The whole store as JSON text: {"ints": {...}, "floats": {...}, "strings": {...}}.</summary>
-    public static string Serialize()
-    {
-        lock (Gate)
-        {
-            var root = new JsonObject
-            {
-                ["version"] = 1,
-                ["ints"] = ToObject(Ints, v => JsonValue.Create(v)),
-                ["floats"] = ToObject(Floats, v => JsonValue.Create(v)),
-                ["strings"] = ToObject(Strings, v => JsonValue.Create(v)),
-            };
-            return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
-        }
-    }
-
-    public static IReadOnlyCollection<string> Keys
-    {
-        get
-        {
-            lock (Gate)
-            {
-                return [.. Ints.Keys, .. Floats.Keys, .. Strings.Keys];
-            }
-        }
-    }
-
-    private static JsonObject ToObject<T>(Dictionary<string, T> d, Func<T, JsonNode?> make)
-    {
-        var o = new JsonObject();
-        foreach (KeyValuePair<string, T> kv in d.OrderBy(k => k.Key, StringComparer.Ordinal))
-        {
-            o[kv.Key] = make(kv.Value);
-        }
-
-        return o;
-    }
-
-    private static void Load(byte[] utf8)
-    {
-        // A strict reader: a duplicated key, a section that is not an object or a value its type cannot hold makes
-        // the whole file unusable, never half-read.
-        var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow, MaxDepth = 8 });
-        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
-        {
-            throw new InvalidDataException("the file is not a JSON object");
-        }
-
-        var sections = new HashSet<string>(StringComparer.Ordinal);
-        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
-        {
-            string section = reader.GetString()!;
-            if (!sections.Add(section))
-            {
-                throw new InvalidDataException($"\"{section}\" appears twice");
-            }
-
-            reader.Read();
-            switch (section)
-            {
-                case "ints":
-                    ReadSection(ref reader, section, (ref Utf8JsonReader r, string key) =>
-                        Ints[key] = r.TokenType == JsonTokenType.Number && r.TryGetInt32(out int v)
-                            ? v
-                            : throw new InvalidDataException($"int \"{key}\" is not a whole number from {int.MinValue} to {int.MaxValue}"));
-                    break;
-                case "floats":
-                    ReadSection(ref reader, section, (ref Utf8JsonReader r, string key) =>
-                        Floats[key] = r.TokenType == JsonTokenType.Number && r.TryGetDouble(out double d) && double.IsFinite(d) && Math.Abs(d) <= float.MaxValue
-                            ? (float)d
-                            : throw new InvalidDataException($"float \"{key}\" is not a finite number a float can hold"));
-                    break;
-                case "strings":
-                    ReadSection(ref reader, section, (ref Utf8JsonReader r, string key) =>
-                        Strings[key] = r.TokenType == JsonTokenType.String
-                            ? r.GetString()!
-                            : throw new InvalidDataException($"string \"{key}\" is not a string"));
-                    break;
-                default:
-                    // "version" and any field a later version adds.
-                    reader.Skip();
-                    break;
-            }
-        }
-
-        if (reader.TokenType != JsonTokenType.EndObject)
-        {
-            throw new InvalidDataException("the file is not a JSON object");
-        }
-
-        if (reader.Read())
-        {
-            throw new InvalidDataException("there is more after the closing brace");
-        }
-    }
-
-    private delegate void ValueReader(ref Utf8JsonReader reader, string key);
-
-    private static void ReadSection(ref Utf8JsonReader reader, string section, ValueReader read)
-    {
-        if (reader.TokenType != JsonTokenType.StartObject)
-        {
-            throw new InvalidDataException($"\"{section}\" is not an object");
-        }
-
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
-        {
-            string key = reader.GetString()!;
-            if (!seen.Add(key))
-            {
-                throw new InvalidDataException($"\"{key}\" appears twice in \"{section}\"");
-            }
-
-            reader.Read();
-            read(ref reader, key);
-        }
-    }
-
-    private static void Changed()
-    {
-        _changes++;
-        if (AutoSave)
-        {
-            SaveOrLog();
-        }
-    }
-
-    private static void SaveOrLog()
-    {
-        try
-        {
-            Save();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"saved settings could not be written to {FilePath}: {e.Message}");
-        }
-    }
-
-    private static void TakeLock()
-    {
-        SharedWithAnotherCopy = false;
-        string lockPath = FilePath + ".lock";
-        try
-        {
-            _lock = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
-        }
-        catch (IOException)
-        {
-            SharedWithAnotherCopy = true;
-            Log.Warning($"the data folder {Path.GetDirectoryName(FilePath)} is in use by another copy of the game; the copy that saves last keeps its settings");
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            Log.Warning($"the lock file {lockPath} cannot be made ({e.Message}); another copy of the game on this folder would not be noticed");
-        }
-    }
-
-    private static void ReleaseLock()
-    {
-        _lock?.Dispose();
-        _lock = null;
-        SharedWithAnotherCopy = false;
-    }
-
-    private static void DeleteStaleTemporaries()
-    {
-        string? dir = Path.GetDirectoryName(FilePath);
-        string name = Path.GetFileName(FilePath!);
-        if (dir is null)
-        {
-            return;
-        }
-
-        TryDelete(FilePath + ".tmp");
-        try
-        {
-            foreach (string tmp in Directory.EnumerateFiles(dir, name + ".*.tmp"))
-            {
-                // "settings.json.PID-N.tmp": only those of writers no longer running.
-                string middle = Path.GetFileName(tmp)[(name.Length + 1)..^4];
-                int dash = middle.IndexOf('-', StringComparison.Ordinal);
-                if (dash > 0 && int.TryParse(middle[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out int pid) && !IsRunning(pid))
-                {
-                    TryDelete(tmp);
-                }
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
-    }
-
-    private static bool IsRunning(int pid)
-    {
-        if (pid == Environment.ProcessId)
-        {
-            return false;
-        }
-
-        try
-        {
-            using var p = System.Diagnostics.Process.GetProcessById(pid);
-            return !p.HasExited;
-        }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
-        {
-            return false;
-        }
-    }
-
-    private static bool IsLink(string path)
-    {
-        try
-        {
-            return new FileInfo(path).LinkTarget is not null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
-
-    private static void Clear()
-    {
-        Ints.Clear();
-        Floats.Clear();
-        Strings.Clear();
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
-    }
-
-    internal static string FormatFloat(float f) => f.ToString("R", CultureInfo.InvariantCulture);
+    public static string Serialize() => Store.Serialize();
 }

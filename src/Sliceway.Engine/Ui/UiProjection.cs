@@ -12,7 +12,11 @@ public static class UiProjection
     public delegate bool Projector(Vector3 world, out Vector2 screen);
 
     /// <summary>Projects through <see cref="Camera.main"/> unless replaced; with no camera, world-space canvases are neither drawn nor hit.</summary>
-    public static Projector? WorldToScreen { get; set; } = ThroughMainCamera;
+    public static Projector? WorldToScreen
+    {
+        get => Runtime.Current.Singletons.Of<Hook>().Value;
+        set => Runtime.Current.Singletons.Of<Hook>().Value = value;
+    }
 
     /// <summary>The default projection: the main camera, pixels from the top-left; false behind the camera.</summary>
     public static bool ThroughMainCamera(Vector3 world, out Vector2 screen)
@@ -39,5 +43,11 @@ public static class UiProjection
         }
 
         return p(world, out screen);
+    }
+
+    // The current runtime's projection.
+    private sealed class Hook
+    {
+        public Projector? Value = ThroughMainCamera;
     }
 }

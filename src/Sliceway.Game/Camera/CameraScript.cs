@@ -2,6 +2,7 @@ using System.Numerics;
 using Sliceway.Engine;
 using Sliceway.Game.Match;
 using Sliceway.Game.Racer;
+using Sliceway.Game.Track;
 
 namespace Sliceway.Game.Camera;
 
@@ -14,7 +15,12 @@ namespace Sliceway.Game.Camera;
 [ExecutionOrder(-200)]
 public sealed class CameraScript : Behaviour
 {
-    public static CameraScript? cameraScript;
+    /// <summary>The race camera (the current runtime's).</summary>
+    public static CameraScript? cameraScript
+    {
+        get => Runtime.Current.Singletons.Get<CameraScript>();
+        set => Runtime.Current.Singletons.Set(value);
+    }
 
     public GameManager? gameManager;
     public bool lerpY = true;
@@ -74,6 +80,9 @@ public sealed class CameraScript : Behaviour
     public GameObject? holdToRun3D;
     public GameObject? cameraSetterManagerGO;
     public bool leadCamera = true;
+
+    /// <summary>The sling's parent object, if the scene has a sling: hidden late in the final move.</summary>
+    public GameObject? slingParentGO;
     public bool onStartFov;
 
     private void SetFov(float fov)
@@ -100,14 +109,6 @@ public sealed class CameraScript : Behaviour
 
         normalFOV = cameraFov;
         fovTimer = 100f;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (cameraScript == this)
-        {
-            cameraScript = null;
-        }
     }
 
     protected override void Start()
@@ -285,6 +286,17 @@ public sealed class CameraScript : Behaviour
         {
             Vector3 e = directionalLightTr.eulerAngles;
             directionalLightTr.rotation = Quat.Euler(e.X, targetDirLightYEuler, e.Z);
+        }
+
+        // The camera turns round to the racer: what stands ahead of the finish would fill the back of the shot.
+        if (cameraRatio > 0.7f && slingParentGO is not null && slingParentGO.activeSelf)
+        {
+            slingParentGO.SetActive(false);
+        }
+
+        if (cameraRatio > 0.9f && StairsScript.stairsScript is { } stairs && Alive(stairs) && stairs.gameObject.activeSelf)
+        {
+            stairs.gameObject.SetActive(false);
         }
 
         transition = cameraRatio < 1f;

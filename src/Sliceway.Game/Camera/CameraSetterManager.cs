@@ -15,7 +15,12 @@ public sealed class CameraSetterManager : Behaviour
 {
     public const string FinishTag = "Finish";
 
-    public static CameraSetterManager? cameraSetterManager;
+    /// <summary>The course's camera setters (the current runtime's).</summary>
+    public static CameraSetterManager? cameraSetterManager
+    {
+        get => Runtime.Current.Singletons.Get<CameraSetterManager>();
+        set => Runtime.Current.Singletons.Set(value);
+    }
 
     public List<CameraSetter> cameraSetters = [];
     public List<float> distances = [];

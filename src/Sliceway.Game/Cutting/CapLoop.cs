@@ -14,6 +14,9 @@ public struct CapLoop
     public int TriangleStart;
     public int TriangleIndexCount;
 
+    /// <summary>True when loops inside this one were joined into it as holes (it is then never a fan).</summary>
+    public bool HasHoles;
+
     /// <summary>True for a convex loop, filled as a fan around <see cref="Centre"/>.</summary>
     public bool Fan;
 

@@ -51,6 +51,7 @@ public static class CutRacerAssembly
             return false;
         }
 
+        RaceSounds.Cut(target.transform.position);
         List<Material?> mats = target.mesh is { } meshTr ? GetMaterials(meshTr.gameObject) : [];
         racer?.BeforeCopy();
         if (racer is { IsPlayer: true })

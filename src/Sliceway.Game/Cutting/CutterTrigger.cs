@@ -1,5 +1,6 @@
 using System.Collections;
 using Sliceway.Engine;
+using Sliceway.Game.Look;
 using Sliceway.Game.Obstacles;
 using Sliceway.Game.Racer;
 
@@ -126,10 +127,12 @@ public sealed class CutterTrigger : Behaviour, IPlannedCut
                 return;
             case BladeVerdict.Hit:
                 racer.Hit(newPersHitSpeed, boxCollider);
+                RaceSounds.Hit(other.transform.position);
                 HitHaptic(racer);
                 return;
             case BladeVerdict.FrontalHit:
                 racer.FrontalHit(boxCollider);
+                RaceSounds.Hit(other.transform.position);
                 HitHaptic(racer);
                 return;
         }

@@ -297,8 +297,24 @@ public sealed class MeshCut
         Piece(right, rn0, sn0, rn1, sn1, ri2, si2, submesh);
     }
 
-    /// <summary>Position along the source triangle's border (corner k at k) of a point a fraction t from corner u to corner v.</summary>
-    private static float OnBorder(int u, int v, float t) => v == (u + 1) % 3 ? u + t : v + (1f - t);
+    /// <summary>
+    /// Position along the source triangle's border (corner k at k) of a point a fraction t from corner u to corner v.
+    /// A point strictly between two corners never lands on either: for t below 6e-8, 1 − t rounds to exactly 1 and
+    /// the point would tie with corner u, and the piece that holds both would be wound the wrong way.
+    /// </summary>
+    private static float OnBorder(int u, int v, float t)
+    {
+        bool forward = v == (u + 1) % 3;
+        int start = forward ? u : v;
+        float along = forward ? t : 1f - t;
+        float pos = start + along;
+        if (t > 0f && t < 1f)
+        {
+            pos = Math.Clamp(pos, MathF.BitIncrement((float)start), MathF.BitDecrement(start + 1f));
+        }
+
+        return pos;
+    }
 
     private static void Piece(CutterMeshSide side, int a, float sa, int b, float sb, int c, float sc, int submesh)
     {
@@ -367,9 +383,13 @@ public sealed class MeshCut
             }
         }
 
+        CapNesting.JoinHoles(data);
         for (int l = 0; l < data.LoopCount; l++)
         {
-            FillCap(data, ref data.Loops[l]);
+            if (data.Loops[l].Count >= 3)
+            {
+                FillCap(data, ref data.Loops[l]);
+            }
         }
     }
 
@@ -521,9 +541,10 @@ public sealed class MeshCut
             data.LoopPoints.AsSpan(loop.Start, m).Reverse();
         }
 
-        loop.Fan = CapTriangulator.IsConvex(poly, 1e-6f);
+        loop.Fan = !loop.HasHoles && CapTriangulator.IsConvex(poly, 1e-6f);
         int needed = loop.Fan ? 3 * m : 3 * (m - 2);
-        MeshCutData.Ensure(ref data.CapIndices, data.CapIndexCount + needed);
+        // Kept while growing: the caps of the loops before this one are already in the list.
+        MeshCutData.EnsureKept(ref data.CapIndices, data.CapIndexCount + needed);
         Span<int> tris = data.CapIndices.AsSpan(data.CapIndexCount, needed);
         if (loop.Fan)
         {

@@ -68,6 +68,10 @@ public sealed class MeshCutData
 
     internal Vector2[] Polygon = new Vector2[64];
 
+    // Loop nesting: every loop point in the plane's frame (by its place in the loop point list), each loop's depth.
+    internal Vector2[] PlanePoints = new Vector2[64];
+    internal int[] LoopDepth = new int[4];
+
     /// <summary>The plane's 2D frame for caps.</summary>
     internal Vector3 CapLeft;
     internal Vector3 CapUp;
@@ -79,6 +83,15 @@ public sealed class MeshCutData
         if (array.Length < length)
         {
             array = new T[Math.Max(length, array.Length * 2)];
+        }
+    }
+
+    /// <summary>Like <see cref="Ensure{T}"/>, but what the array holds is kept.</summary>
+    internal static void EnsureKept<T>(ref T[] array, int length)
+    {
+        if (array.Length < length)
+        {
+            Array.Resize(ref array, Math.Max(length, array.Length * 2));
         }
     }
 

@@ -30,6 +30,7 @@ public sealed partial class GameManager
         SavedProgress.Sound = true;
         soundB = true;
         soundOn?.SetActive(true);
+        FindAudioListener();
 
         addLevelsOnWin = SavedProgress.AddLevelsOnWin;
         startOnTimer = SavedProgress.StartOnTimer;

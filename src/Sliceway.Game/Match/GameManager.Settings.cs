@@ -63,6 +63,7 @@ public sealed partial class GameManager
         soundB = !soundB;
         soundOn?.SetActive(soundB);
         SavedProgress.Sound = soundB;
+        ApplySoundSwitch();
     }
 
     public void SetTimeScale(float newTimeScale) => SetTimeScale(newTimeScale, 0.02f * newTimeScale);

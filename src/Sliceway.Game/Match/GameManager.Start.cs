@@ -35,6 +35,14 @@ public sealed partial class GameManager
                 {
                     right.BotLevel = pair.RightBotSettings;
                 }
+
+                Log.Info("bot levels " + pair.LeftBotSettings + " " + pair.RightBotSettings);
+            }
+
+            if (difficulty.ForcedPlayerBotLevel != EBotDifficultyLevel.Undefined && slots.Count > 0 && slots[0] is PersScript player)
+            {
+                player.PlayAsBot = true;
+                player.BotLevel = difficulty.ForcedPlayerBotLevel;
             }
         }
 

@@ -15,7 +15,12 @@ public sealed partial class GameManager : Behaviour
     public const float StartAreaFraction = 0.6f;
     public const float WinPanelDelay = 1.2f;
 
-    public static GameManager? gameManager;
+    /// <summary>The scene's match controller (the current runtime's).</summary>
+    public static GameManager? gameManager
+    {
+        get => Runtime.Current.Singletons.Get<GameManager>();
+        set => Runtime.Current.Singletons.Set(value);
+    }
 
     public bool ads;
     public bool screenshots;
@@ -116,15 +121,6 @@ public sealed partial class GameManager : Behaviour
     [NotCloned]
     public MatchEvents events = new();
 
-    /// <summary>Forgets the match's single instances (a new run of the game in the same process).</summary>
-    public static void ClearStatics()
-    {
-        gameManager = null;
-        PersScript.playerPersScript = null;
-        CameraScript.cameraScript = null;
-        RaceCourse.active = null;
-    }
-
     // ----- Every frame ------------------------------------------------------------------------------------------------
     protected override void Update()
     {
@@ -158,14 +154,6 @@ public sealed partial class GameManager : Behaviour
         if (Input.GetKeyDown(KeyCode.L))
         {
             Lose();
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (gameManager == this)
-        {
-            gameManager = null;
         }
     }
 

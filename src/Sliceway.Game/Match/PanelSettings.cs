@@ -9,7 +9,12 @@ namespace Sliceway.Game.Match;
 /// </summary>
 public sealed class PanelSettings : Behaviour
 {
-    public static PanelSettings? panelSetting;
+    /// <summary>The scene's settings panel (the current runtime's).</summary>
+    public static PanelSettings? panelSetting
+    {
+        get => Runtime.Current.Singletons.Get<PanelSettings>();
+        set => Runtime.Current.Singletons.Set(value);
+    }
 
     public GameObject? panelSettings;
 
@@ -41,14 +46,6 @@ public sealed class PanelSettings : Behaviour
 
         firstUpdate = false;
         gdprButton?.SetActive(PlatformServices.Publisher.ConsentRulesApply());
-    }
-
-    protected override void OnDestroy()
-    {
-        if (panelSetting == this)
-        {
-            panelSetting = null;
-        }
     }
 
     /// <summary>Shows the panel, restarting its appear animation.</summary>

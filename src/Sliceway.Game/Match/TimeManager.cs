@@ -11,7 +11,12 @@ public sealed class TimeManager : Behaviour
     /// <summary>How long the splash counts as shown, in game seconds.</summary>
     public const float SplashSeconds = 3f;
 
-    public static TimeManager? instance;
+    /// <summary>The scene's time manager (the current runtime's).</summary>
+    public static TimeManager? instance
+    {
+        get => Runtime.Current.Singletons.Get<TimeManager>();
+        set => Runtime.Current.Singletons.Set(value);
+    }
 
     public float normalTimeScale;
 
@@ -64,14 +69,6 @@ public sealed class TimeManager : Behaviour
         {
             // The last eased frame stops short of k = 1; land exactly on the normal speed.
             SetTimeScale(normalTimeScale);
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
         }
     }
 

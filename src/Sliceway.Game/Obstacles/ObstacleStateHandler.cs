@@ -105,8 +105,8 @@ public sealed class ObstacleStateHandler : Behaviour
         SectionGeometry.GetOffsetWorldPos(referenceTransform, pos, out sign);
 
     /// <summary>The settings for a bot of <paramref name="botType"/>; the hard ones when its profile uses them.</summary>
-    public ObstacleSettings? GetSettings(EBotType botType, bool useHardObstacleSettings) =>
-        ObstacleSettingsChoice.Pick(Settings, botType, useHardObstacleSettings);
+    public ObstacleSettings? GetSettings(EBotType botType, BotLevelSettings? botLevelSettings) =>
+        ObstacleSettingsChoice.Pick(Settings, botType, botLevelSettings is { UseHardObstacleSettings: true });
 
     protected override void Start() => StartCoroutine(Initialize());
 

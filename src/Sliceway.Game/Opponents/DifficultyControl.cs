@@ -18,8 +18,12 @@ public sealed class DifficultyControl
     public const string cDifficultyParamName = SavedProgress.BotDifficultyKey;
     public const string cSequentialDifficultyIndexParamName = SavedProgress.SequentialDifficultyIndexKey;
 
-    /// <summary>Set once the statistics were reset in this run of the application.</summary>
-    public static bool _winrateReseted;
+    /// <summary>Set once the statistics were reset in this run of the application (the current runtime's).</summary>
+    public static bool _winrateReseted
+    {
+        get => Runtime.Current.Singletons.Of<RunState>().WinrateReset;
+        set => Runtime.Current.Singletons.Of<RunState>().WinrateReset = value;
+    }
 
     /// <summary>Reset the statistics at the first match of each run of the application.</summary>
     public bool ResetWinrateOnStart;
@@ -47,6 +51,15 @@ public sealed class DifficultyControl
 
     /// <summary>The upper bound of the difficulty.</summary>
     public float maxDifficulty = 0.6f;
+
+    /// <summary>
+    /// A tool's override for balancing runs: when set, both bots race this level and the choice below is skipped
+    /// (the saved difficulty is left alone).
+    /// </summary>
+    public EBotDifficultyLevel ForcedBotLevel;
+
+    /// <summary>A tool's override for balancing runs: when set, the player's racer is driven as a bot of this level.</summary>
+    public EBotDifficultyLevel ForcedPlayerBotLevel;
 
     /// <summary>The debug captions made by <see cref="ShowWinrateStats"/>.</summary>
     public string winText = string.Empty;
@@ -126,6 +139,11 @@ public sealed class DifficultyControl
     /// </summary>
     public BotDifficultySettings? ChooseBotLevels()
     {
+        if (ForcedBotLevel != EBotDifficultyLevel.Undefined)
+        {
+            return new BotDifficultySettings { LeftBotSettings = ForcedBotLevel, RightBotSettings = ForcedBotLevel };
+        }
+
         InitializeDifficultyLevel(false);
         int i = SavedSettings.GetInt(cSequentialDifficultyIndexParamName, 0);
         if (DifficultySequence is not null && i >= 0 && i < DifficultySequence.Length)
@@ -221,5 +239,10 @@ public sealed class DifficultyControl
         }
 
         return null;
+    }
+
+    private sealed class RunState
+    {
+        public bool WinrateReset;
     }
 }

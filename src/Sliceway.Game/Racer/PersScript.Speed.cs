@@ -330,13 +330,12 @@ public sealed partial class PersScript
             if (overallDistance > endScreamObstacleDistance)
             {
                 faceId = 1;
-                startScreamObstacleDistance = trueObstacleDistance - thisObstacleScript.screamStartOffset;
-                endScreamObstacleDistance = trueObstacleDistance + thisObstacleScript.screamEndOffset;
+                GetNextDistanceObstacle();
             }
 
             if (overallDistance > noncutObstacleDistance + 2f)
             {
-                RecomputeCutWindow();
+                GetCutDistances();
             }
         }
 

@@ -16,7 +16,12 @@ namespace Sliceway.Game.Racer;
 public sealed partial class PersScript : Behaviour, ICutterRacer
 {
     /// <summary>The player's racer.</summary>
-    public static PersScript? playerPersScript;
+    /// <summary>The player's racer (the current runtime's).</summary>
+    public static PersScript? playerPersScript
+    {
+        get => Runtime.Current.Singletons.Get<PersScript>();
+        set => Runtime.Current.Singletons.Set(value);
+    }
 
     // ----- Identity and links -------------------------------------------------------------------------------------
     public bool leadCamera;
@@ -112,14 +117,6 @@ public sealed partial class PersScript : Behaviour, ICutterRacer
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (playerPersScript == this)
-        {
-            playerPersScript = null;
-        }
-    }
-
     protected override void Start()
     {
         if (!forcedAwakeDone)
@@ -201,7 +198,11 @@ public sealed partial class PersScript : Behaviour, ICutterRacer
         DebugKeys();
         if (PlayAsBot)
         {
-            DriveAsNonStopBot();
+            ProcessBotLogic();
+        }
+        else
+        {
+            UpdateObstacles();
         }
 
         Move(dt);

@@ -46,14 +46,6 @@ public sealed class PlainCourse : Behaviour, IRaceCourse
 
     protected override void Awake() => RaceCourse.active = this;
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(RaceCourse.active, this))
-        {
-            RaceCourse.active = null;
-        }
-    }
-
     protected override void Update()
     {
         if (ready)

@@ -8,7 +8,12 @@ namespace Sliceway.Game.Track;
 /// </summary>
 public sealed class CheckPointGenerator : Behaviour
 {
-    public static CheckPointGenerator? checkPointGenerator;
+    /// <summary>The scene's checkpoint generator (the current runtime's).</summary>
+    public static CheckPointGenerator? checkPointGenerator
+    {
+        get => Runtime.Current.Singletons.Get<CheckPointGenerator>();
+        set => Runtime.Current.Singletons.Set(value);
+    }
 
     public TrackParentScript? trackParentScript;
     public GameObject? checkPointPrefab;

@@ -20,7 +20,11 @@ public sealed class CheckPointScript : Behaviour
     /// Plays an object's animation. The animation system wires itself in here; until it does, the object is simply
     /// shown.
     /// </summary>
-    public static Action<GameObject> PlayAnimation { get; set; } = go => go.SetActive(true);
+    public static Action<GameObject> PlayAnimation
+    {
+        get => Runtime.Current.Singletons.Of<Hook>().Value;
+        set => Runtime.Current.Singletons.Of<Hook>().Value = value;
+    }
 
     public void SetCheckPoint(Spline? newTrack, float checkPointTrackDist, float checkPointOverallDist)
     {
@@ -71,5 +75,11 @@ public sealed class CheckPointScript : Behaviour
         }
 
         once = false;
+    }
+
+    // The current runtime's way of playing a checkpoint's animation.
+    private sealed class Hook
+    {
+        public Action<GameObject> Value = static go => go.SetActive(true);
     }
 }

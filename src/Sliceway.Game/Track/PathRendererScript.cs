@@ -46,26 +46,40 @@ public sealed class PathRendererScript : Behaviour
             pointsPositionsLists.Add(new PointsPositions());
         }
 
+        // Points are gathered nearest first and turned round once at the end (inserting each at the front made the
+        // walk quadratic), and the walk counts in doubles (a float sum stops growing past 2^24 units).
+        int start = pointsDistances.Count;
         NextTrack();
         int segments = trackParentScript.splineComputers.Count;
+        double walked = overallDistance, along = thisDistance;
         while (thisTrackIndex < segments)
         {
-            splineFollower.SetDistance(thisDistance);
+            splineFollower.SetDistance((float)along);
             Vector3 p = transform.position;
             Vector3 right = transform.right;
             for (int i = 0; i < pathRenderers.Count; i++)
             {
                 float offset = i < linesOffsets.Count ? linesOffsets[i] : 0f;
-                pointsPositionsLists[i].pointsPositions.Insert(0, p + (right * offset));
+                pointsPositionsLists[i].pointsPositions.Add(p + (right * offset));
             }
 
-            pointsDistances.Insert(0, overallDistance);
-            overallDistance += resolution;
-            thisDistance += resolution;
-            if (trackLength <= thisDistance)
+            pointsDistances.Add((float)walked);
+            walked += resolution;
+            along += resolution;
+            if (trackLength <= along)
             {
+                thisDistance = (float)along;
                 NextTrack();
+                along = thisDistance;
             }
+        }
+
+        overallDistance = (float)walked;
+        thisDistance = (float)along;
+        ToFront(pointsDistances, start);
+        foreach (PointsPositions list in pointsPositionsLists)
+        {
+            ToFront(list.pointsPositions, start);
         }
 
         _shown = new int[pathRenderers.Count];
@@ -76,6 +90,15 @@ public sealed class PathRendererScript : Behaviour
         }
 
         splineFollower.enabled = false;
+    }
+
+    /// <summary>Turns the entries from <paramref name="start"/> on round and puts them before the older ones, farthest first.</summary>
+    private static void ToFront<T>(List<T> list, int start)
+    {
+        List<T> fresh = list.GetRange(start, list.Count - start);
+        fresh.Reverse();
+        list.RemoveRange(start, fresh.Count);
+        list.InsertRange(0, fresh);
     }
 
     /// <summary>Moves the walk on to the next segment, carrying the excess distance.</summary>

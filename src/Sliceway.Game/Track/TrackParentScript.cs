@@ -18,7 +18,12 @@ public sealed class TrackParentScript : Behaviour
     public const string ObstaclesParentName = "ObstaclesParent";
     public const string FinishPlateName = "Finish Plate";
 
-    public static TrackParentScript? trackParentScript;
+    /// <summary>The scene's course (the current runtime's).</summary>
+    public static TrackParentScript? trackParentScript
+    {
+        get => Runtime.Current.Singletons.Get<TrackParentScript>();
+        set => Runtime.Current.Singletons.Set(value);
+    }
 
     public PlayersParentScript? playersParentScript;
     public CameraSetterManager? cameraSetterManager;

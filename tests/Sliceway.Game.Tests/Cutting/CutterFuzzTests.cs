@@ -16,7 +16,8 @@ public class CutterFuzzTests
         var cut = new MeshCut();
         var baked = new Mesh();
         int crossed = 0;
-        for (int round = 0; round < 300; round++)
+        int rounds = FuzzScale.Count(300);
+        for (int round = 0; round < rounds; round++)
         {
             TestTube.Pose(smr, _ => new Vector3(random.Range(-40f, 40f), random.Range(-20f, 20f), random.Range(-40f, 40f)));
             smr.BakeMesh(baked);
@@ -55,6 +56,6 @@ public class CutterFuzzTests
             }
         }
 
-        Assert.True(crossed > 150, $"only {crossed} planes crossed the body");
+        Assert.True(crossed > rounds / 2, $"only {crossed} of {rounds} planes crossed the body");
     }
 }

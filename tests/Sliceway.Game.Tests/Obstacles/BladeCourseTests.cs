@@ -38,7 +38,7 @@ public sealed class BladeCourseTests
             Assert.InRange(section.EndDistance, manager.obstaclesDistances[i], manager.obstaclesDistances[i] + 8f);
 
             // Each bot waits on the road after the section before it.
-            ObstacleSettings left = section.GetSettings(EBotType.Left, false)!;
+            ObstacleSettings left = section.GetSettings(EBotType.Left, null)!;
             Assert.True(left.SafeZoneStartDistance > previousEnd, section.name);
             Assert.True(left.SafeZoneEndDistance < section.StartDistance);
             previousEnd = left.ObstacleEndDistance;

@@ -34,7 +34,10 @@ public sealed class BladeRaceTests
         Assert.False(EngineObject.Alive(original));
 
         Headless.Run(360);
-        Rigidbody part = Assert.Single(Behaviour.FindObjectsOfType<Rigidbody>(), r => r.name.StartsWith("[Cutterd]", StringComparison.Ordinal));
+        // the bots may be cut too: the player's part is the one in the middle lane
+        Rigidbody[] parts = [.. Behaviour.FindObjectsOfType<Rigidbody>().Where(r => r.name.StartsWith("[Cutterd]", StringComparison.Ordinal))];
+        Assert.NotEmpty(parts);
+        Rigidbody part = parts.MinBy(r => MathF.Abs(r.transform.position.X - living.persRootTr.position.X))!;
         Assert.False(part.isKinematic);
         Assert.True(part.velocity.Length() < 0.5f, $"the part still moves at {part.velocity}, at {part.transform.position}");
         Assert.InRange(part.transform.position.Y, -0.5f, 1f);

@@ -66,7 +66,7 @@ public sealed class ObstacleStateHandlerTests
         Assert.Equal(5.5f, section.DistanceEndOffset, 4);
         Assert.Equal(38.5f, section.StartDistance, 4);
         Assert.Equal(44f, section.EndDistance, 4);
-        ObstacleSettings left = section.GetSettings(EBotType.Left, false)!;
+        ObstacleSettings left = section.GetSettings(EBotType.Left, null)!;
         Assert.Equal((33.5f, 37f, 45f), (left.SafeZoneStartDistance, left.SafeZoneEndDistance, left.ObstacleEndDistance));
         Assert.Equal(["Axe Section INITIALIZED"], Headless.Lines("Axe Section"));
     }

@@ -15,7 +15,6 @@ internal static class LoneRacer
     public static PersScript Create(params (float Height, float Length)[] segments)
     {
         Headless.Start();
-        GameManager.ClearStatics();
         DefaultSetting.Write();
         GameObject courseGO = Instantiate(PlainCourses.Build("Test Course", 1000f, segments));
         courseGO.GetComponent<PlainCourse>()!.ready = true;

@@ -11,7 +11,6 @@ public sealed class RaceCameraTests
     private static CameraScript Rig(Action<CameraScript>? setUp = null)
     {
         Headless.Start();
-        GameManager.ClearStatics();
         var rig = new GameObject("Rig");
         rig.SetActive(false);
         var rotator = new GameObject("Rotator");

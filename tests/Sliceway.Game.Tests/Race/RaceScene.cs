@@ -15,11 +15,8 @@ internal static class RaceScene
     /// <summary>Loads scene 1 with the first-run defaults; <paramref name="setUp"/> may change saved values first.</summary>
     public static void Load(ScriptedInputEvent[] events, Action? setUp = null)
     {
-        Headless.Start();
-        GameManager.ClearStatics();
-        SceneManager.ClearRegistrations();
-        Templates.ClearAll();
-        GameContent.Register();
+        GameWorld.Start(seed: 7);
+        Log.ConsoleEnabled = false;
         DefaultSetting.Write();
         SavedProgress.SetDefaultSettings = false;
         setUp?.Invoke();
@@ -38,21 +35,7 @@ internal static class RaceScene
     public static ScriptedInputEvent Key(float t, KeyCode key) => new(t, ScriptedInputKind.Key, 0f, 0f, key);
 
     /// <summary>Runs frames until <paramref name="done"/> holds or <paramref name="seconds"/> of frames have run; true when it held.</summary>
-    public static bool RunUntil(Func<bool> done, float seconds)
-    {
-        int frames = (int)(seconds * 60f);
-        for (int i = 0; i < frames; i++)
-        {
-            if (done())
-            {
-                return true;
-            }
-
-            Runtime.Current.RunFrame(Headless.Frame);
-        }
-
-        return done();
-    }
+    public static bool RunUntil(Func<bool> done, float seconds) => Runtime.Current.RunUntil(done, (int)(seconds * 60f), Headless.Frame);
 
     public static bool Result => GameManager.gameManager is { } gm && (gm.win || gm.lose);
 }

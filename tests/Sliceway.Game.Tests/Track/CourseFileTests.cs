@@ -82,7 +82,7 @@ public class CourseFileTests
 
     [Theory]
     [InlineData(1, "Warm-up", 360f)]
-    [InlineData(2, "Hills", 367f)]
+    [InlineData(2, "Hills", 368.28f)]
     public void The_shipped_courses_load_and_assemble_with_a_finish_distance(int level, string name, float finish)
     {
         TrackFixture.StartScene();

@@ -1,0 +1,119 @@
+#!/usr/bin/env python3
+"""Bot balancing table from headless matches.
+
+For each bot profile, runs the given course over N seeds with both bots on that profile and two scripted players:
+one who holds from a start time between 3.5 and 6 s (drawn from the seed) to the end, and one driven as a perfect bot
+(it releases before every closed blade and runs in the open window). Reads each match report's events and prints,
+per profile: how often a bot was cut, the bots' mean finish time, and the win rate of each player.
+
+    python3 bench/balance.py --dll src/Sliceway.App/bin/Release/net10.0/Sliceway.dll --level 3 --seeds 50 \
+        --profiles TutorialBot Level0 Level3 Level6 Level11
+
+Writes nothing outside --work (a temporary folder by default).
+"""
+
+import argparse
+import concurrent.futures
+import json
+import os
+import random
+import subprocess
+import sys
+import tempfile
+
+
+def settings(level, cycled, wins):
+    return {
+        "version": 1,
+        "ints": {"Level": level, "Cycled Level": cycled, "WinCount": wins, "sequenialDifficultyIndex": wins,
+                 "SetDefaultSettings": 1},
+        "floats": {"botDifficulty": 0.7},
+        "strings": {},
+    }
+
+
+def start_time(seed):
+    return round(3.5 + 2.5 * random.Random(seed).random(), 3)
+
+
+def run(dll, work, level, profile, player, seed, seconds):
+    folder = os.path.join(work, f"{profile or 'seq'}-{player}-{seed}")
+    os.makedirs(folder, exist_ok=True)
+    with open(os.path.join(folder, "settings.json"), "w") as f:
+        json.dump(settings(level, level, max(level - 1, 0)), f)
+    t = start_time(seed)
+    script = [{"t": t, "type": "down", "x": 0.5, "y": 0.8}]
+    args = ["dotnet", dll, "--headless", "--seed", str(seed), "--data-dir", folder,
+            "--report", os.path.join(folder, "report.json"), "--seconds", str(seconds), "--all-finish"]
+    if profile:
+        args += ["--bot-level", profile]
+    if player == "timer":
+        script.append({"t": t + 0.1, "type": "up"})
+        args += ["--player-bot", "Perfect"]
+    with open(os.path.join(folder, "input.json"), "w") as f:
+        json.dump(script, f)
+    args += ["--input", os.path.join(folder, "input.json")]
+    subprocess.run(args, check=True, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    with open(os.path.join(folder, "report.json")) as f:
+        return json.load(f)
+
+
+def summarise(reports):
+    """Bots' cut share, bots' mean finish time, player's win share, from the reports' events."""
+    bot_runs = cut_runs = 0
+    finish_times = []
+    wins = 0
+    for r in reports:
+        events = r["events"]
+        bots = {e["racer"] for e in events if e["kind"] == "bot" and e["racer"] != "You"}
+        starts = {}
+        for e in events:
+            if e["kind"] == "bot" and e["racer"] in bots and e["racer"] not in starts:
+                starts[e["racer"]] = e["t"]
+        for b in bots:
+            bot_runs += 1
+            if any(e["kind"] == "cut" and e["racer"] == b for e in events):
+                cut_runs += 1
+            done = [e["t"] for e in events if e["kind"] == "finish" and e["racer"] == b]
+            if done:
+                finish_times.append(done[0] - starts.get(b, 0.0))
+        first = next((e for e in events if e["kind"] == "finish" and e.get("place") == 1), None)
+        if first is not None and first["racer"] == "You":
+            wins += 1
+    n = len(reports)
+    mean = sum(finish_times) / len(finish_times) if finish_times else float("nan")
+    return (cut_runs / bot_runs if bot_runs else float("nan"), mean, len(finish_times), bot_runs, wins / n if n else 0.0)
+
+
+def main():
+    p = argparse.ArgumentParser()
+    p.add_argument("--dll", required=True)
+    p.add_argument("--level", type=int, default=3)
+    p.add_argument("--seeds", type=int, default=50)
+    p.add_argument("--seconds", type=float, default=90)
+    p.add_argument("--profiles", nargs="*", default=["TutorialBot"] + [f"Level{k}" for k in range(12)])
+    p.add_argument("--players", nargs="*", default=["hold", "timer"])
+    p.add_argument("--jobs", type=int, default=4)
+    p.add_argument("--work")
+    a = p.parse_args()
+    work = a.work or tempfile.mkdtemp(prefix="balance-")
+    print(f"level {a.level}, {a.seeds} seeds per row, start times 3.5-6 s; work folder {work}")
+    print("| profile | bot cut share | bot mean finish (s) | bots finished | holder win rate | timer win rate |")
+    print("|---|---|---|---|---|---|")
+    with concurrent.futures.ThreadPoolExecutor(a.jobs) as pool:
+        for profile in a.profiles:
+            row = {}
+            for player in a.players:
+                jobs = [pool.submit(run, a.dll, work, a.level, None if profile == "seq" else profile, player, s, a.seconds)
+                        for s in range(1, a.seeds + 1)]
+                row[player] = summarise([j.result() for j in jobs])
+            hold = row.get("hold")
+            timer = row.get("timer")
+            base = hold or timer
+            print(f"| {profile} | {base[0]:.2f} | {base[1]:.1f} | {base[2]}/{base[3]} | "
+                  f"{hold[4] if hold else float('nan'):.2f} | {timer[4] if timer else float('nan'):.2f} |")
+            sys.stdout.flush()
+
+
+if __name__ == "__main__":
+    main()

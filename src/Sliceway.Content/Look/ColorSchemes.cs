@@ -1,0 +1,89 @@
+using Sliceway.Engine;
+using Sliceway.Game.Look;
+
+namespace Sliceway.Content.Look;
+
+/// <summary>
+/// The four colour schemes, each its own mood: a breezy morning by the sea, a candy lagoon, a desert noon without
+/// water, and a lilac dusk. Course markers blend to them mid-course (see the course files' "changeSetting").
+/// </summary>
+public static class ColorSchemes
+{
+    public const int Morning = 0;
+    public const int Candy = 1;
+    public const int Desert = 2;
+    public const int Dusk = 3;
+
+    /// <summary>The schemes a match may open with: those with a sea.</summary>
+    public static readonly int[] Openers = [Morning, Candy, Dusk];
+
+    public static readonly IReadOnlyList<SchemeLook> Schemes =
+    [
+        new SchemeLook(
+            "Morning",
+            Sky: ["#3F9BFF", "#8CCBFF", "#DDF1FF"],
+            Road: "#E6EEF7",
+            Ground: "#9EE07A",
+            Water: ("#7FE6F2", "#2FA8E8"),
+            Steel: "#5E6E84",
+            Hot: "#FF4B3E",
+            Frame: "#FFB21E",
+            Pad: "#FF5A7A",
+            Notch: "#7D8FB3",
+            UvRotation: 180),
+        new SchemeLook(
+            "Candy",
+            Sky: ["#FF8CC6", "#FFC2E0", "#FFE9F3"],
+            Road: "#FBE0EC",
+            Ground: "#B8F0C8",
+            Water: ("#A6F0FF", "#7C8CFF"),
+            Steel: "#6A5A8C",
+            Hot: "#FF3D6E",
+            Frame: "#FFD03B",
+            Pad: "#7B6CFF",
+            Notch: "#B58CE0",
+            UvRotation: 180),
+        new SchemeLook(
+            "Desert",
+            Sky: ["#F29E4C", "#FFCF8A", "#FFF0D2"],
+            Road: "#F7E6CC",
+            Ground: "#F2C27B",
+            Water: null,
+            Steel: "#4E5A66",
+            Hot: "#E8363A",
+            Frame: "#2FC4B2",
+            Pad: "#E8573F",
+            Notch: "#C98A55",
+            UvRotation: 180),
+        new SchemeLook(
+            "Dusk",
+            Sky: ["#3B3F8F", "#8A74C9", "#F6B9C8"],
+            Road: "#DFD8F6",
+            Ground: "#6FBF9A",
+            Water: ("#6FD6E8", "#3A4FA8"),
+            Steel: "#39405C",
+            Hot: "#FF5E3A",
+            Frame: "#FFC94A",
+            Pad: "#FF6F91",
+            Notch: "#6E6AA8",
+            UvRotation: 180),
+    ];
+
+    /// <summary>Fills a scheme switch's palettes with every scheme, in order.</summary>
+    public static void FillPalettes(ColorScheme scheme)
+    {
+        foreach (SchemeLook look in Schemes)
+        {
+            scheme.materialFloor.Add(look.Floor);
+            scheme.materialSky.Add(look.Sky);
+            scheme.materialWater.Add(look.Water);
+            scheme.colorFog.Add(look.Sky.GetColor("_BgColor3"));
+            scheme.bladeMaterials.Add(new ColorScheme.Blade { materialBlade1 = look.Blade1, materialBlade2 = look.Blade2 });
+            scheme.obstacle_1_Materials.Add(look.Obstacle1);
+            scheme.obstacle_2_Materials.Add(look.Obstacle2);
+            scheme.notchMaterials.Add(look.Notch);
+            scheme.groundMaterials.Add(look.Ground);
+            scheme.trackUVRotations.Add(look.UvRotation);
+        }
+    }
+}

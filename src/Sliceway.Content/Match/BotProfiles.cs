@@ -1,0 +1,118 @@
+using Sliceway.Game.Opponents;
+
+namespace Sliceway.Content;
+
+/// <summary>
+/// The bots' level profiles and the difficulty content of the game scene. The ladder runs from the tutorial bot,
+/// which dawdles and stops so that a new player wins by just holding, through Level0 (long waits, wide timing
+/// errors, two planned failures) to Level11, which waits a blink and barely errs; the named profiles sit beside it.
+/// </summary>
+public static class BotProfiles
+{
+    /// <summary>The win rate the difficulty aims at, on the 0-to-1 scale.</summary>
+    public const float TargetWinrate = 0.65f;
+
+    /// <summary>Every profile a racer can use.</summary>
+    public static BotLevelSettings[] All()
+    {
+        var list = new List<BotLevelSettings>
+        {
+            new()
+            {
+                Level = EBotDifficultyLevel.TutorialBot,
+                MinExtraWaitInSafeZone = 1.2f,
+                MaxExtraWaitInSafeZone = 2f,
+                ObstacleTimingErrorProbability = 1f,
+                ObstacleTimingError = 0.3f,
+                EnableRandomStop = true,
+                RandomStopCheckInterval = 1.5f,
+                RandomStopProbability = 0.1f,
+                RandomStopDurationMin = 0.8f,
+                RandomStopDurationMax = 1.4f,
+            },
+        };
+
+        // Level0 … Level11: each step waits less, errs less and less often, stops less.
+        for (int k = 0; k <= 11; k++)
+        {
+            float x = k / 11f;
+            float low = 1f - x;
+            list.Add(new BotLevelSettings
+            {
+                Level = EBotDifficultyLevel.Level0 + k,
+                MinExtraWaitInSafeZone = 0.6f * low * low,
+                MaxExtraWaitInSafeZone = 0.05f + (1.4f * low * low),
+                ObstacleTimingErrorProbability = 1f,
+                ObstacleTimingError = 0.02f + (0.26f * low),
+                SafeZonePositionErrorProbability = 1f,
+                SafeZonePositioningErrorMin = -0.5f * low,
+                SafeZonePositioningErrorMax = 0.5f * low,
+                FailRandomObstacle = k <= 1 ? 2 - k : 0,
+                EnableRandomStop = k <= 5,
+                RandomStopCheckInterval = 3f,
+                RandomStopProbability = 0.55f + (0.08f * k),
+                RandomStopDurationMin = 0.3f,
+                RandomStopDurationMax = 0.4f + (0.8f * low),
+                UseObstacleCutStatus = k >= 6,
+                CanRunIfObstacleClosed = k >= 8,
+                UseHardObstacleSettings = k >= 10,
+            });
+        }
+
+        list.Add(Named(EBotDifficultyLevel.Perfect, wait: 0f, error: 0f, hard: true));
+        list.Add(Named(EBotDifficultyLevel.AlmostPerfect, wait: 0.1f, error: 0.03f));
+        list.Add(Named(EBotDifficultyLevel.Normal, wait: 0.4f, error: 0.1f));
+        list.Add(Named(EBotDifficultyLevel.NotNormal, wait: 0.7f, error: 0.16f));
+        list.Add(Named(EBotDifficultyLevel.Stupid, wait: 1f, error: 0.22f, fail: 1));
+        list.Add(Named(EBotDifficultyLevel.Idiot, wait: 1.4f, error: 0.3f, fail: 2));
+        BotLevelSettings never = Named(EBotDifficultyLevel.NevenWin, wait: 0f, error: 0f, hard: true);
+        never.ChaseByDistanceThreshold = true;
+        never.DistanceToStartChase = 3f;
+        list.Add(never);
+        return [.. list];
+    }
+
+    /// <summary>The first matches of a new player, one step per win: the tutorial pair, then up the ladder.</summary>
+    public static BotDifficultySettings[] Sequence() =>
+    [
+        Pair(0f, 0f, EBotDifficultyLevel.TutorialBot, EBotDifficultyLevel.TutorialBot),
+        Pair(0f, 0f, EBotDifficultyLevel.Level0, EBotDifficultyLevel.Level1),
+        Pair(0f, 0f, EBotDifficultyLevel.Level2, EBotDifficultyLevel.Level3),
+        Pair(0f, 0f, EBotDifficultyLevel.Level3, EBotDifficultyLevel.Level4),
+    ];
+
+    /// <summary>
+    /// The bands over the difficulty value [0, 0.6] (lower bounds excluded, upper included); the first starts below
+    /// 0 so that difficulty 0 still draws a pair. Neighbouring bands overlap so that the pair varies.
+    /// </summary>
+    public static BotDifficultySettings[] Bands() =>
+    [
+        Pair(-0.01f, 0.1f, EBotDifficultyLevel.Level3, EBotDifficultyLevel.Level4),
+        Pair(0.05f, 0.2f, EBotDifficultyLevel.Level4, EBotDifficultyLevel.Level5),
+        Pair(0.15f, 0.3f, EBotDifficultyLevel.Level5, EBotDifficultyLevel.Level6),
+        Pair(0.25f, 0.4f, EBotDifficultyLevel.Level6, EBotDifficultyLevel.Level7),
+        Pair(0.35f, 0.5f, EBotDifficultyLevel.Level8, EBotDifficultyLevel.Level9),
+        Pair(0.45f, 0.6f, EBotDifficultyLevel.Level10, EBotDifficultyLevel.Level11),
+        Pair(0.6f, 10f, EBotDifficultyLevel.Level11, EBotDifficultyLevel.Level11),
+    ];
+
+    private static BotDifficultySettings Pair(float min, float max, EBotDifficultyLevel left, EBotDifficultyLevel right) => new()
+    {
+        MinWinrate = min,
+        MaxWinrate = max,
+        LeftBotSettings = left,
+        RightBotSettings = right,
+    };
+
+    private static BotLevelSettings Named(EBotDifficultyLevel level, float wait, float error, int fail = 0, bool hard = false) => new()
+    {
+        Level = level,
+        MinExtraWaitInSafeZone = wait * 0.5f,
+        MaxExtraWaitInSafeZone = wait,
+        ObstacleTimingErrorProbability = error > 0f ? 1f : 0f,
+        ObstacleTimingError = error,
+        FailRandomObstacle = fail,
+        UseHardObstacleSettings = hard,
+        UseObstacleCutStatus = hard,
+    };
+}

@@ -1,0 +1,30 @@
+namespace Sliceway.Engine;
+
+/// <summary>
+/// The sounds the game can play, by name. A name may hold several takes of one sound (footsteps); each play picks
+/// one. Content registers them once at start-up, like templates.
+/// </summary>
+public static class AudioClips
+{
+    private static readonly Dictionary<string, AudioClip[]> ByName = new(StringComparer.Ordinal);
+
+    public static IEnumerable<string> Names => ByName.Keys;
+
+    public static void Register(string name, params AudioClip[] takes)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(takes);
+        if (takes.Length == 0 || Array.IndexOf(takes, null) >= 0)
+        {
+            throw new ArgumentException($"sound '{name}' needs at least one clip and no empty ones", nameof(takes));
+        }
+
+        ByName[name] = takes;
+    }
+
+    public static AudioClip[]? Find(string name) => ByName.GetValueOrDefault(name);
+
+    public static bool Contains(string name) => ByName.ContainsKey(name);
+
+    public static void ClearAll() => ByName.Clear();
+}
