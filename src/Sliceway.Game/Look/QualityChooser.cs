@@ -17,7 +17,12 @@ public enum EDeviceClass
 /// </summary>
 public sealed class QualityChooser : Behaviour
 {
-    public static QualityChooser? qualitySettings;
+    /// <summary>The quality chooser of the current runtime.</summary>
+    public static QualityChooser? qualitySettings
+    {
+        get => Runtime.Current.Singletons.Get<QualityChooser>();
+        set => Runtime.Current.Singletons.Set(value);
+    }
 
     public bool onBeta;
     public EDeviceClass iphone = EDeviceClass.IPhoneMedium;

@@ -15,8 +15,12 @@ public sealed class FaceManager : Behaviour
     public const int PictureSize = 1024;
     public const string ShadowTexProperty = "_ShadowTex";
 
-    /// <summary>The last face manager made.</summary>
-    public static FaceManager? faceManager;
+    /// <summary>The last face manager made (the current runtime's).</summary>
+    public static FaceManager? faceManager
+    {
+        get => Runtime.Current.Singletons.Get<FaceManager>();
+        set => Runtime.Current.Singletons.Set(value);
+    }
 
     public List<GameObject> faces = [];
     public Engine.Camera? faceCamera;
