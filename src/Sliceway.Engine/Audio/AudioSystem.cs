@@ -45,6 +45,9 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>How far to the side a sound goes at most (1: hard left or right).</summary>
     public float PanWidth { get; set; } = 0.7f;
 
+    /// <summary>Distance to the listener's side at which a sound is panned all the way (to <see cref="PanWidth"/>): a neighbouring lane is clearly off centre at any depth.</summary>
+    public float PanSpan { get; set; } = 4f;
+
     /// <summary>Effects slow with the clock (slow motion): their pitch is scaled by this at a time scale of 0.</summary>
     public float SlowMotionPitch { get; set; } = 0.55f;
 
@@ -92,7 +95,7 @@ public sealed class AudioSystem : EngineSystem
         float beyond = MathF.Max(0f, dist - FullVolumeDistance);
         gain = 1f / (1f + (beyond / RolloffDistance));
         float side = Vector3.Dot(d, t.right);
-        pan = dist < 1e-4f ? 0f : Math.Clamp(side / MathF.Max(dist, FullVolumeDistance), -1f, 1f) * PanWidth;
+        pan = Math.Clamp(side / PanSpan, -1f, 1f) * PanWidth;
     }
 
     /// <summary>Mixes the next block for a device, and hands it to the sinks.</summary>

@@ -1,6 +1,5 @@
 using System.Collections;
 using Sliceway.Engine;
-using Sliceway.Game.Look;
 using Sliceway.Game.Obstacles;
 using Sliceway.Game.Racer;
 
@@ -127,12 +126,10 @@ public sealed class CutterTrigger : Behaviour, IPlannedCut
                 return;
             case BladeVerdict.Hit:
                 racer.Hit(newPersHitSpeed, boxCollider);
-                RaceSounds.Hit(other.transform.position);
                 HitHaptic(racer);
                 return;
             case BladeVerdict.FrontalHit:
                 racer.FrontalHit(boxCollider);
-                RaceSounds.Hit(other.transform.position);
                 HitHaptic(racer);
                 return;
         }

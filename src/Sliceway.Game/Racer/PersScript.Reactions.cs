@@ -1,4 +1,5 @@
 using Sliceway.Engine;
+using Sliceway.Game.Look;
 using Sliceway.Game.Match;
 
 namespace Sliceway.Game.Racer;
@@ -41,6 +42,7 @@ public sealed partial class PersScript
         PlayIdleFirst();
         animator?.SetTrigger("HitFromBehind");
         MatchEvents.Record(this, "hit", new("from", "behind"), new("by", boxCollider?.gameObject.name));
+        RaceSounds.Hit(transform.position);
         MakeInjured();
         hitB = true;
         EndKnockLater();
@@ -62,6 +64,7 @@ public sealed partial class PersScript
         PlayIdleFirst();
         animator?.SetTrigger("FrontalHit");
         MatchEvents.Record(this, "hit", new("from", "front"), new("by", boxCollider?.gameObject.name));
+        RaceSounds.Hit(transform.position);
         MakeInjured();
         hitB = true;
         EndKnockLater();
