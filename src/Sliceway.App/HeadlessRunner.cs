@@ -38,21 +38,9 @@ internal static class HeadlessRunner
         return 0;
     }
 
-    private static bool EveryRacerFinished(GameManager? gm)
-    {
-        if (gm is null)
-        {
-            return true;
-        }
-
-        foreach (Sliceway.Game.Racer.PersScript? r in gm.persScripts)
-        {
-            if (r is not null && !r.finishedB)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+    /// <summary>
+    /// Every racer of the match has crossed the line and run out: the finish order holds them all. (A racer's own
+    /// finish flag is cleared again once its run-out ends, so it cannot tell.)
+    /// </summary>
+    private static bool EveryRacerFinished(GameManager? gm) => gm is null || MatchReport.AllFinished(gm);
 }

@@ -12,6 +12,10 @@ internal static class MatchReport
     /// <summary>True once the player's result is known.</summary>
     public static bool ResultGiven(GameManager? gm) => gm is not null && (gm.win || gm.lose);
 
+    /// <summary>Every racer of the match has finished.</summary>
+    public static bool AllFinished(GameManager? gm) =>
+        gm is not null && gm.persScripts.Count > 0 && gm.finishersNames.Count >= gm.persScripts.Count;
+
     public static string Build(GameManager? gm)
     {
         using var stream = new MemoryStream();

@@ -98,9 +98,13 @@ public static class CoursePieces
         gate.transform.SetParent(root.transform, false);
         ContentMeshes.Box("Before", gate.transform, new Vector3(0f, 3f, 0f), new Vector3(6.4f, 0.3f, 0.3f), ContentMeshes.Lit(new Color(0.85f, 0.2f, 0.2f)));
         ContentMeshes.Box("After", gate.transform, new Vector3(0f, 3f, 0f), new Vector3(6.4f, 0.3f, 0.3f), ContentMeshes.Lit(new Color(0.2f, 0.8f, 0.3f))).SetActive(false);
-        ContentMeshes.Box("Flash", gate.transform, new Vector3(0f, 3.4f, 0f), new Vector3(1f, 0.4f, 0.1f), ContentMeshes.Unlit(new Color(1f, 1f, 0.6f))).SetActive(false);
+        GameObject flash = ContentMeshes.Box("Flash", gate.transform, new Vector3(0f, 3.4f, 0f), new Vector3(1f, 0.4f, 0.1f), ContentMeshes.Unlit(new Color(1f, 1f, 0.6f)));
+        CheckPointClips.Attach(flash, CheckPointClips.Flash());
+        flash.SetActive(false);
         script.flag1 = ContentMeshes.Box("Flag 1", root.transform, new Vector3(-3.2f, 1.5f, 0f), new Vector3(0.2f, 3f, 0.2f), ContentMeshes.Lit(Color.White));
         script.flag2 = ContentMeshes.Box("Flag 2", root.transform, new Vector3(3.2f, 1.5f, 0f), new Vector3(0.2f, 3f, 0.2f), ContentMeshes.Lit(Color.White));
+        CheckPointClips.Attach(script.flag1, CheckPointClips.FlagWave(1f));
+        CheckPointClips.Attach(script.flag2, CheckPointClips.FlagWave(-1f));
         return root;
     }
 

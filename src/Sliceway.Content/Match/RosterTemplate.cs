@@ -20,6 +20,7 @@ public static class RosterTemplate
         RuntimeAnimatorController controller = RacerController.Build();
         PlayersParentScript roster = root.AddComponent<PlayersParentScript>();
         roster.botsNames = RacerLooks.NamePool();
+        var regrowth = new RacerRegrowthParts.Shared();
         for (int lane = 0; lane < RacerLooks.Lanes.Count; lane++)
         {
             RacerLook look = RacerLooks.Lanes[lane];
@@ -53,6 +54,7 @@ public static class RosterTemplate
             };
             racer.BotSettings = BotProfiles.All();
             RacerBladeParts.Attach(body, racer);
+            RacerRegrowthParts.Attach(body, racer, look, regrowth);
             RacerEffects.Attach(place.transform, body, racer, look, lane + 1);
             Tune(racer);
             NameLabel(place.transform.Find(RacerBoneNames.PlayerIndication)!);

@@ -34,6 +34,9 @@ public static class RacerBladeParts
         var detector = new GameObject(DetectorName);
         detector.transform.SetParent(body.parent ?? body, false);
         detector.AddComponent<BoxCollider>().isTrigger = true;
-        detector.AddComponent<ObstacleDetector>();
+        racer.Detector = detector.AddComponent<ObstacleDetector>();
+
+        // Awake only while an injured racer waits to regrow.
+        detector.SetActive(false);
     }
 }

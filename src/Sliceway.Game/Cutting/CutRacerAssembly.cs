@@ -51,6 +51,15 @@ public static class CutRacerAssembly
             return false;
         }
 
+        // Two cuts of one body collected in the same frame: the first already replaced it by a living copy and
+        // retired it. The second was planned on the old body and would copy that zero-scaled body into a racer
+        // nobody runs and throw a second falling part; it is dropped.
+        if (target.retired)
+        {
+            Log.Info($"cut of '{target.name}' by '{cutter.name}' dropped: the body was already cut this frame");
+            return false;
+        }
+
         RaceSounds.Cut(target.transform.position);
         List<Material?> mats = target.mesh is { } meshTr ? GetMaterials(meshTr.gameObject) : [];
         racer?.BeforeCopy();
@@ -96,6 +105,7 @@ public static class CutRacerAssembly
             if (newRacer is not null)
             {
                 cutter.StartCoroutine(MakeDamages(cutter, centre, newRacer));
+                newRacer.PlaceCutMask(centre, info.CutterPlane.WorldNormal, cutter.makeCrowl);
             }
         }
 
@@ -125,6 +135,7 @@ public static class CutRacerAssembly
 
         if (cutter.AutoDestroyTarget)
         {
+            target.retired = true;
             target.transform.localScale = Vector3.Zero;
             EngineObject.Destroy(target.gameObject, 1f);
         }

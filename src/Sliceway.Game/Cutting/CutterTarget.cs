@@ -11,6 +11,9 @@ public sealed class CutterTarget : Behaviour
     /// <summary>The object carrying the racer's current body renderer (kept current by regeneration).</summary>
     public Transform? mesh;
 
+    /// <summary>Set once a cut has replaced this body by a living copy and is destroying it: later results for it are dropped.</summary>
+    public bool retired;
+
     /// <summary>Raised after the racer was cut, with the new part objects.</summary>
     [field: NotCloned]
     public event Action<CutterTarget, GameObject?[]>? OnCutted;

@@ -39,4 +39,12 @@ public interface ICutRacer : IBladeRacer
     void SetStunnedStars(Vector3 newPos, Transform? starsNewParent, Vector3 localDrag);
 
     void SetCuttedTrail(Vector3 newPos, bool parentToBone);
+
+    /// <summary>
+    /// The living copy's cut mask: parked on the new body, or, after a crawl cut, started at
+    /// <paramref name="worldCentre"/> across the blade's plane to slide down over the regrowth.
+    /// </summary>
+    void PlaceCutMask(Vector3 worldCentre, Vector3 planeWorldNormal, bool crawlCut)
+    {
+    }
 }

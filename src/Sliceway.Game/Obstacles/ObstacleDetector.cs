@@ -6,7 +6,9 @@ namespace Sliceway.Game.Obstacles;
 
 /// <summary>
 /// A box trigger on a racer that tells whether a blade is inside the racer's body. Regeneration waits until it is
-/// empty. One frame without contact is tolerated: the flag drops after the second empty frame in a row.
+/// empty. Contacts come from physics steps, so the flag is decided per step, not per frame: a frame without a
+/// physics step keeps it as it was, and one empty step is tolerated, the flag dropping after the second empty step
+/// in a row. It therefore reads the same at any frame rate.
 /// </summary>
 [ExecutionOrder(100)]
 public sealed class ObstacleDetector : Behaviour
@@ -15,6 +17,7 @@ public sealed class ObstacleDetector : Behaviour
 
     public bool HasObstacleInside;
 
+    /// <summary>Physics steps in a row without a blade inside.</summary>
     public int framesWithoutObstacle;
 
     public bool ReactOnVerticalObstacles;
@@ -54,7 +57,12 @@ public sealed class ObstacleDetector : Behaviour
         }
     }
 
-    protected override void OnEnable() => HasObstacleInside = false;
+    protected override void OnEnable()
+    {
+        HasObstacleInside = false;
+        framesWithoutObstacle = 0;
+        ObstacleCount = 0;
+    }
 
     // The physics reports a stay only from the step after the enter: a blade that is inside for a single step
     // comes as an enter alone, and must count all the same.
@@ -62,7 +70,10 @@ public sealed class ObstacleDetector : Behaviour
 
     protected override void OnTriggerStay(Collider other) => Touch(other);
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => Decide(Time.FixedStepsThisFrame);
+
+    /// <summary>The flag after a frame that ran <paramref name="physicsSteps"/> physics steps.</summary>
+    public void Decide(int physicsSteps)
     {
         if (ObstacleCount > 0)
         {
@@ -72,7 +83,13 @@ public sealed class ObstacleDetector : Behaviour
             return;
         }
 
-        framesWithoutObstacle++;
+        // No step, no news: what the last step saw still holds.
+        if (physicsSteps <= 0)
+        {
+            return;
+        }
+
+        framesWithoutObstacle += physicsSteps;
         if (framesWithoutObstacle > 1)
         {
             HasObstacleInside = false;

@@ -104,6 +104,7 @@ public sealed partial class PersScript : ICutRacer
         isClone = true;
         SetAllBones();
         stunnedStars?.gameObject.SetActive(false);
+        PrepareRegrowthForCopy();
     }
 
     void ICutRacer.TakeOver(ICutRacer previous, SkinnedMeshRenderer fill, Cutter blade)

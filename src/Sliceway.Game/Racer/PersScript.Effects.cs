@@ -6,7 +6,7 @@ namespace Sliceway.Game.Racer;
 
 /// <summary>
 /// The racer's visual effects: the particle systems it carries (detached into the world and tinted in its colours
-/// at set-up), goo splats and the splash on blades, hand splashes and ripples, the needle pool, the drip, the
+/// at set-up), goo splats and the splash on blades, hand splashes and ripples, the needle pool, the
 /// stunned stars, the running tail and the near-miss leg fires.
 /// </summary>
 public sealed partial class PersScript
@@ -52,8 +52,6 @@ public sealed partial class PersScript
 
     /// <summary>Parent of the grinding slices, drawn in the cut material.</summary>
     public Transform? sliceParticles;
-    public Transform? dripParentTr;
-    public GameObject? dripEffectGO;
 
     /// <summary>The goo splat left on a blade (a quad laid on the surface, tinted by "_MidColor").</summary>
     public GameObject? projectorPrefab;
@@ -62,11 +60,8 @@ public sealed partial class PersScript
     public Vector3 scriptedBladePSDirection;
 
     public bool parentArrow;
-    public List<Transform> parentedArrows = [];
 
     // ----- Needle pool ---------------------------------------------------------------------------------------------
-    public List<ParticleSystem> needledPSs = [];
-    public List<ParticleSystem> workingNeedledPSs = [];
     public List<Quaternion> needledPSRotations = [];
     public int thisNeedledPSIndex;
 
@@ -242,7 +237,10 @@ public sealed partial class PersScript
     }
 
     // ----- Per frame ---------------------------------------------------------------------------------------------
-    /// <summary>Near-miss fires follow the shoes; the pierced racer's needle particles are stepped by hand.</summary>
+    /// <summary>
+    /// Near-miss fires follow the shoes. (The pierced racer's needle particles play, so the engine steps them with
+    /// the others; stepping them here as well would run them twice as fast.)
+    /// </summary>
     private void EffectsAfterPose(float dt)
     {
         if (shoes.Count > 0 && leftLegFire is not null)
@@ -253,11 +251,6 @@ public sealed partial class PersScript
         if (shoes.Count > 1 && rightLegFire is not null)
         {
             rightLegFire.transform.position = shoes[1].transform.position;
-        }
-
-        for (int i = 0; i < workingNeedledPSs.Count; i++)
-        {
-            workingNeedledPSs[i].Simulate(dt, true, false);
         }
     }
 
@@ -486,35 +479,6 @@ public sealed partial class PersScript
         }
     }
 
-    /// <summary>Needle particle systems go back to the free pool (regrowth).</summary>
-    public void ReturnNeedlePS()
-    {
-        foreach (ParticleSystem ps in workingNeedledPSs)
-        {
-            ps.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
-            ps.transform.SetParent(null, true);
-            ps.gameObject.SetActive(false);
-            needledPSs.Add(ps);
-        }
-
-        workingNeedledPSs.Clear();
-        thisNeedledPSIndex = 0;
-    }
-
-    /// <summary>Goo drips from the nearest spine bone, on its axis.</summary>
-    public void StartDrip(Vector3 dripPoint)
-    {
-        if (dripParentTr is null)
-        {
-            return;
-        }
-
-        dripParentTr.position = dripPoint;
-        dripParentTr.SetParent(FindNearest(dripPoint, spineBones), true);
-        dripParentTr.localPosition = new Vector3(0f, dripParentTr.localPosition.Y, 0f);
-        dripEffectGO?.SetActive(true);
-    }
-
     /// <summary>Circling stars at <paramref name="newPos"/>, on <paramref name="starsNewParent"/> or the nearest spine bone.</summary>
     public void SetStunnedStars(Vector3 newPos, Transform? starsNewParent, Vector3 localDrag)
     {
@@ -547,10 +511,5 @@ public sealed partial class PersScript
         }
 
         return best;
-    }
-
-    /// <summary>A trail from the cut; the trail itself comes with the cut mask.</summary>
-    public void SetCuttedTrail(Vector3 newPos, bool parentToBone)
-    {
     }
 }

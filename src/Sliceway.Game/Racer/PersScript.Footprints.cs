@@ -82,7 +82,9 @@ public sealed partial class PersScript
             {
                 if (t.GetComponent<FootprintScript>() is { } fp)
                 {
+                    // Each footprint's own copy is made now, not at its first footstep in the race.
                     fp.SetMaterial(material);
+                    _ = fp.OwnMaterial;
                 }
                 else
                 {

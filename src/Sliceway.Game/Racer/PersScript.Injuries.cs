@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sliceway.Engine;
+using Sliceway.Game.Match;
 
 namespace Sliceway.Game.Racer;
 
@@ -28,9 +29,17 @@ public sealed partial class PersScript
     public Animation? lowerBodyRegenerationAnim;
 
     // ----- Injuries --------------------------------------------------------------------------------------------------
-    /// <summary>What every injury does: the injured state, the lost star of the player's first injury, no near-miss boost.</summary>
+    /// <summary>
+    /// What every injury does: the injured look, the way back (the regrowth timer, or the checkpoint return in the
+    /// checkpoint mode), the injured state, the lost star and the near-miss banner off on the player's first injury,
+    /// no near-miss boost.
+    /// </summary>
     public void MakeInjured()
     {
+        SetInjuredMaterials();
+        bool firstInjury = !injuredB;
+        injuredAtTime = Time.time;
+        string way = StartWayBack();
         if (grinderCutter is not null)
         {
             grinderCutter.SetActive(false);
@@ -43,12 +52,19 @@ public sealed partial class PersScript
             animator?.SetFloat("MonkeyBarSpeed", monkeyBarAnimSpeed * 0.5f);
         }
 
+        if (leadCamera && firstInjury && Manager is { } manager)
+        {
+            manager.SubtractStar();
+            manager.NearMissForceOff();
+        }
+
         StopNearMiss();
         regenerationB = true;
         SwitchNearMissBoxOff();
         injuredB = true;
         superIdleB = false;
         injuredTimer = 0f;
+        MatchEvents.Record(this, "injured", new MatchEventField("way", way));
     }
 
     public void Crowl(bool makeJump) => Crowl(makeJump, true);
@@ -83,25 +99,68 @@ public sealed partial class PersScript
         MakeInjured();
         mixerB = false;
         ResetDizzyBoneZ();
+        if (hideFace)
+        {
+            HideFace();
+        }
+
         dizzyB = true;
     }
 
-    /// <summary>Hops on one leg, its left half gone.</summary>
+    /// <summary>Hops on one leg, its left half gone: the left leg, the left hand and the face go with it.</summary>
     public void Half()
     {
         animator?.SetBool("HalfB", true);
         targetSpeed = halfSpeed;
         MakeInjured();
+        left_Leg_SMR?.gameObject.SetActive(false);
+        left_Hand_SMR?.gameObject.SetActive(false);
+        HideFace();
         halfB = true;
+    }
+
+    /// <summary>The face disappears with the head it sat on (regrowth shows it again).</summary>
+    private void HideFace()
+    {
+        if (FaceObject is not { } face)
+        {
+            return;
+        }
+
+        if (face.GetComponent<Canvas>() is { } canvas)
+        {
+            canvas.enabled = false;
+        }
+
+        face.SetActive(false);
     }
 
     /// <summary>Cut while hanging; a roped racer keeps its hanging pose when released.</summary>
     public void HangedInjury(Vector3 injuryPoint)
     {
         MakeInjured();
+        StartDrip(injuryPoint);
         if (ropedB)
         {
             ropedInjuryB = true;
+        }
+    }
+
+    /// <summary>The drip of a hanging injury, at <paramref name="dripPoint"/> on the nearest spine bone.</summary>
+    public void StartDrip(Vector3 dripPoint)
+    {
+        if (dripEffectGO is not { } drip)
+        {
+            return;
+        }
+
+        Transform? bone = FindNearest(dripPoint, spineBones);
+        drip.transform.SetParent(bone ?? dripParentTr ?? persRootTr, true);
+        drip.transform.position = dripPoint;
+        drip.SetActive(true);
+        if (drip.GetComponent<ParticleSystem>() is { } ps)
+        {
+            ps.Play();
         }
     }
 

@@ -28,9 +28,6 @@ public sealed partial class PersScript
     public TrophyHolder? trophyHolder;
     public RotationLocker? rotationLocker;
 
-    /// <summary>The body mesh as it was before any cut.</summary>
-    public Mesh? completeMesh;
-
     /// <summary>The jiggles of the spine bones and both arms, the trophy holder's arms and the rotation locker.</summary>
     private void SetUpJiggles()
     {

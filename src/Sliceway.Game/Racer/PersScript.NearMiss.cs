@@ -53,6 +53,7 @@ public sealed partial class PersScript
 
     private void SwitchNearMissBoxOff()
     {
+        tailPS?.Stop();
         if (nearMiss_Box is null)
         {
             return;

@@ -87,6 +87,11 @@ public sealed partial class PersScript
             return;
         }
 
+        if (hitPSPoint is not null)
+        {
+            SetCuttedTrail(hitPSPoint.position, true);
+        }
+
         hitB = false;
         Crowl(false, false);
     }

@@ -97,7 +97,6 @@ public sealed partial class PersScript
             }
 
             SetUpEffects();
-            FindBodyRenderer();
         }
 
         BindTail();
@@ -188,26 +187,7 @@ public sealed partial class PersScript
         }
 
         SetUpJiggles();
-    }
-
-    /// <summary>The body renderer is the first active child beside the body mesh; its mesh is the uncut body.</summary>
-    private void FindBodyRenderer()
-    {
-        Transform? meshes = (cutterTarget?.mesh ?? fill_SMR?.transform)?.parent;
-        if (meshes is null)
-        {
-            return;
-        }
-
-        for (int i = 0; i < meshes.childCount; i++)
-        {
-            if (meshes.GetChild(i).gameObject.activeSelf && meshes.GetChild(i).GetComponent<SkinnedMeshRenderer>() is { } smr)
-            {
-                fill_SMR = smr;
-                completeMesh = smr.sharedMesh;
-                return;
-            }
-        }
+        FindRegrowthParts();
     }
 
     /// <summary>Depth-first search below <paramref name="rootBone"/>, itself included, children in index order.</summary>

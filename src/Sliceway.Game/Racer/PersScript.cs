@@ -206,6 +206,7 @@ public sealed partial class PersScript : Behaviour, ICutterRacer
         }
 
         Move(dt);
+        PassCheckPoints();
         if (!enabled)
         {
             return;
@@ -214,6 +215,7 @@ public sealed partial class PersScript : Behaviour, ICutterRacer
         LeanOutput(dt);
         if (leadCamera)
         {
+            RegrowthDebugKey();
             LeadCamera();
         }
 

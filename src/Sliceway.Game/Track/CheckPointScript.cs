@@ -16,10 +16,7 @@ public sealed class CheckPointScript : Behaviour
     public GameObject? flag2;
     public bool once = true;
 
-    /// <summary>
-    /// Plays an object's animation. The animation system wires itself in here; until it does, the object is simply
-    /// shown.
-    /// </summary>
+    /// <summary>Plays an object's animation: by default shows it and plays its clip player's default clip, when it has one.</summary>
     public static Action<GameObject> PlayAnimation
     {
         get => Runtime.Current.Singletons.Of<Hook>().Value;
@@ -80,6 +77,16 @@ public sealed class CheckPointScript : Behaviour
     // The current runtime's way of playing a checkpoint's animation.
     private sealed class Hook
     {
-        public Action<GameObject> Value = static go => go.SetActive(true);
+        public Action<GameObject> Value = PlayClip;
+
+        private static void PlayClip(GameObject go)
+        {
+            go.SetActive(true);
+            if (go.GetComponent<Animation>() is { } anim)
+            {
+                anim.Stop();
+                anim.Play();
+            }
+        }
     }
 }

@@ -277,8 +277,8 @@ public sealed class RacerEffectsTests
 
         // The living copy wears the racer's colour with the flesh on its cut face.
         Material?[] mats = living.fill_SMR!.sharedMaterials;
-        Assert.Same(original.mainMaterial, mats[^2]);
-        Assert.Same(original.cuttedMaterial, mats[^1]);
+        Assert.Equal(original.mainMaterial!.GetColor("_ColorMain"), mats[^2]!.GetColor("_ColorMain"));
+        Assert.Equal(original.cuttedMaterial!.GetColor("_ColorMain"), mats[^1]!.GetColor("_ColorMain"));
         Assert.Equal(living.fill_SMR.sharedMesh!.vertexCount, living.fill_SMR.sharedMesh.colors.Length);
 
         // The overlay drains away in real time, and a new scene starts without it.
