@@ -41,6 +41,7 @@ public static class SoundBank
             [GameSounds.Go] = [Clip(GameSounds.Go, SoundEffects.CountBeep(true))],
             [GameSounds.Win] = [Clip(GameSounds.Win, SoundEffects.WinJingle())],
             [GameSounds.Lose] = [Clip(GameSounds.Lose, SoundEffects.LoseSting())],
+            [GameSounds.Crowd] = [Clip(GameSounds.Crowd, SoundEffects.Crowd(new SeededRandom(1201)))],
             [GameSounds.MusicCalm] = [Clip(GameSounds.MusicCalm, MusicLoops.Calm(new SeededRandom(1001)))],
             [GameSounds.MusicRun] = [Clip(GameSounds.MusicRun, MusicLoops.Run(new SeededRandom(1101)))],
         };

@@ -176,6 +176,44 @@ public static class SoundEffects
         return Synth.Finish(b, 0.6f);
     }
 
+    /// <summary>The crowd at the finish: a swell of applause (hundreds of little claps) under cheering voices that rise and fall.</summary>
+    public static float[] Crowd(SeededRandom r)
+    {
+        const float seconds = 2.6f;
+        float[] b = Synth.Buffer(seconds);
+        for (int k = 0; k < 700; k++)
+        {
+            // Claps thicken quickly, hold, then thin out.
+            float t = r.Range(0f, 1f) < 0.8f ? r.Range(0.05f, 1.6f) : r.Range(1.6f, seconds - 0.1f);
+            float c = r.Range(900f, 2600f);
+            Synth.Noise(b, t, 0.03f, c, c * 0.8f, 1.5f, r.Range(0.08f, 0.2f), 0.0008f, 0.006f, r);
+        }
+
+        for (int k = 0; k < 14; k++)
+        {
+            float start = r.Range(0f, 0.7f);
+            float length = r.Range(0.5f, 1.1f);
+            float f = r.Range(190f, 420f);
+            float[] voice = Synth.Buffer(length);
+            Synth.Tone(voice, 0f, length * 0.5f, f, f * 1.35f, Wave.Saw, 0.5f, 0.08f, 0f);
+            Synth.Tone(voice, length * 0.5f, length * 0.5f, f * 1.35f, f * 0.9f, Wave.Saw, 0.5f, 0f, length * 0.25f);
+            float[] vowel = new float[voice.Length];
+            var first = new StateVariableFilter(5f);
+            var second = new StateVariableFilter(6f);
+            for (int i = 0; i < voice.Length; i++)
+            {
+                vowel[i] = first.Step(voice[i], 750f, FilterKind.BandPass) + (0.6f * second.Step(voice[i], 1150f, FilterKind.BandPass));
+            }
+
+            Synth.Swell(vowel, length * 0.4f, length * 0.35f);
+            Synth.Add(b, vowel, start, r.Range(0.15f, 0.3f));
+        }
+
+        Synth.Noise(b, 0f, seconds, 600f, 500f, 0.8f, 0.25f, 0.3f, 1.2f, r);
+        Synth.LowPass(b, 6000f);
+        return Synth.Finish(b, 0.65f);
+    }
+
     private static void Horn(float[] dst, float start, float seconds, float f0, float f1)
     {
         float[] note = Synth.Buffer(seconds);

@@ -15,6 +15,7 @@ public static class GameSounds
     public const string Go = "go";
     public const string Win = "win";
     public const string Lose = "lose";
+    public const string Crowd = "crowd";
     public const string MusicCalm = "music-calm";
     public const string MusicRun = "music-run";
 
@@ -25,5 +26,5 @@ public static class GameSounds
     public const float MusicBeatsPerMinute = 120f;
 
     public static readonly string[] All =
-        [Step, Whoosh, Slice, Thud, Splash, Pop, Crusher, Click, Count, Go, Win, Lose, MusicCalm, MusicRun];
+        [Step, Whoosh, Slice, Thud, Splash, Pop, Crusher, Click, Count, Go, Win, Lose, Crowd, MusicCalm, MusicRun];
 }

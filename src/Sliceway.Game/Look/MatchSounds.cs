@@ -1,12 +1,13 @@
 using Sliceway.Engine;
 using Sliceway.Game.Camera;
 using Sliceway.Game.Match;
+using Sliceway.Game.Racer;
 
 namespace Sliceway.Game.Look;
 
 /// <summary>
 /// The match's sound, beside the game manager (which holds the sound switch and the volumes): the countdown of the
-/// start intro and the start's bell, the win jingle and the lose sting, the buttons' clicks, and the music, whose calm loop plays during the intro and fades into the bright
+/// start intro and the start's bell, the crowd's cheer at each finish, the win jingle and the lose sting, the buttons' clicks, and the music, whose calm loop plays during the intro and fades into the bright
 /// one while the race runs, slowed with slow motion. Everything is timed from the game's clock.
 /// </summary>
 [ExecutionOrder(200)]
@@ -43,6 +44,7 @@ public sealed class MatchSounds : Behaviour
     private float _lastRemaining = float.NaN;
     private bool _goPlayed;
     private bool _resultPlayed;
+    private int _finishers;
 
     /// <summary>0 while the calm loop plays alone, 1 while the bright loop leads.</summary>
     public float RunMix => _runMix;
@@ -71,6 +73,7 @@ public sealed class MatchSounds : Behaviour
         }
 
         Countdown(gm);
+        Finishes(gm);
         Result(gm);
         Music(gm);
     }
@@ -111,6 +114,22 @@ public sealed class MatchSounds : Behaviour
         }
 
         _lastRemaining = float.NaN;
+    }
+
+    /// <summary>The crowd cheers each racer over the line, loudest for the first.</summary>
+    private void Finishes(GameManager gm)
+    {
+        int count = gm.finishedPersScripts.Count;
+        while (_finishers < count)
+        {
+            PersScript racer = gm.finishedPersScripts[_finishers];
+            float volume = _finishers == 0 ? 1f : 0.55f;
+            _finishers++;
+            if (EngineObject.Alive(racer))
+            {
+                AudioSystem.Current.PlayAt(GameSounds.Crowd, racer.transform.position, volume);
+            }
+        }
     }
 
     private void Result(GameManager gm)

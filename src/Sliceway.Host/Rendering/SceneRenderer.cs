@@ -52,6 +52,9 @@ public sealed class SceneRenderer : IDisposable
 
     public GpuResources Resources { get; } = new();
 
+    /// <summary>Triangles handed to the GPU for meshes since the renderer was made (what was in view, after culling).</summary>
+    public long TrianglesDrawn { get; private set; }
+
     /// <summary>Draws cameras that render into textures; call before BeginDrawing.</summary>
     public void RenderTargets()
     {
@@ -410,6 +413,7 @@ public sealed class SceneRenderer : IDisposable
             }
 
             Raylib.DrawMesh(item.Part.Mesh, rm, Handedness.ToRaylib(item.Model));
+            TrianglesDrawn += item.Part.Mesh.TriangleCount;
             item = default;
         }
 
@@ -447,6 +451,7 @@ public sealed class SceneRenderer : IDisposable
             }
 
             Raylib.DrawMesh(part.Mesh, rm, rl);
+            TrianglesDrawn += part.Mesh.TriangleCount;
         }
 
         if (twoSided)

@@ -120,4 +120,17 @@ public sealed class MatchSoundTests
             Assert.True(audio.Events.CountOf(GameSounds.Click) == before + 1, $"{b.name} gave no click");
         }
     }
+
+    [Fact]
+    public void The_crowd_cheers_every_finisher_and_the_result_plays_once()
+    {
+        RaceScene.Load([RaceScene.Down(3.5f)]);
+        Assert.True(RaceScene.RunUntil(() => RaceScene.Result, 90f), "no result");
+        Headless.Run(60);
+        SoundEventLog heard = AudioSystem.Current.Events;
+        Assert.Equal(RaceScene.Gm.finishedPersScripts.Count, heard.CountOf(GameSounds.Crowd));
+        Assert.Equal(1, heard.CountOf(GameSounds.Win) + heard.CountOf(GameSounds.Lose));
+        SoundEvent first = heard.Events.ToArray().First(e => e.Name == GameSounds.Crowd);
+        Assert.All(heard.Events.ToArray().Where(e => e.Name == GameSounds.Crowd), e => Assert.True(e.Volume <= first.Volume));
+    }
 }
