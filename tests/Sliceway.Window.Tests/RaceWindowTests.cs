@@ -40,6 +40,11 @@ public sealed class RaceWindowTests(DisplayFixture display) : IClassFixture<Disp
     [Fact]
     public void The_same_script_and_seed_finish_in_the_same_order_in_the_window_as_headless()
     {
+        if (!display.Available)
+        {
+            return;
+        }
+
         string dir = Path.Combine(Path.GetTempPath(), "sliceway-same-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         string input = Path.Combine(dir, "match.json");
@@ -51,7 +56,8 @@ public sealed class RaceWindowTests(DisplayFixture display) : IClassFixture<Disp
             """);
         (int headlessCode, string headless) = GameRun.Run(null, "--headless", "--frames", "2200", "--seed", "5", "--input", input, "--data-dir", Path.Combine(dir, "headless"));
         Assert.True(headlessCode == 0, headless);
-        (int windowCode, string window) = GameProcess.RunWindowed(
+        (int windowCode, string window) = GameRun.Run(
+            display.Display,
             "--frames", "2200", "--seed", "5", "--input", input, "--screenshot", Path.Combine(dir, "end.png"), "--data-dir", Path.Combine(dir, "window"));
         Assert.True(windowCode == 0, window);
 
