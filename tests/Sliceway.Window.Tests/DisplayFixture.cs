@@ -28,7 +28,7 @@ public sealed class DisplayFixture : IDisposable
 
         for (int n = 90 + Environment.ProcessId % 50; n < 200; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock"))
+            if (File.Exists($"/tmp/.X{n}-lock") && !ClearStaleLock(n))
             {
                 continue;
             }
@@ -74,6 +74,54 @@ public sealed class DisplayFixture : IDisposable
         }
     }
 
+    /// <summary>
+    /// A server killed hard leaves its lock and socket behind, and enough of those fill every display number: a lock
+    /// whose process is gone is removed. True when display n is free afterwards.
+    /// </summary>
+    private static bool ClearStaleLock(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock";
+        try
+        {
+            if (int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && pid > 0 && IsAlive(pid))
+            {
+                return false;
+            }
+
+            File.Delete(lockFile);
+            File.Delete($"/tmp/.X11-unix/X{n}");
+            return true;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static bool IsAlive(int pid)
+    {
+        try
+        {
+            using var p = Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    private static extern int SendSignal(int pid, int signal);
+
     private static string? FindOnPath(string exe)
     {
         foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator))
@@ -92,8 +140,14 @@ public sealed class DisplayFixture : IDisposable
     {
         if (_xvfb is { HasExited: false })
         {
-            _xvfb.Kill();
-            _xvfb.WaitForExit(5000);
+            // SIGTERM lets the server remove its lock and socket; SIGKILL only when it does not go.
+            const int sigterm = 15;
+            _ = SendSignal(_xvfb.Id, sigterm);
+            if (!_xvfb.WaitForExit(5000))
+            {
+                _xvfb.Kill();
+                _xvfb.WaitForExit(5000);
+            }
         }
 
         _xvfb?.Dispose();
