@@ -108,6 +108,7 @@ public sealed class WindowHost(WindowHostSettings settings)
         var clock = Stopwatch.StartNew();
         long last = 0;
         int drawn = 0;
+        long benchTriangles = 0;
         try
         {
             renderer = new SceneRenderer();
@@ -135,7 +136,12 @@ public sealed class WindowHost(WindowHostSettings settings)
 
                 Raylib.EndDrawing();
                 long now = clock.ElapsedTicks;
-                if (Bench is not null && ++drawn > BenchWarmupFrames)
+                if (Bench is not null && ++drawn == BenchWarmupFrames)
+                {
+                    benchTriangles = renderer.TrianglesDrawn;
+                }
+
+                if (Bench is not null && drawn > BenchWarmupFrames)
                 {
                     Bench.Add((now - last) * 1000.0 / Stopwatch.Frequency);
                 }
@@ -152,7 +158,7 @@ public sealed class WindowHost(WindowHostSettings settings)
             {
                 Console.WriteLine(string.Create(
                     CultureInfo.InvariantCulture,
-                    $"bench: {Bench.Count} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: median {Bench.Median:0.00} ms, p99 {Bench.P99:0.00} ms"));
+                    $"bench: {Bench.Count} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: median {Bench.Median:0.00} ms, p99 {Bench.P99:0.00} ms, {(renderer!.TrianglesDrawn - benchTriangles) / Math.Max(1, Bench.Count)} mesh triangles in view a frame"));
                 if (audio is not null)
                 {
                     Console.WriteLine(string.Create(

@@ -2,6 +2,7 @@ using System.Numerics;
 using Sliceway.Content.Look;
 using Sliceway.Engine;
 using Sliceway.Game.Camera;
+using Sliceway.Game.Look;
 using Sliceway.Game.Track;
 
 namespace Sliceway.Content.Courses;
@@ -22,7 +23,7 @@ public static class CoursePieces
     /// The scenery templates a course file may place (besides the obstacle sections): a new piece of scenery is
     /// added here, or course files refuse it.
     /// </summary>
-    public static readonly string[] SceneryTemplates = ["Pillar", "Crate", GroundPieces.GroundTemplate];
+    public static readonly string[] SceneryTemplates = ["Pillar", "Crate", GroundPieces.GroundTemplate, DecorPieces.TreeTemplate, DecorPieces.BushTemplate, DecorPieces.RockTemplate];
 
     /// <summary>Every template a course file may place: scenery and obstacle sections, never scenes or racers.</summary>
     public static IEnumerable<string> PlaceableTemplates => SceneryTemplates.Concat(ObstacleContent.Builders.Keys);
@@ -36,6 +37,7 @@ public static class CoursePieces
         Templates.Register(PathLinesTemplate, BuildPathLines);
         GroundPieces.Register();
         StairsPieces.Register();
+        DecorPieces.Register();
         Templates.Register("Pillar", () => Scenery("Pillar", new Vector3(0.8f, 4f, 0.8f), LookMaterials.Notch));
         Templates.Register("Crate", () => Scenery("Crate", new Vector3(1.5f, 1.5f, 1.5f), ContentMeshes.Lit(new Color(0.8f, 0.55f, 0.3f))));
     }
@@ -61,7 +63,7 @@ public static class CoursePieces
         // An arch over the line: posts beside the road and a chequered banner across.
         ContentMeshes.Box("Post Left", finish.transform, new Vector3(-3.4f, 2f, 0f), new Vector3(0.45f, 4f, 0.45f), LookMaterials.Notch);
         ContentMeshes.Box("Post Right", finish.transform, new Vector3(3.4f, 2f, 0f), new Vector3(0.45f, 4f, 0.45f), LookMaterials.Notch);
-        ContentMeshes.Box("Banner", finish.transform, new Vector3(0f, 4.2f, 0f), new Vector3(7.3f, 0.9f, 0.3f), ChequerMaterial);
+        ContentMeshes.Box("Banner", finish.transform, new Vector3(0f, 4.2f, 0f), new Vector3(7.3f, 0.9f, 0.3f), ChequerMaterial).AddComponent<OccluderFade>();
         GameObject stairs = Behaviour.Instantiate(Templates.Get(StairsPieces.StairsTemplate), finish.transform);
         stairs.transform.localPosition = new Vector3(0f, StairsPieces.StepSize.Y * 0.5f, StairsPieces.DistanceBeyondFinish);
         return finish;
@@ -96,8 +98,10 @@ public static class CoursePieces
         script.splinePositioner = root.AddComponent<SplinePositioner>();
         var gate = new GameObject("Gate");
         gate.transform.SetParent(root.transform, false);
-        ContentMeshes.Box("Before", gate.transform, new Vector3(0f, 3f, 0f), new Vector3(6.4f, 0.3f, 0.3f), ContentMeshes.Lit(new Color(0.85f, 0.2f, 0.2f)));
-        ContentMeshes.Box("After", gate.transform, new Vector3(0f, 3f, 0f), new Vector3(6.4f, 0.3f, 0.3f), ContentMeshes.Lit(new Color(0.2f, 0.8f, 0.3f))).SetActive(false);
+        ContentMeshes.Box("Before", gate.transform, new Vector3(0f, 3f, 0f), new Vector3(6.4f, 0.3f, 0.3f), ContentMeshes.Lit(new Color(0.85f, 0.2f, 0.2f))).AddComponent<OccluderFade>();
+        GameObject after = ContentMeshes.Box("After", gate.transform, new Vector3(0f, 3f, 0f), new Vector3(6.4f, 0.3f, 0.3f), ContentMeshes.Lit(new Color(0.2f, 0.8f, 0.3f)));
+        after.AddComponent<OccluderFade>();
+        after.SetActive(false);
         GameObject flash = ContentMeshes.Box("Flash", gate.transform, new Vector3(0f, 3.4f, 0f), new Vector3(1f, 0.4f, 0.1f), ContentMeshes.Unlit(new Color(1f, 1f, 0.6f)));
         CheckPointClips.Attach(flash, CheckPointClips.Flash());
         flash.SetActive(false);

@@ -23,7 +23,8 @@ public static class ColorSchemes
             "Morning",
             Sky: ["#3F9BFF", "#8CCBFF", "#DDF1FF"],
             Road: "#E6EEF7",
-            Ground: "#9EE07A",
+            Ground: "#8FD66B",
+            Decor: "#43B05C",
             Water: ("#7FE6F2", "#2FA8E8"),
             Steel: "#5E6E84",
             Hot: "#FF4B3E",
@@ -35,7 +36,8 @@ public static class ColorSchemes
             "Candy",
             Sky: ["#FF8CC6", "#FFC2E0", "#FFE9F3"],
             Road: "#FBE0EC",
-            Ground: "#B8F0C8",
+            Ground: "#FFC4DD",
+            Decor: "#FF86B4",
             Water: ("#A6F0FF", "#7C8CFF"),
             Steel: "#6A5A8C",
             Hot: "#FF3D6E",
@@ -48,6 +50,7 @@ public static class ColorSchemes
             Sky: ["#F29E4C", "#FFCF8A", "#FFF0D2"],
             Road: "#F7E6CC",
             Ground: "#F2C27B",
+            Decor: "#4FA865",
             Water: null,
             Steel: "#4E5A66",
             Hot: "#E8363A",
@@ -59,7 +62,8 @@ public static class ColorSchemes
             "Dusk",
             Sky: ["#3B3F8F", "#8A74C9", "#F6B9C8"],
             Road: "#DFD8F6",
-            Ground: "#6FBF9A",
+            Ground: "#5AA394",
+            Decor: "#2F8A80",
             Water: ("#6FD6E8", "#3A4FA8"),
             Steel: "#39405C",
             Hot: "#FF5E3A",
@@ -83,6 +87,7 @@ public static class ColorSchemes
             scheme.obstacle_2_Materials.Add(look.Obstacle2);
             scheme.notchMaterials.Add(look.Notch);
             scheme.groundMaterials.Add(look.Ground);
+            scheme.decorMaterials.Add(look.Decor);
             scheme.trackUVRotations.Add(look.UvRotation);
         }
     }

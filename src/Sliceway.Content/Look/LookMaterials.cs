@@ -13,6 +13,9 @@ public static class LookMaterials
 
     public static readonly Material Ground = Copy(ColorSchemes.Schemes[0].Ground, "Ground");
 
+    /// <summary>Trees and bushes on the ground.</summary>
+    public static readonly Material Decor = Copy(ColorSchemes.Schemes[0].Decor, "Decor");
+
     public static readonly Material Sky = Copy(ColorSchemes.Schemes[0].Sky, "Sky");
 
     public static readonly Material Water = Copy(ColorSchemes.Schemes[0].Water!, "Water");

@@ -6,7 +6,7 @@ namespace Sliceway.Content.Look;
 /// <summary>One scheme's palette entries, built once.</summary>
 public sealed class SchemeLook
 {
-    public SchemeLook(string Name, string[] Sky, string Road, string Ground, (string Shallow, string Deep)? Water,
+    public SchemeLook(string Name, string[] Sky, string Road, string Ground, string Decor, (string Shallow, string Deep)? Water,
         string Steel, string Hot, string Frame, string Pad, string Notch, int UvRotation)
     {
         this.Name = Name;
@@ -16,11 +16,12 @@ public sealed class SchemeLook
         this.Sky.SetColor("_BgColor2", Color.FromHex(Sky[1]));
         this.Sky.SetColor("_BgColor3", Color.FromHex(Sky[2]));
 
-        Floor = new Material("Road") { name = Name + " Floor", color = Albedo(Road, 1.25f) };
+        Floor = new Material("Road") { name = Name + " Floor", color = Albedo(Road, 1.4f) };
         Floor.SetTexture(ColorScheme.TextureProperty, LookTextures.Road);
         Floor.SetFloat("_Glossiness", 0.2f);
 
         this.Ground = Lit(Name + " Ground", Ground, gloss: 0.05f, rim: 0.05f);
+        this.Decor = Lit(Name + " Decor", Decor, gloss: 0.25f, rim: 0.3f);
         if (Water is { } w)
         {
             this.Water = new Material("Water") { name = Name + " Water", transparent = true };
@@ -58,6 +59,8 @@ public sealed class SchemeLook
     public Material Floor { get; }
 
     public Material Ground { get; }
+
+    public Material Decor { get; }
 
     public Material? Water { get; }
 

@@ -53,6 +53,8 @@ public static class WorldLook
         scheme.refRendererNotch = Buffer(root, "Notch Reference", ColorSchemes.Schemes[0].Notch);
         scheme.refMaterialGround = LookMaterials.Ground;
         scheme.refRendererGround = Buffer(root, "Ground Reference", ColorSchemes.Schemes[0].Ground);
+        scheme.refMaterialDecor = LookMaterials.Decor;
+        scheme.refRendererDecor = Buffer(root, "Decor Reference", ColorSchemes.Schemes[0].Decor);
 
         // The sea is its own blend buffer: the course's water surface draws with the shared water material.
         scheme.refMaterialWater = LookMaterials.Water;
@@ -77,8 +79,8 @@ public static class WorldLook
         RenderSettings.fog = true;
         RenderSettings.fogMode = FogMode.Linear;
         RenderSettings.fogColor = horizon;
-        RenderSettings.fogStartDistance = 35f;
-        RenderSettings.fogEndDistance = 150f;
+        RenderSettings.fogStartDistance = 30f;
+        RenderSettings.fogEndDistance = 120f;
         RenderSettings.ambientSkyColor = new Color(0.66f, 0.74f, 0.9f);
         RenderSettings.ambientGroundColor = new Color(0.5f, 0.46f, 0.42f);
         RenderSettings.skyTopColor = ColorSchemes.Schemes[0].Sky.GetColor("_BgColor1");

@@ -108,6 +108,7 @@ public static class GameSceneTemplate
         lens.nearClipPlane = 0.1f;
         lens.farClipPlane = 200f;
         cam.AddComponent<CourseCurtain>().target = lens;
+        cam.AddComponent<CameraOcclusion>();
         camera.cameraRotator = rotator.transform;
         camera.cameraTr = cam.transform;
         camera.camera = lens;

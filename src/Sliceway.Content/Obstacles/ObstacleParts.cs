@@ -47,6 +47,7 @@ public static class ObstacleParts
         GameObject go = Child(parent, name, localPosition);
         go.AddComponent<MeshFilter>().sharedMesh = ObstacleMeshes.Box(name, size);
         go.AddComponent<MeshRenderer>().sharedMaterial = material;
+        go.AddComponent<OccluderFade>();
         return go;
     }
 

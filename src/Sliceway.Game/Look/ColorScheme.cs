@@ -40,6 +40,9 @@ public sealed class ColorScheme : Behaviour
     /// <summary>The ground beside the course, blended like the floor.</summary>
     public List<Material?> groundMaterials = [];
 
+    /// <summary>The trees and bushes standing on the ground.</summary>
+    public List<Material?> decorMaterials = [];
+
     // Reference renderers (their material is the blend buffer) and the shared materials the scene draws with.
     public Renderer? refRendererFloor;
     public Material? refMaterialFloor;
@@ -61,6 +64,8 @@ public sealed class ColorScheme : Behaviour
     public Material? refMaterialNotch;
     public Renderer? refRendererGround;
     public Material? refMaterialGround;
+    public Renderer? refRendererDecor;
+    public Material? refMaterialDecor;
 
     public AnimationCurve? waterCurve;
     public bool hideWaterWithFog;
@@ -268,6 +273,7 @@ public sealed class ColorScheme : Behaviour
         Blend(refRendererObstacle_2, refMaterialObstacle_2, At(obstacle_2_Materials, f), At(obstacle_2_Materials, s), envRatio);
         Blend(refRendererNotch, refMaterialNotch, At(notchMaterials, f), At(notchMaterials, s), envRatio);
         Blend(refRendererGround, refMaterialGround, At(groundMaterials, f), At(groundMaterials, s), envRatio);
+        Blend(refRendererDecor, refMaterialDecor, At(decorMaterials, f), At(decorMaterials, s), envRatio);
 
         if (useFogColor)
         {

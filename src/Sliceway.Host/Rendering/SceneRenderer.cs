@@ -51,6 +51,9 @@ public sealed class SceneRenderer : IDisposable
 
     public GpuResources Resources { get; } = new();
 
+    /// <summary>Triangles handed to the GPU for meshes since the renderer was made (what was in view, after culling).</summary>
+    public long TrianglesDrawn { get; private set; }
+
     /// <summary>Draws cameras that render into textures; call before BeginDrawing.</summary>
     public void RenderTargets()
     {
@@ -407,6 +410,7 @@ public sealed class SceneRenderer : IDisposable
             }
 
             Raylib.DrawMesh(item.Part.Mesh, rm, Handedness.ToRaylib(item.Model));
+            TrianglesDrawn += item.Part.Mesh.TriangleCount;
             item = default;
         }
 
@@ -444,6 +448,7 @@ public sealed class SceneRenderer : IDisposable
             }
 
             Raylib.DrawMesh(part.Mesh, rm, rl);
+            TrianglesDrawn += part.Mesh.TriangleCount;
         }
 
         if (twoSided)

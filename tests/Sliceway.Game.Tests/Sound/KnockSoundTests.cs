@@ -2,6 +2,7 @@ using Sliceway.Content;
 using Sliceway.Content.Sound;
 using Sliceway.Engine;
 using Sliceway.Game.Look;
+using Sliceway.Game.Match;
 using Sliceway.Game.Racer;
 
 namespace Sliceway.Game.Tests.Sound;
@@ -13,6 +14,9 @@ public sealed class KnockSoundTests
     public void A_knock_thuds_once_a_knock_on_an_injured_racer_is_silent_and_regrowth_pops()
     {
         Headless.Start();
+
+        // The first-run tuning: without it the regeneration time is 0 and the knocked racer regrows at once.
+        DefaultSetting.Write();
         Templates.ClearAll();
         SoundBank.Register();
         RosterTemplate.Register();

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Sliceway.Engine;
+using Sliceway.Game.Look;
+using Sliceway.Game.Racer;
+
+namespace Sliceway.Game.Camera;
+
+/// <summary>
+/// On the race camera: after the camera has moved each frame, every <see cref="OccluderFade"/> part whose box the
+/// line from the camera to the player's racer passes through turns see-through, and the others turn solid again.
+/// </summary>
+[ExecutionOrder(100)]
+public sealed class CameraOcclusion : Behaviour
+{
+    /// <summary>Height above the racer's root the camera looks at (its chest).</summary>
+    public float racerHeight = 1.1f;
+
+    protected override void LateUpdate()
+    {
+        List<OccluderFade> parts = OccluderFade.Live;
+        PersScript? player = PersScript.playerPersScript;
+        bool any = player is not null && Alive(player);
+        Vector3 eye = transform.position;
+        Vector3 racer = any ? player!.transform.position + (V3.Up * racerHeight) : eye;
+        float dt = Time.unscaledDeltaTime;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            OccluderFade part = parts[i];
+            bool hides = any && part.LocalBox(out Vector3 min, out Vector3 max)
+                && SegmentHitsBox(part.transform.InverseTransformPoint(eye), part.transform.InverseTransformPoint(racer), min, max);
+            part.Step(hides, dt);
+        }
+    }
+
+    /// <summary>Whether the segment from <paramref name="a"/> to <paramref name="b"/> passes through the box (slab test).</summary>
+    public static bool SegmentHitsBox(Vector3 a, Vector3 b, Vector3 min, Vector3 max)
+    {
+        float t0 = 0f, t1 = 1f;
+        Vector3 d = b - a;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float o = axis == 0 ? a.X : axis == 1 ? a.Y : a.Z;
+            float v = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
+            float lo = axis == 0 ? min.X : axis == 1 ? min.Y : min.Z;
+            float hi = axis == 0 ? max.X : axis == 1 ? max.Y : max.Z;
+            if (MathF.Abs(v) < 1e-7f)
+            {
+                if (o < lo || o > hi)
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            float n = (lo - o) / v, f = (hi - o) / v;
+            if (n > f)
+            {
+                (n, f) = (f, n);
+            }
+
+            t0 = MathF.Max(t0, n);
+            t1 = MathF.Min(t1, f);
+            if (t0 > t1)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+}

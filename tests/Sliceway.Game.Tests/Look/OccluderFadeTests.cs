@@ -1,0 +1,57 @@
+using System.Numerics;
+using Sliceway.Engine;
+using Sliceway.Game.Camera;
+using Sliceway.Game.Look;
+using Sliceway.Game.Racer;
+
+namespace Sliceway.Game.Tests.Look;
+
+/// <summary>A crossbar between the race camera and the player's racer turns see-through, and solid again once passed.</summary>
+public class OccluderFadeTests
+{
+    [Theory]
+    [InlineData(0f, 0f, -2f, 0f, 0f, 2f, true)] // straight through
+    [InlineData(0f, 2f, -2f, 0f, 2f, 2f, false)] // above it
+    [InlineData(0f, 0f, -3f, 0f, 0f, -1.5f, false)] // stops short
+    [InlineData(-2f, 2f, 0f, 2f, -2f, 0f, true)] // across a corner's diagonal
+    [InlineData(0.5f, 0.5f, -2f, 0.5f, 0.5f, 2f, true)] // along a face
+    public void The_line_of_sight_test_finds_boxes_it_passes_through(float ax, float ay, float az, float bx, float by, float bz, bool hits)
+    {
+        Assert.Equal(hits, CameraOcclusion.SegmentHitsBox(new Vector3(ax, ay, az), new Vector3(bx, by, bz), new Vector3(-0.5f), new Vector3(0.5f)));
+    }
+
+    [Fact]
+    public void A_bar_across_the_line_of_sight_fades_and_comes_back_solid_with_its_shared_material()
+    {
+        Headless.Start();
+        var shared = new Material("Lit") { color = new Color(0.8f, 0.2f, 0.2f) };
+        var bar = new GameObject("Bar");
+        bar.transform.position = new Vector3(0f, 3f, 0f);
+        bar.AddComponent<MeshFilter>().sharedMesh = MeshPrimitives.Plane(6f, 2f, 1, 1);
+        bar.GetComponent<MeshFilter>()!.sharedMesh!.RecalculateBounds();
+        MeshRenderer r = bar.AddComponent<MeshRenderer>();
+        r.sharedMaterial = shared;
+        OccluderFade fade = bar.AddComponent<OccluderFade>();
+
+        var cam = new GameObject("Camera");
+        cam.transform.position = new Vector3(0f, 6f, -4f);
+        cam.AddComponent<CameraOcclusion>();
+        PersScript player = new GameObject("Player").AddComponent<PersScript>();
+        PersScript.playerPersScript = player;
+        player.enabled = false;
+        player.transform.position = new Vector3(0f, 0f, 3f); // the line from (0, 6, -4) to (0, 1.1, 3) crosses y 3 near z 0.3
+
+        Headless.Run(30);
+        Assert.Equal(fade.fadedAlpha, fade.Alpha, 4);
+        Assert.NotSame(shared, r.sharedMaterial);
+        Assert.True(r.sharedMaterial!.transparent);
+        Assert.Equal(fade.fadedAlpha, r.sharedMaterial.color.a, 4);
+        Assert.Equal(1f, shared.color.a);
+
+        player.transform.position = new Vector3(0f, 0f, -2f); // the bar is behind the racer now
+        cam.transform.position = new Vector3(0f, 6f, -10f);
+        Headless.Run(30);
+        Assert.Equal(1f, fade.Alpha);
+        Assert.Same(shared, r.sharedMaterial);
+    }
+}
