@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sliceway.Content.Look;
 using Sliceway.Engine;
+using Sliceway.Game.Track;
 
 namespace Sliceway.Content.Courses;
 
@@ -13,6 +14,7 @@ public static class DecorPieces
     public const string TreeTemplate = "Tree";
     public const string BushTemplate = "Bush";
     public const string RockTemplate = "Rock";
+    public const string PlateStackTemplate = "Plate Stack";
 
     private static readonly Mesh Ball = MeshPrimitives.Sphere(1f, 14, 8);
 
@@ -23,6 +25,7 @@ public static class DecorPieces
         Templates.Register(TreeTemplate, BuildTree);
         Templates.Register(BushTemplate, BuildBush);
         Templates.Register(RockTemplate, BuildRock);
+        Templates.Register(PlateStackTemplate, BuildPlateStack);
     }
 
     private static GameObject BuildTree()
@@ -49,6 +52,31 @@ public static class DecorPieces
         var root = new GameObject(RockTemplate);
         root.AddComponent<SplinePositioner>();
         Round(root.transform, "Stone", new Vector3(0f, 0.2f, 0f), new Vector3(0.9f, 0.55f, 0.7f), LookMaterials.Notch);
+        return root;
+    }
+
+    /// <summary>A tower of plates, dark red at the foot to light yellow at the top, with a treasure chest on it.</summary>
+    private static GameObject BuildPlateStack()
+    {
+        var root = new GameObject(PlateStackTemplate);
+        root.AddComponent<SplinePositioner>();
+        var stack = new GameObject("Plates");
+        stack.transform.SetParent(root.transform, false);
+        new GameObject("Foot").transform.SetParent(stack.transform, false);
+        ContentMeshes.Box("Plate", stack.transform, new Vector3(0f, 0.2f, 0f), new Vector3(1.8f, 0.36f, 1.8f), ContentMeshes.Lit(Color.White));
+
+        var chest = new GameObject("Chest");
+        ContentMeshes.Box("Box", chest.transform, new Vector3(0f, 0.65f, 0f), new Vector3(1.3f, 0.8f, 0.9f), ContentMeshes.Lit(SchemeLook.Albedo("#B5733E")));
+        ContentMeshes.Box("Lid", chest.transform, new Vector3(0f, 1.12f, 0f), new Vector3(1.36f, 0.22f, 0.96f), ContentMeshes.Lit(SchemeLook.Albedo("#FFD24A", 1.3f)));
+        ContentMeshes.Box("Lock", chest.transform, new Vector3(0f, 0.85f, -0.47f), new Vector3(0.22f, 0.28f, 0.06f), ContentMeshes.Lit(SchemeLook.Albedo("#FFD24A", 1.3f)));
+
+        PlateParentScript plates = stack.AddComponent<PlateParentScript>();
+        plates.plateCount = 8;
+        plates.maxPlateCount = 8;
+        plates.interBlockY = 0.4f;
+        plates.chestPrefab = chest;
+        plates.darkRedMaterial = ContentMeshes.Lit(SchemeLook.Albedo("#C8323C"));
+        plates.lightYellowMaterial = ContentMeshes.Lit(SchemeLook.Albedo("#FFE98A"));
         return root;
     }
 
