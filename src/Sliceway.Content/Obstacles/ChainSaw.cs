@@ -43,11 +43,7 @@ public static class ChainSaw
             teeth[k] = Tooth(chain.transform, k, out blades[k]);
         }
 
-        ObstacleSettings[] settings =
-        [
-            LaneSettings.For(EBotType.Left, Windows(-ObstacleParts.LaneSpacing)),
-            LaneSettings.For(EBotType.Right, Windows(ObstacleParts.LaneSpacing)),
-        ];
+        ObstacleSettings[] settings = LaneSettings.PerLane(Windows(-ObstacleParts.LaneSpacing), Windows(0f), Windows(ObstacleParts.LaneSpacing));
         return ObstacleParts.Complete(new ObstacleSection(root, teeth[0], blades, settings));
     }
 

@@ -32,7 +32,7 @@ public static class FrontalBumper
         pad.isCutObstacle = false;
         pad.HitType = EObstacleHitType.Frontal;
 
-        ObstacleSettings[] settings = LaneSettings.BothSides(
+        ObstacleSettings[] settings = LaneSettings.AllLanes(
             new ObstacleTiming(1.95f, 2.6f),
             new ObstacleTiming(0f, 0.7f),
             new ObstacleTiming(0.7f, 0.85f, riskyTiming: true));

@@ -38,7 +38,7 @@ public static class LegSweeper
         blade.CuttingType = EObstacleCuttingType.Horizontal;
         ObstacleParts.LegCutter(blade);
 
-        ObstacleSettings[] settings = LaneSettings.BothSides(
+        ObstacleSettings[] settings = LaneSettings.AllLanes(
             new ObstacleTiming(3.25f, 4f),
             new ObstacleTiming(0f, 0.5f),
             new ObstacleTiming(0.5f, 0.7f, riskyTiming: true));

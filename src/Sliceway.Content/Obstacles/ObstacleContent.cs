@@ -13,6 +13,10 @@ public static class ObstacleContent
         [VerticalChopper.Name] = VerticalChopper.Build,
         [FrontalBumper.Name] = FrontalBumper.Build,
         [ChainSaw.Name] = ChainSaw.Build,
+        [ClosingGate.Name] = ClosingGate.Build,
+        [SlicingDoor.Name] = SlicingDoor.Build,
+        [LeanBar.Name] = LeanBar.Build,
+        [BackHitter.Name] = BackHitter.Build,
     };
 
     public static void Register()

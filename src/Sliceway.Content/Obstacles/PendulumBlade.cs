@@ -43,7 +43,7 @@ public static class PendulumBlade
         blade.CuttingType = EObstacleCuttingType.Horizontal;
         ObstacleParts.LegCutter(blade);
 
-        ObstacleSettings[] settings = LaneSettings.BothSides(
+        ObstacleSettings[] settings = LaneSettings.AllLanes(
             new ObstacleTiming(1.05f, 1.35f),
             new ObstacleTiming(2.65f, 2.95f),
             new ObstacleTiming(1.35f, 1.5f, riskyTiming: true));

@@ -46,7 +46,7 @@ public static class VerticalChopper
             Cleaver(blades.transform, "Blade R", ObstacleParts.LaneSpacing),
         ];
 
-        ObstacleSettings[] settings = LaneSettings.BothSides(
+        ObstacleSettings[] settings = LaneSettings.AllLanes(
             new ObstacleTiming(1.8f, 2.4f),
             new ObstacleTiming(0f, 0.35f),
             new ObstacleTiming(0.35f, 0.5f, riskyTiming: true));

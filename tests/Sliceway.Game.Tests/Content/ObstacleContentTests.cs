@@ -39,8 +39,9 @@ public sealed class ObstacleContentTests
         Assert.NotNull(section.transform.Find("EndMarker"));
         Assert.Same(ObstacleMaterials.SafeZone, section.transform.Find("SafeZone")!.GetComponent<MeshRenderer>()!.sharedMaterial);
 
+        // the gate only holds racers back; every other section has blades
         CutterTrigger[] blades = section.GetComponentsInChildren<CutterTrigger>();
-        Assert.NotEmpty(blades);
+        Assert.True(blades.Length > 0 || name == ClosingGate.Name, $"{name} has no blade");
         foreach (CutterTrigger blade in blades)
         {
             Assert.Equal(ObstacleParts.BladeLayer, blade.gameObject.layer);
@@ -121,7 +122,12 @@ public sealed class ObstacleContentTests
 
         foreach (ObstacleSettings settings in section.Settings)
         {
-            float lane = settings.Type == EBotType.Left ? -ObstacleParts.LaneSpacing : ObstacleParts.LaneSpacing;
+            float lane = settings.Type switch
+            {
+                EBotType.Left or EBotType.LeftHard => -ObstacleParts.LaneSpacing,
+                EBotType.Middle => 0f,
+                _ => ObstacleParts.LaneSpacing,
+            };
             Assert.NotEmpty(settings.SafeTimings);
             foreach (ObstacleTiming window in settings.SafeTimings.Where(w => !w.RiskyTiming))
             {
@@ -129,7 +135,7 @@ public sealed class ObstacleContentTests
                 Assert.InRange(window.SafeTimeEnd, window.SafeTimeStart, timeline.Length);
                 for (float start = window.SafeTimeStart; start <= window.SafeTimeEnd; start += 0.05f)
                 {
-                    string? hit = Run(timeline, section, lane, start);
+                    string? hit = Run(timeline, section, settings, lane, start);
                     Assert.True(hit is null, $"{name}, {settings.Type} bot starting at {start:0.00}: {hit}");
                 }
             }
@@ -172,9 +178,9 @@ public sealed class ObstacleContentTests
     }
 
     /// <summary>The first blade pose the racer's box meets while the blade is live, or null.</summary>
-    private static string? Run(Timeline timeline, ObstacleSection section, float lane, float start)
+    private static string? Run(Timeline timeline, ObstacleSection section, ObstacleSettings settings, float lane, float start)
     {
-        float z = section.StartZ + ObstacleParts.SafeZoneEndOffset;
+        float z = section.StartZ + settings.SafeZoneEndOffset;
         float elapsed = 0f;
         while (z - BodyHalfWidth < section.EndZ + 0.5f)
         {

@@ -26,7 +26,7 @@ public sealed class BladeRaceTests
 
         Headless.Run(2);
         Assert.True(living.injuredB && living.crowlB);
-        Assert.Contains(living.alreadyCuttedBy, b => b.name.StartsWith("Tooth", StringComparison.Ordinal));
+        Assert.Contains(living.alreadyCuttedBy, b => b.name == "Blade" && b.GetComponentInParent<Sliceway.Game.Obstacles.ObstacleStateHandler>()!.name.StartsWith("Slicing Door", StringComparison.Ordinal));
 
         float at = living.overallDistance;
         Headless.Run(240);

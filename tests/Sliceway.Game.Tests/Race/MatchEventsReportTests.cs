@@ -17,7 +17,7 @@ public sealed class MatchEventsReportTests
         SavedSettings.SetInt(SavedProgress.CycledLevelKey, 3);
         string script = $$"""[{"t": {{DownAt.ToString(System.Globalization.CultureInfo.InvariantCulture)}}, "type": "down", "x": 0.5, "y": 0.8}]""";
 
-        using var doc = JsonDocument.Parse(ScriptedMatchTests.Play(root, script, 5));
+        using var doc = JsonDocument.Parse(ScriptedMatchTests.Play(root, script, 5, seconds: 240));
         JsonElement r = doc.RootElement;
         JsonElement[] events = [.. r.GetProperty("events").EnumerateArray()];
         double end = r.GetProperty("frames").GetInt32() / 60.0;

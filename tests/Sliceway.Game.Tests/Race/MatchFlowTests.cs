@@ -79,13 +79,12 @@ public sealed class MatchFlowTests
         Assert.True(RunUntil(() => Gm.gameStarted, 1.5f), "the held touch starts the race at the intro's end");
     }
 
-    // Equal runners tie on distance; the racer updated first crosses first. Holding through the intro starts all
-    // three together (left bot first); a touch after the intro wakes the player's racer ahead of the bots. I stops
-    // the bots, a late press leaves the player last.
+    // The first course's tutorial bots dawdle at its gate: a player who holds through the intro wins. I stops the
+    // bots; a press long after the bots have gone through the gate leaves the player last.
     [Theory]
     [InlineData("hold after the intro, bots stopped", "3.5 down; 4.5 key I", "win", 1, "", 10)]
-    [InlineData("hold through the intro", "1 down", "lose", 2, "2nd", 0)]
-    [InlineData("late press", "3.5 down; 5 up; 6 down", "lose", 3, "3rd", 0)]
+    [InlineData("hold through the intro", "1 down", "win", 1, "", 10)]
+    [InlineData("late press", "3.5 down; 5 up; 14 down", "lose", 3, "3rd", 0)]
     public void The_first_finisher_wins_and_a_later_one_gets_its_place(string what, string script, string result, int place, string placeText, int gems)
     {
         Load(Parse(script));

@@ -13,13 +13,13 @@ public sealed class ScriptedMatchTests
         ]
         """;
 
-    internal static string Play(string dir, string script, int seed)
+    internal static string Play(string dir, string script, int seed, int seconds = 90)
     {
         Directory.CreateDirectory(dir);
         string input = Path.Combine(dir, "input.json");
         string report = Path.Combine(dir, "report.json");
         File.WriteAllText(input, script);
-        var options = AppOptions.Parse(["--headless", "--input", input, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", Path.Combine(dir, "data"), "--report", report, "--seconds", "90"]);
+        var options = AppOptions.Parse(["--headless", "--input", input, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", Path.Combine(dir, "data"), "--report", report, "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
         Assert.Equal(0, HeadlessRunner.Run(options));
         return File.ReadAllText(report);
     }
