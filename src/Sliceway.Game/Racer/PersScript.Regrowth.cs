@@ -657,6 +657,11 @@ public sealed partial class PersScript
         {
             CutRacerAssembly.SearchBone(foot, rig)?.gameObject.SetActive(true);
         }
+
+        if (hasShoeses)
+        {
+            SwitchShoesOn();
+        }
     }
 
     private static void ResetBoneScales(List<Transform> bones)

@@ -95,8 +95,11 @@ public sealed partial class PersScript
             {
                 RecordSpineRestHeights();
             }
+
+            SetUpEffects();
         }
 
+        BindTail();
         animationRunSpeed = maxSpeed / 12f * 2.5f;
         forcedAwakeDone = true;
         SetAllBones();
@@ -183,6 +186,7 @@ public sealed partial class PersScript
             spineBones[0].localScale = new Vector3(persSize, persSize, persSize);
         }
 
+        SetUpJiggles();
         FindRegrowthParts();
     }
 

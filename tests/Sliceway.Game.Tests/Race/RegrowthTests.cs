@@ -322,13 +322,19 @@ public sealed class RegrowthTests
         PersScript living = RaceScene.Player;
         float cutAt = Time.time;
 
-        // The falling legs are physics of their own: their new contacts with the road may allocate.
+        // The falling legs and the shoes the cut threw are physics of their own: their new contacts with the road
+        // may allocate.
         foreach (Rigidbody part in Behaviour.FindObjectsOfType<Rigidbody>())
         {
             if (part.name.StartsWith(CutRacerAssembly.FallingPartPrefix, StringComparison.Ordinal))
             {
                 EngineObject.Destroy(part.gameObject);
             }
+        }
+
+        foreach (Shoes shoe in living.shoesToThrow)
+        {
+            shoe.gameObject.SetActive(false);
         }
 
         // Crawling, once the crawl is under way (the old body is destroyed one second after the cut, once).
