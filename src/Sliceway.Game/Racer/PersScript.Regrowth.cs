@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Sliceway.Engine;
 using Sliceway.Game.Cutting;
+using Sliceway.Game.Look;
 using Sliceway.Game.Match;
 using Sliceway.Game.Obstacles;
 using Sliceway.Game.Track;
@@ -25,6 +26,9 @@ public sealed partial class PersScript
 
     /// <summary>Needle effects of a regrown racer stop this long after the regrowth, unless it is pierced again.</summary>
     public const float NeedlesStopDelay = 2f;
+
+    /// <summary>Rounding allowed when the injury timer's sum of frame times is compared with the regeneration time.</summary>
+    public const float TimerTolerance = 1e-4f;
 
     /// <summary>The uncut body mesh, found at set-up.</summary>
     public Mesh? completeMesh;
@@ -68,7 +72,7 @@ public sealed partial class PersScript
     public float injuredAtTime;
 
     /// <summary>The racer's face object (beside the body under the racer root).</summary>
-    public GameObject? FaceObject => persRootTr.Find(CutRacerAssembly.FaceName)?.gameObject;
+    public GameObject? FaceObject => (faceManager ??= FindFaceManager())?.gameObject ?? persRootTr.Find(CutRacerAssembly.FaceName)?.gameObject;
 
     // ----- Set-up ----------------------------------------------------------------------------------------------------
     /// <summary>
@@ -206,7 +210,9 @@ public sealed partial class PersScript
         {
             UpdateDetector();
             timer += Time.deltaTime;
-            if (timer >= time)
+
+            // A sum of frame times falls a hair short of the whole seconds it adds up to.
+            if (timer >= time - TimerTolerance)
             {
                 break;
             }
@@ -353,7 +359,10 @@ public sealed partial class PersScript
             return;
         }
 
+        RaceSounds.Regrow(transform.position);
         bool wasHammered = hummeredB;
+        grinderPS_1?.Stop();
+        grinderPS_2?.Stop();
         if (fill_SMR is not null)
         {
             if (completeMesh is not null)
@@ -377,6 +386,7 @@ public sealed partial class PersScript
         ShowLimb(left_Leg_SMR, true, false);
         ShowLimb(right_Leg_SMR, true, false);
         ShoesBackOn();
+        SwitchShoesOn();
 
         if (maskRegenCoroutine is not null)
         {
@@ -444,14 +454,8 @@ public sealed partial class PersScript
             box.SwitchOn();
         }
 
-        if (FaceObject is { } face)
-        {
-            face.SetActive(true);
-            if (face.GetComponent<Canvas>() is { } canvas)
-            {
-                canvas.enabled = true;
-            }
-        }
+        FaceObject?.SetActive(true);
+        faceManager?.faceCanvas?.SetActive(true);
 
         alreadyCuttedBy.Clear();
         canBeCuttedBy.Clear();
@@ -655,6 +659,11 @@ public sealed partial class PersScript
         {
             CutRacerAssembly.SearchBone(foot, rig)?.gameObject.SetActive(true);
         }
+
+        if (hasShoeses)
+        {
+            SwitchShoesOn();
+        }
     }
 
     private static void ResetBoneScales(List<Transform> bones)
@@ -694,6 +703,7 @@ public sealed partial class PersScript
     public void EndRevive()
     {
         ShoesBackOn();
+        SwitchShoesOn();
         reviveB = false;
         superIdleB = false;
         injuredB = false;
