@@ -226,30 +226,9 @@ public static class CutRacerAssembly
         }
     }
 
-    /// <summary>
-    /// The bone called <paramref name="targetName"/> at or below <paramref name="rootBone"/>: the root itself, else its
-    /// children in index order, searching below those that have children.
-    /// </summary>
-    public static Transform? SearchBone(string targetName, Transform rootBone)
-    {
-        ArgumentNullException.ThrowIfNull(rootBone);
-        if (rootBone.name == targetName)
-        {
-            return rootBone;
-        }
-
-        for (int i = 0; i < rootBone.childCount; i++)
-        {
-            Transform child = rootBone.GetChild(i);
-            Transform? hit = child.childCount > 0 ? SearchBone(targetName, child) : child.name == targetName ? child : null;
-            if (hit is not null)
-            {
-                return hit;
-            }
-        }
-
-        return null;
-    }
+    /// <summary>The bone called <paramref name="targetName"/> at or below <paramref name="rootBone"/> (the transform's depth-first search).</summary>
+    public static Transform? SearchBone(string targetName, Transform rootBone) =>
+        (rootBone ?? throw new ArgumentNullException(nameof(rootBone))).FindDeep(targetName);
 
     /// <summary>The materials of a mesh renderer on <paramref name="target"/>, else of a skinned one, else none.</summary>
     public static List<Material?> GetMaterials(GameObject target)

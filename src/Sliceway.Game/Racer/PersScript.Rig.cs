@@ -190,25 +190,9 @@ public sealed partial class PersScript
         FindRegrowthParts();
     }
 
-    /// <summary>Depth-first search below <paramref name="rootBone"/>, itself included, children in index order.</summary>
-    public static Transform? SearchBone(string targetName, Transform rootBone)
-    {
-        if (rootBone.name == targetName)
-        {
-            return rootBone;
-        }
-
-        for (int i = 0; i < rootBone.childCount; i++)
-        {
-            Transform? found = SearchBone(targetName, rootBone.GetChild(i));
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
+    /// <summary>The bone called <paramref name="targetName"/> at or below <paramref name="rootBone"/> (the transform's depth-first search).</summary>
+    public static Transform? SearchBone(string targetName, Transform rootBone) =>
+        (rootBone ?? throw new ArgumentNullException(nameof(rootBone))).FindDeep(targetName);
 
     private static void AddIfFound(List<Transform> list, Transform? t)
     {
