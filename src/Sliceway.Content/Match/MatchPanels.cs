@@ -196,7 +196,7 @@ public static class MatchPanels
         gm.placeText = Title("Place", lose.transform, new Vector2(0f, -125f), string.Empty, 180f, Orange);
         Title("Try Again", lose.transform, new Vector2(0f, -320f), "TRY AGAIN", 72f, UiFactory.Ink);
         Button restart = UiFactory.CreateButton(LoseRestartButton, lose.transform, Bottom, new Vector2(0f, 120f), new Vector2(560f, 160f), "   RESTART", Orange);
-        UiFactory.CreateButton(SkipLevelButton, lose.transform, Bottom, new Vector2(300f, -70f), new Vector2(240f, 90f), "SKIP", Violet);
+        UiFactory.CreateButton(SkipLevelButton, lose.transform, new Vector2(1f, 1f), new Vector2(-135f, -75f), new Vector2(200f, 84f), "SKIP", Violet);
         Image icon = Icon("Icon", restart.transform, UiIcons.Restart(), new Vector2(100f, 100f));
         icon.rectTransform.anchoredPosition = new Vector2(-190f, 0f);
         lose.gameObject.SetActive(false);
