@@ -22,6 +22,7 @@ internal sealed class AppOptions
           --screenshot FILE     save the last drawn frame as a PNG (window only; use with --frames)
           --bench-frames N      draw N frames and print the median and 99th-percentile frame times
           --fps-cap N           cap the window's frame rate (0: no cap besides vertical sync)
+          --window-size WxH     the window's size in pixels (default 540x960)
           --no-vsync            do not wait for the display's refresh
           --msaa                smooth edges with 4x multisampling (costly without a graphics card)
           --demo NAME           open a demo scene instead of the game (render, bench, ui, course, warmup,
@@ -58,6 +59,9 @@ internal sealed class AppOptions
     public int? BenchFrames { get; set; }
 
     public int FpsCap { get; set; }
+
+    /// <summary>The window's width and height in pixels.</summary>
+    public (int Width, int Height) WindowSize { get; set; } = (540, 960);
 
     public bool VSync { get; set; } = true;
 
@@ -152,6 +156,9 @@ internal sealed class AppOptions
                 case "--fps-cap":
                     o.FpsCap = NonNegativeInt(a, Value());
                     break;
+                case "--window-size":
+                    o.WindowSize = ParseSize(a, Value());
+                    break;
                 case "--no-vsync":
                     o.VSync = false;
                     break;
@@ -212,6 +219,17 @@ internal sealed class AppOptions
     {
         int n = AnyInt(opt, v);
         return n > 0 ? n : throw new UsageException($"{opt} wants a number above 0, not '{v}'");
+    }
+
+    private static (int Width, int Height) ParseSize(string option, string value)
+    {
+        string[] parts = value.Split('x', 'X');
+        if (parts.Length != 2)
+        {
+            throw new UsageException($"{option} needs WIDTHxHEIGHT, got '{value}'");
+        }
+
+        return (PositiveInt(option, parts[0]), PositiveInt(option, parts[1]));
     }
 
     private static int NonNegativeInt(string opt, string v)

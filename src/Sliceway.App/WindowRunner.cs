@@ -20,6 +20,8 @@ internal static class WindowRunner
             VSync = options.VSync,
             Msaa = options.Msaa,
             FpsCap = options.FpsCap,
+            Width = options.WindowSize.Width,
+            Height = options.WindowSize.Height,
             ScreenshotFile = options.ScreenshotFile,
 
             // A scripted shot plays game time frame by frame, whatever the machine's speed.
