@@ -78,18 +78,19 @@ public static class BotProfiles
         Pair(0f, 0f, EBotDifficultyLevel.TutorialBot, EBotDifficultyLevel.TutorialBot),
         Pair(0f, 0f, EBotDifficultyLevel.Level0, EBotDifficultyLevel.Level1),
         Pair(0f, 0f, EBotDifficultyLevel.Level2, EBotDifficultyLevel.Level3),
-        Pair(0f, 0f, EBotDifficultyLevel.Level3, EBotDifficultyLevel.Level4),
+        Pair(0f, 0f, EBotDifficultyLevel.Level5, EBotDifficultyLevel.Level6),
     ];
 
     /// <summary>
-    /// The bands over the difficulty value [0, 0.6] (lower bounds excluded, upper included); the first starts below
+    /// The bands over the difficulty value [0, 0.6], from Level5 up: below it a player who only holds could outrun
+    /// bots that wait too long at every blade (lower bounds excluded, upper included); the first starts below
     /// 0 so that difficulty 0 still draws a pair. Neighbouring bands overlap so that the pair varies.
     /// </summary>
     public static BotDifficultySettings[] Bands() =>
     [
-        Pair(-0.01f, 0.1f, EBotDifficultyLevel.Level3, EBotDifficultyLevel.Level4),
-        Pair(0.05f, 0.2f, EBotDifficultyLevel.Level4, EBotDifficultyLevel.Level5),
-        Pair(0.15f, 0.3f, EBotDifficultyLevel.Level5, EBotDifficultyLevel.Level6),
+        Pair(-0.01f, 0.1f, EBotDifficultyLevel.Level5, EBotDifficultyLevel.Level6),
+        Pair(0.05f, 0.2f, EBotDifficultyLevel.Level5, EBotDifficultyLevel.Level7),
+        Pair(0.15f, 0.3f, EBotDifficultyLevel.Level6, EBotDifficultyLevel.Level7),
         Pair(0.25f, 0.4f, EBotDifficultyLevel.Level6, EBotDifficultyLevel.Level7),
         Pair(0.35f, 0.5f, EBotDifficultyLevel.Level8, EBotDifficultyLevel.Level9),
         Pair(0.45f, 0.6f, EBotDifficultyLevel.Level10, EBotDifficultyLevel.Level11),
