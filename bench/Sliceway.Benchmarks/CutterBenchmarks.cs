@@ -4,7 +4,7 @@ using BenchmarkDotNet.Attributes;
 using Sliceway.Content;
 using Sliceway.Engine;
 using Sliceway.Game.Cutting;
-using Sliceway.Game.Cutting.TestShapes;
+using Sliceway.TestSupport;
 
 namespace Sliceway.Benchmarks;
 

@@ -100,6 +100,7 @@ public sealed class WindowHost(WindowHostSettings settings)
         var input = new RaylibInput();
         Input.AddSource(input);
         SceneRenderer? renderer = null;
+        UiDrawer? ui = null;
         RaylibAudioDevice? audio = Settings.Audio ? RaylibAudioDevice.Open(runtime.GetSystem<AudioSystem>()) : null;
         string? screenshot = Settings.ScreenshotFile is null ? null : Path.GetFullPath(Settings.ScreenshotFile);
         bool shotTaken = false;
@@ -112,6 +113,7 @@ public sealed class WindowHost(WindowHostSettings settings)
         try
         {
             renderer = new SceneRenderer();
+            ui = new UiDrawer();
             while (!Raylib.WindowShouldClose() && !shouldStop() && !(Bench?.IsFull ?? false))
             {
                 HandleWindowKeys();
@@ -120,7 +122,7 @@ public sealed class WindowHost(WindowHostSettings settings)
                 renderer.RenderTargets();
                 Raylib.BeginDrawing();
                 renderer.RenderScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                UiDrawer.Draw(runtime);
+                ui.Draw(runtime);
                 if (Raylib.IsKeyPressed(KeyboardKey.F12))
                 {
                     SaveScreenshot(Path.Combine(Application.persistentDataPath, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
@@ -170,6 +172,7 @@ public sealed class WindowHost(WindowHostSettings settings)
         finally
         {
             Input.RemoveSource(input);
+            ui?.Dispose();
             renderer?.Dispose();
             audio?.Dispose();
             Raylib.CloseWindow();

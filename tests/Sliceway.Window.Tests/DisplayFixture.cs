@@ -3,12 +3,18 @@ using System.Diagnostics;
 namespace Sliceway.Window.Tests;
 
 /// <summary>
-/// A display for the game: the one in DISPLAY, or an Xvfb server started here when none is set. With CI=true and
-/// neither available, the tests fail instead of passing silently.
+/// The window tests' one display policy: the display in DISPLAY, or an Xvfb server started here when none is set
+/// (a developer's machine). With CI=true and neither available, the tests fail loudly instead of passing silently.
+/// Every window test gets its display here and runs the game with <see cref="GameRun"/>.
 /// </summary>
 public sealed class DisplayFixture : IDisposable
 {
+    private const int FirstDisplay = 100;
+    private const int DisplayRange = 900;
     private readonly Process? _xvfb;
+
+    // Xvfb is there but would not start: a fault to report, not a machine without a display.
+    private readonly bool _mustRun;
 
     public DisplayFixture()
     {
@@ -26,8 +32,11 @@ public sealed class DisplayFixture : IDisposable
             return;
         }
 
-        for (int n = 90 + Environment.ProcessId % 50; n < 200; n++)
+        // Other developers' servers hold many numbers on a shared machine: look through a wide range, starting at one
+        // that depends on this process.
+        for (int k = 0; k < DisplayRange; k++)
         {
+            int n = FirstDisplay + ((Environment.ProcessId + k) % DisplayRange);
             if (File.Exists($"/tmp/.X{n}-lock") && !ClearStaleLock(n))
             {
                 continue;
@@ -52,6 +61,7 @@ public sealed class DisplayFixture : IDisposable
         }
 
         Why = "Xvfb could not be started";
+        _mustRun = true;
     }
 
     /// <summary>The display to use, or null when there is none.</summary>
@@ -59,7 +69,7 @@ public sealed class DisplayFixture : IDisposable
 
     public string Why { get; } = string.Empty;
 
-    /// <summary>True when the tests must run; false when they may be skipped (no display, not on CI).</summary>
+    /// <summary>True when the tests must run; false when they may be skipped (no display and no Xvfb, not on CI).</summary>
     public bool Available
     {
         get
@@ -70,6 +80,7 @@ public sealed class DisplayFixture : IDisposable
             }
 
             Assert.False(Environment.GetEnvironmentVariable("CI") == "true", $"window tests cannot run on CI: {Why}");
+            Assert.False(_mustRun, $"window tests cannot run: {Why}");
             return false;
         }
     }

@@ -1,20 +1,25 @@
 namespace Sliceway.Window.Tests;
 
 /// <summary>The game itself in a window: a race seen from the race camera with the in-race panel over it.</summary>
-public sealed class RaceWindowTests
+public sealed class RaceWindowTests(DisplayFixture display) : IClassFixture<DisplayFixture>
 {
     [Fact]
     public void A_race_shows_the_player_running_in_the_middle_lane_under_the_in_race_panel()
     {
+        if (!display.Available)
+        {
+            return;
+        }
+
         string dir = Path.Combine(Path.GetTempPath(), "sliceway-race-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         string input = Path.Combine(dir, "hold.json");
         File.WriteAllText(input, """[{"t": 3.0, "type": "down", "y": 0.8}]""");
         string shot = Path.Combine(dir, "race.png");
-        (int code, string output) = GameProcess.RunWindowed("--frames", "420", "--input", input, "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"));
+        (int code, string output) = GameRun.Run(display.Display, "--frames", "420", "--input", input, "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"));
         Assert.True(code == 0, output);
         Assert.Contains("race started", output, StringComparison.Ordinal);
-        PngImage png = PngImage.Load(shot);
+        Picture png = PngReader.Read(shot);
         int w = png.Width, h = png.Height;
 
         // The player's green body in the middle of the lower half.
@@ -28,7 +33,7 @@ public sealed class RaceWindowTests
         Assert.True(fill > 100, $"only {fill} pixels of the progress bar's fill");
     }
 
-    private static int Count(PngImage png, int x0, int x1, int y0, int y1, Func<(byte R, byte G, byte B), bool> match)
+    private static int Count(Picture png, int x0, int x1, int y0, int y1, Func<(int R, int G, int B), bool> match)
     {
         int n = 0;
         for (int y = y0; y < y1; y++)

@@ -3,12 +3,12 @@ using Sliceway.Engine;
 
 namespace Sliceway.Window.Tests;
 
-public sealed class UiDemoWindowTests
+public sealed class UiDemoWindowTests(DisplayFixture display) : IClassFixture<DisplayFixture>
 {
     private const int Width = 540;
     private const int Height = 960;
 
-    private static bool Near((byte R, byte G, byte B) px, Color c, int tolerance = 12) =>
+    private static bool Near((int R, int G, int B) px, Color c, int tolerance = 12) =>
         Math.Abs(px.R - (c.r * 255f)) <= tolerance && Math.Abs(px.G - (c.g * 255f)) <= tolerance && Math.Abs(px.B - (c.b * 255f)) <= tolerance;
 
     /// <summary>Where the demo's objects are in a window of the default size, from the engine's own layout.</summary>
@@ -35,12 +35,17 @@ public sealed class UiDemoWindowTests
     [Fact]
     public void The_ui_demo_draws_its_panel_title_and_a_bar_filled_to_sixty_percent()
     {
+        if (!display.Available)
+        {
+            return;
+        }
+
         string dir = Path.Combine(Path.GetTempPath(), "sliceway-ui-" + Guid.NewGuid().ToString("N"));
         string shot = Path.Combine(dir, "ui.png");
-        (int code, string output) = GameProcess.RunWindowed("--demo", "ui", "--frames", "5", "--screenshot", shot, "--data-dir", dir);
+        (int code, string output) = GameRun.Run(display.Display, "--demo", "ui", "--frames", "5", "--screenshot", shot, "--data-dir", dir);
         Assert.True(code == 0, output);
         Assert.True(File.Exists(shot), output);
-        PngImage png = PngImage.Load(shot);
+        Picture png = PngReader.Read(shot);
         Assert.Equal((Width, Height), (png.Width, png.Height));
         Dictionary<string, Rect> at = DemoLayout();
 

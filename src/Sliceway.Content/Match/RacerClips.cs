@@ -172,6 +172,10 @@ public static class RacerClips
     public static AnimationClip Dance(int index)
     {
         var b = new ClipBuilder("Dance " + index, 1.6f).Loop();
+
+        // The shoes are kicked off in the dance, one and then the other.
+        b.Event(0.35f, "ThrowLeftShoesOnFinish");
+        b.Event(1.15f, "ThrowRightShoesOnFinish");
         switch (index)
         {
             case 1: // arms pumping

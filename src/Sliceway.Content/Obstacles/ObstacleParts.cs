@@ -44,10 +44,16 @@ public static class ObstacleParts
     /// <summary>A visible box part (no collider).</summary>
     public static GameObject Block(Transform parent, string name, Vector3 localPosition, Vector3 size, Material material)
     {
+        GameObject go = SolidBox(parent, name, localPosition, size, material);
+        go.AddComponent<OccluderFade>(); // frames and beams step out of the camera's way
+        return go;
+    }
+
+    private static GameObject SolidBox(Transform parent, string name, Vector3 localPosition, Vector3 size, Material material)
+    {
         GameObject go = Child(parent, name, localPosition);
         go.AddComponent<MeshFilter>().sharedMesh = ObstacleMeshes.Box(name, size);
         go.AddComponent<MeshRenderer>().sharedMaterial = material;
-        go.AddComponent<OccluderFade>();
         return go;
     }
 
@@ -57,7 +63,8 @@ public static class ObstacleParts
     /// </summary>
     public static CutterTrigger Blade(Transform parent, string name, Vector3 localPosition, Vector3 size, Material material)
     {
-        GameObject go = Block(parent, name, localPosition, size, material);
+        // Blades never fade: they glow while they can cut.
+        GameObject go = SolidBox(parent, name, localPosition, size, material);
         return MakeBlade(go, size);
     }
 
@@ -73,7 +80,9 @@ public static class ObstacleParts
         box.size = size;
         box.isTrigger = true;
         go.AddComponent<Rigidbody>().isKinematic = true;
-        return go.AddComponent<CutterTrigger>();
+        CutterTrigger trigger = go.AddComponent<CutterTrigger>();
+        go.AddComponent<BladeGlow>().trigger = trigger;
+        return trigger;
     }
 
     /// <summary>The section root; <see cref="Complete"/> adds its markers and state once its parts are built.</summary>

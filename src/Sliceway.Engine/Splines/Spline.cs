@@ -226,6 +226,17 @@ public sealed class Spline : Behaviour
     /// <summary>The world pose at a distance from the start (clamped to the spline).</summary>
     public SplinePose EvaluateAtDistance(float distance)
     {
+        int hint = -1;
+        return EvaluateAtDistance(distance, ref hint);
+    }
+
+    /// <summary>
+    /// The same pose, for a walk along the spline: <paramref name="hint"/> (start it at −1) remembers the sample the
+    /// last call found, so distances that grow step by step cost one look each instead of a search; the pose is
+    /// exactly the one <see cref="EvaluateAtDistance(float)"/> gives.
+    /// </summary>
+    public SplinePose EvaluateAtDistance(float distance, ref int hint)
+    {
         EnsureBuilt();
         if (_count == 0)
         {
@@ -233,7 +244,7 @@ public sealed class Spline : Behaviour
             return new SplinePose(o, V3.Forward, V3.Up, V3.Right);
         }
 
-        SampleLocal(distance, out Vector3 p, out Vector3 tangent, out Vector3 up);
+        SampleLocal(distance, ref hint, out Vector3 p, out Vector3 tangent, out Vector3 up);
         Matrix4x4 m = _frame!.localToWorldMatrix;
         Vector3 position = Vector3.Transform(p, m);
         Vector3 dir = V3.Normalized(Vector3.TransformNormal(tangent, m));
@@ -263,7 +274,7 @@ public sealed class Spline : Behaviour
 
     public Vector3 EvaluateUp(float fraction) => EvaluateAtFraction(fraction).up;
 
-    private void SampleLocal(float distance, out Vector3 position, out Vector3 tangent, out Vector3 up)
+    private void SampleLocal(float distance, ref int hint, out Vector3 position, out Vector3 tangent, out Vector3 up)
     {
         SplineSample[] s = _samples;
         if (_count == 1 || distance <= 0f)
@@ -282,8 +293,23 @@ public sealed class Spline : Behaviour
             return;
         }
 
-        // Largest i with s[i].distance <= distance.
+        // The i with s[i].distance <= distance < s[i + 1].distance: a few steps on from the hint, else a search.
         int lo = 0, hi = _count - 1;
+        if (hint >= 0 && hint < _count - 1 && s[hint].distance <= distance)
+        {
+            int i = hint;
+            for (int steps = 0; steps < 8 && i < _count - 2 && s[i + 1].distance <= distance; steps++)
+            {
+                i++;
+            }
+
+            if (s[i + 1].distance > distance)
+            {
+                lo = i;
+                hi = i + 1;
+            }
+        }
+
         while (hi - lo > 1)
         {
             int mid = (lo + hi) >> 1;
@@ -297,6 +323,7 @@ public sealed class Spline : Behaviour
             }
         }
 
+        hint = lo;
         float span = s[hi].distance - s[lo].distance;
         float t = span <= 0f ? 0f : (distance - s[lo].distance) / span;
         position = Vector3.Lerp(s[lo].position, s[hi].position, t);

@@ -82,10 +82,11 @@ public sealed class SplineMesh : Behaviour
         bool walls = def.thickness > 0f;
         int perRing = walls ? 6 : 2;
         int first = v.Count;
+        int hint = -1; // rings walk forward: each finds its sample from the last one's (linear in the length)
         for (int r = 0; r < rings; r++)
         {
             float d = from + ((to - from) * r / (rings - 1));
-            SplinePose pose = s.EvaluateAtDistance(d);
+            SplinePose pose = s.EvaluateAtDistance(d, ref hint);
             Vector3 centre = pose.position + (pose.right * def.offset.X) + (pose.up * def.offset.Y);
             Vector3 left = centre - (pose.right * half);
             Vector3 right = centre + (pose.right * half);

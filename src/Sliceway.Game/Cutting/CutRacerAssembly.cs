@@ -71,7 +71,7 @@ public static class CutRacerAssembly
         int safe = cutter.partIndexToSafe;
         if (safe >= 0 && safe < sides.Length)
         {
-            GameObject living = BuildLiving(target, info.CutterObject, sides[safe], PartMaterials(mats, racer?.MainMaterial), out SkinnedMeshRenderer fill);
+            GameObject living = BuildLiving(target, info.CutterObject, sides[safe], LivingMaterials(mats, racer?.MainMaterial, racer?.CuttedMaterial), out SkinnedMeshRenderer fill);
             parts[safe] = fill.gameObject;
 
             // The next cut of this racer cuts the new body.
@@ -92,6 +92,14 @@ public static class CutRacerAssembly
             if (newRacer?.Owner is PersScript cutRacer)
             {
                 MatchEvents.Record(cutRacer, "cut", new("blade", cutter.name), new("lost", LostPart(cutter, upper)));
+
+                // Goo on the blade and the splash at the cut.
+                if (cutter.scriptedBladePSDirection != Vector3.Zero)
+                {
+                    cutRacer.scriptedBladePSDirection = cutter.scriptedBladePSDirection;
+                }
+
+                cutRacer.CreateSplatsOnBlade(centre, cutter.transform, cutter.BoxCollider, true);
             }
 
             if (newRacer is not null)
@@ -218,30 +226,9 @@ public static class CutRacerAssembly
         }
     }
 
-    /// <summary>
-    /// The bone called <paramref name="targetName"/> at or below <paramref name="rootBone"/>: the root itself, else its
-    /// children in index order, searching below those that have children.
-    /// </summary>
-    public static Transform? SearchBone(string targetName, Transform rootBone)
-    {
-        ArgumentNullException.ThrowIfNull(rootBone);
-        if (rootBone.name == targetName)
-        {
-            return rootBone;
-        }
-
-        for (int i = 0; i < rootBone.childCount; i++)
-        {
-            Transform child = rootBone.GetChild(i);
-            Transform? hit = child.childCount > 0 ? SearchBone(targetName, child) : child.name == targetName ? child : null;
-            if (hit is not null)
-            {
-                return hit;
-            }
-        }
-
-        return null;
-    }
+    /// <summary>The bone called <paramref name="targetName"/> at or below <paramref name="rootBone"/> (the transform's depth-first search).</summary>
+    public static Transform? SearchBone(string targetName, Transform rootBone) =>
+        (rootBone ?? throw new ArgumentNullException(nameof(rootBone))).FindDeep(targetName);
 
     /// <summary>The materials of a mesh renderer on <paramref name="target"/>, else of a skinned one, else none.</summary>
     public static List<Material?> GetMaterials(GameObject target)
@@ -266,6 +253,13 @@ public static class CutRacerAssembly
             uv = side.UVs,
             subMeshCount = side.SubMeshCount,
         };
+
+        // The skin's tone goes with the cut: without it the cut body would be lighter than before.
+        if (side.Colors.Length == side.Vertices.Length)
+        {
+            mesh.colors = side.Colors;
+        }
+
         for (int s = 0; s < side.SubMeshCount; s++)
         {
             mesh.SetTriangles(side.GetIndices(s), s);
@@ -300,6 +294,21 @@ public static class CutRacerAssembly
 
         mats.Add(mats[^1]);
         return [.. mats];
+    }
+
+    /// <summary>
+    /// The living part's materials: the racer's own body material, as <see cref="PartMaterials"/> gives, except on
+    /// the cap, which shows the flesh (<paramref name="cutFace"/>) when there is one.
+    /// </summary>
+    public static Material?[] LivingMaterials(List<Material?> source, Material? body, Material? cutFace)
+    {
+        Material?[] mats = PartMaterials(source, body);
+        if (cutFace is not null)
+        {
+            mats[^1] = cutFace;
+        }
+
+        return mats;
     }
 
     /// <summary>The mean of the distinct positions the last sub-mesh (the cap) uses, in the mesh's space.</summary>

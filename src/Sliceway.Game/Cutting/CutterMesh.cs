@@ -15,6 +15,9 @@ public sealed class CutterMesh
     public Vector2[] UVs;
     public BoneWeight[] BoneWeights;
 
+    /// <summary>Vertex colours (the skin's tone); empty when the mesh has none.</summary>
+    public Color[] Colors = [];
+
     private int _subMeshCount;
     private int[][] _subMeshIndices;
     private bool _hasBoneWeight;
@@ -29,6 +32,7 @@ public sealed class CutterMesh
         Normals = mesh.normals;
         UVs = mesh.uv;
         BoneWeights = mesh.boneWeights;
+        Colors = mesh.colors.Length == mesh.vertexCount ? mesh.colors : [];
         _hasBoneWeight = BoneWeights.Length > 0;
         _subMeshCount = mesh.subMeshCount;
         _subMeshIndices = new int[_subMeshCount][];
@@ -107,6 +111,11 @@ public sealed class CutterMesh
             boneWeights = BoneWeights,
             subMeshCount = _subMeshCount,
         };
+        if (Colors.Length == Vertices.Length)
+        {
+            m.colors = Colors;
+        }
+
         for (int i = 0; i < _subMeshCount; i++)
         {
             m.SetTriangles(_subMeshIndices[i], i);

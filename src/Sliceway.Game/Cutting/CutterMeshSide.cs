@@ -19,6 +19,9 @@ public sealed class CutterMeshSide
     public Vector2[] UVs = [];
     public BoneWeight[] BoneWeights = [];
 
+    /// <summary>Vertex colours, kept only when the source mesh has them.</summary>
+    public Color[] Colors = [];
+
     /// <summary>Triangle indices per output sub-mesh; <see cref="_subIndicesLengths"/> counts the entries in use.</summary>
     public int[][] SubIndices = [];
 
@@ -36,6 +39,7 @@ public sealed class CutterMeshSide
     private bool _hasBoneWeight;
     private bool _hasNormals;
     private bool _hasUVs;
+    private bool _hasColors;
 
     public int VertexCount => _verticesLength;
 
@@ -51,11 +55,13 @@ public sealed class CutterMeshSide
         _hasBoneWeight = target.HasBoneWeight && target.BoneWeights.Length == target.Vertices.Length;
         _hasNormals = target.Normals.Length == target.Vertices.Length;
         _hasUVs = target.UVs.Length == target.Vertices.Length;
+        _hasColors = target.Colors.Length == target.Vertices.Length && target.Vertices.Length > 0;
         int cap = Math.Max(0, vertexCapacity);
         Vertices = GC.AllocateUninitializedArray<Vector3>(cap);
         Normals = GC.AllocateUninitializedArray<Vector3>(cap);
         UVs = GC.AllocateUninitializedArray<Vector2>(cap);
         BoneWeights = _hasBoneWeight ? GC.AllocateUninitializedArray<BoneWeight>(cap) : [];
+        Colors = _hasColors ? GC.AllocateUninitializedArray<Color>(cap) : [];
         _verticesLength = 0;
         _boneWeightsLength = 0;
         _trianglesLength = 0;
@@ -117,6 +123,14 @@ public sealed class CutterMeshSide
         else
         {
             UVs[b] = UVs[b + 1] = UVs[b + 2] = Vector2.Zero;
+        }
+
+        if (_hasColors)
+        {
+            Color[] sc = src.Colors;
+            Colors[b] = sc[p1];
+            Colors[b + 1] = sc[p2];
+            Colors[b + 2] = sc[p3];
         }
 
         if (_hasBoneWeight)
@@ -287,6 +301,10 @@ public sealed class CutterMeshSide
         Gather(src.Vertices, Vertices.AsSpan(start, from.Length), from, true);
         Gather(src.Normals, Normals.AsSpan(start, from.Length), from, _hasNormals);
         Gather(src.UVs, UVs.AsSpan(start, from.Length), from, _hasUVs);
+        if (_hasColors)
+        {
+            Gather(src.Colors, Colors.AsSpan(start, from.Length), from, true);
+        }
         if (_hasBoneWeight)
         {
             Gather(src.BoneWeights, BoneWeights.AsSpan(start, from.Length), from, true);
@@ -330,6 +348,11 @@ public sealed class CutterMeshSide
         Vertices[at] = src.Vertices[p];
         Normals[at] = _hasNormals ? src.Normals[p] : Vector3.Zero;
         UVs[at] = _hasUVs ? src.UVs[p] : Vector2.Zero;
+        if (_hasColors)
+        {
+            Colors[at] = src.Colors[p];
+        }
+
         if (_hasBoneWeight)
         {
             BoneWeights[at] = src.BoneWeights[p];
@@ -347,6 +370,11 @@ public sealed class CutterMeshSide
         Vertices[at] = v.Position;
         Normals[at] = v.Normal;
         UVs[at] = v.UV;
+        if (_hasColors)
+        {
+            Colors[at] = v.Color;
+        }
+
         if (_hasBoneWeight)
         {
             BoneWeights[at] = v.BoneWeight;
@@ -394,13 +422,17 @@ public sealed class CutterMeshSide
             Trim(Normals, n),
             Trim(UVs, n),
             _hasBoneWeight ? Trim(BoneWeights, _boneWeightsLength) : [],
-            subs);
+            subs)
+        {
+            Colors = _hasColors ? Trim(Colors, n) : [],
+        };
 
         // The arrays now belong to the result.
         Vertices = [];
         Normals = [];
         UVs = [];
         BoneWeights = [];
+        Colors = [];
         SubIndices = [];
         _subIndicesLengths = [];
         _subIndicesLength = 0;
@@ -435,6 +467,13 @@ public sealed class CutterMeshSide
         UVs[i] = a.UV;
         UVs[i + 1] = b.UV;
         UVs[i + 2] = c.UV;
+        if (_hasColors)
+        {
+            Colors[i] = a.Color;
+            Colors[i + 1] = b.Color;
+            Colors[i + 2] = c.Color;
+        }
+
         if (_hasBoneWeight)
         {
             BoneWeights[i] = a.BoneWeight;
@@ -467,6 +506,11 @@ public sealed class CutterMeshSide
             Array.Resize(ref Vertices, n);
             Array.Resize(ref Normals, n);
             Array.Resize(ref UVs, n);
+            if (_hasColors)
+            {
+                Array.Resize(ref Colors, n);
+            }
+
             if (_hasBoneWeight)
             {
                 Array.Resize(ref BoneWeights, n);

@@ -336,16 +336,18 @@ public sealed class MeshCut
         Vector3[] n = mesh.Normals;
         Vector2[] uv = mesh.UVs;
         BoneWeight[] bw = mesh.BoneWeights;
+        Color[] c = mesh.Colors;
         return new CutVertex(
             mesh.Vertices[i],
             n.Length > i ? n[i] : Vector3.Zero,
             uv.Length > i ? uv[i] : Vector2.Zero,
-            bw.Length > i ? bw[i] : default);
+            bw.Length > i ? bw[i] : default,
+            c.Length > i ? c[i] : Color.White);
     }
 
     /// <summary>A cut point: at its welded position (so both sides and the caps meet exactly), the rest interpolated.</summary>
     private static CutVertex Between(MeshCutData data, in CutVertex a, in CutVertex b, float t, int point, in BoneWeight w) =>
-        new(data.Welder[point], Vector3.Lerp(a.Normal, b.Normal, t), Vector2.Lerp(a.UV, b.UV, t), w);
+        new(data.Welder[point], Vector3.Lerp(a.Normal, b.Normal, t), Vector2.Lerp(a.UV, b.UV, t), w, Color.Lerp(a.Color, b.Color, t));
 
     /// <summary>
     /// Joins the cut edges into loops (by welded point, so seams do not break a loop open) and triangulates each

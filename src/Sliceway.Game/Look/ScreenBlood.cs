@@ -2,22 +2,19 @@ using Sliceway.Engine;
 
 namespace Sliceway.Game.Look;
 
-/// <summary>The screen blood overlay's amount (0 to <see cref="MaxAmount"/>): raised when the player's racer is cut.</summary>
+/// <summary>
+/// The screen blood overlay's amount (0 to <see cref="MaxAmount"/>): raised when the player's racer is cut. It lives
+/// in the current runtime's <see cref="ScreenEffects"/>, so a scene load or a new runtime starts clean.
+/// </summary>
 public static class ScreenBlood
 {
-    public const float MaxAmount = 0.5f;
+    public const float MaxAmount = ScreenEffects.MaxBlood;
 
-    /// <summary>The amount now (the current runtime's).</summary>
     public static float globalBloodAmount
     {
-        get => Runtime.Current.Singletons.Of<Amount>().Value;
-        set => Runtime.Current.Singletons.Of<Amount>().Value = value;
+        get => ScreenEffects.Current.bloodAmount;
+        set => ScreenEffects.Current.bloodAmount = value;
     }
 
-    public static void Add(float amount) => globalBloodAmount = MathF.Min(globalBloodAmount + amount, MaxAmount);
-
-    private sealed class Amount
-    {
-        public float Value;
-    }
+    public static void Add(float amount) => ScreenEffects.Current.AddBlood(amount);
 }

@@ -199,6 +199,16 @@ public sealed class PlayersParentScript : Behaviour
             posIndex += 1f;
             r.cameraScript = cameraScript;
             r.gameManager = gameManager;
+            if (inShoeses)
+            {
+                r.SwitchShoesOn();
+                r.SetShoesOnStart(i < shoesMaterials.Count ? shoesMaterials[i] : null);
+            }
+            else
+            {
+                r.SwitchShoesOff();
+            }
+
             r.ForcedAwake();
         }
 

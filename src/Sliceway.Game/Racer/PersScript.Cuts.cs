@@ -136,6 +136,12 @@ public sealed partial class PersScript : ICutRacer
         }
 
         animator?.SetBool("RunB", mouseHolded);
+        if (blade.makeCrowl || blade.makeHalf || blade.makeHangedInjury || swimB)
+        {
+            SwitchShoesOff(true);
+        }
+
+        BindTail();
         StopNearMiss();
         SwitchNearMissBoxOff();
         if (blade.pushPers)

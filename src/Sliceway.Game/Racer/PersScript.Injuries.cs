@@ -177,6 +177,7 @@ public sealed partial class PersScript
     /// </summary>
     protected override void LateUpdate()
     {
+        EffectsAfterPose(Time.deltaTime);
         if (!crowlB || monkeyBarsB || dizzyBoneZToRead is null)
         {
             return;

@@ -39,6 +39,11 @@ public sealed partial class PersScript
         superIdleB = false;
         animator?.SetBool("SuperIdle", false);
         animator?.SetBool("idle", false);
+        if (!injuredB)
+        {
+            tailPS?.Play();
+        }
+
         if (injuredB && monkeyBarsB && !crowlB)
         {
             readMonkeyBarMoveB = true;
@@ -55,6 +60,7 @@ public sealed partial class PersScript
         }
 
         mouseHolded = false;
+        tailPS?.Stop();
         RandomIdle();
         if (!ropedInjuryB)
         {
@@ -87,19 +93,6 @@ public sealed partial class PersScript
     }
 
     public void SetSuperIdleBool() => superIdleB = true;
-
-    /// <summary>Footstep events of the run: the player's racer gives a step pulse on each when stepping is on.</summary>
-    public void PlaceLeftFootprint() => Footstep();
-
-    public void PlaceRightFootprint() => Footstep();
-
-    private void Footstep()
-    {
-        if (leadCamera && haptics.hapticByStep)
-        {
-            haptics.StepHaptic(injuredB, overallDistance);
-        }
-    }
 
     private void ReadInput()
     {

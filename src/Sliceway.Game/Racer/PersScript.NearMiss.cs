@@ -20,6 +20,7 @@ public sealed partial class PersScript
     public void StopNearMiss()
     {
         nearMissBustB = false;
+        StopLegFires();
     }
 
     /// <summary>The near-miss box touched a near-miss trigger: the player's boost starts 0.1 s later, if still unhurt.</summary>
@@ -43,6 +44,7 @@ public sealed partial class PersScript
 
         nearMissBustB = true;
         nearMissBustTimer = 0f;
+        StartLegFires();
         if (leadCamera)
         {
             Manager?.NearMissOn();
@@ -51,6 +53,7 @@ public sealed partial class PersScript
 
     private void SwitchNearMissBoxOff()
     {
+        tailPS?.Stop();
         if (nearMiss_Box is null)
         {
             return;

@@ -28,6 +28,15 @@ public sealed partial class PersScript
     {
         targetSpeed = 0f;
         hitMaxSpeed = newTargetSpeed;
+        foreach (Shoes s in shoes)
+        {
+            if (s.transform.childCount > 0)
+            {
+                s.transform.GetChild(0).localScale = new System.Numerics.Vector3(1.1f);
+            }
+        }
+
+        SplatsAtHitPoint(boxCollider);
         slicesCount--;
         kicksCount++;
         PlayIdleFirst();
@@ -48,8 +57,10 @@ public sealed partial class PersScript
         }
 
         targetSpeed = 0f;
+        SplatsAtHitPoint(boxCollider);
         slicesCount--;
         kicksCount++;
+        SwitchShoesOff(true, 10f);
         PlayIdleFirst();
         animator?.SetTrigger("FrontalHit");
         MatchEvents.Record(this, "hit", new("from", "front"), new("by", boxCollider?.gameObject.name));
@@ -57,6 +68,15 @@ public sealed partial class PersScript
         MakeInjured();
         hitB = true;
         EndKnockLater();
+    }
+
+    /// <summary>Goo from the hit point on the knocking blade.</summary>
+    private void SplatsAtHitPoint(BoxCollider? boxCollider)
+    {
+        if (boxCollider is not null && hitPSPoint is not null)
+        {
+            CreateSplatsOnBlade(hitPSPoint.position, boxCollider.transform.parent ?? boxCollider.transform, boxCollider, true);
+        }
     }
 
     /// <summary>End of the knock: the knocked racer goes on crawling (once, however it is called).</summary>

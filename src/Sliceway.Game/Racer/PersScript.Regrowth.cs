@@ -26,6 +26,9 @@ public sealed partial class PersScript
     /// <summary>Needle effects of a regrown racer stop this long after the regrowth, unless it is pierced again.</summary>
     public const float NeedlesStopDelay = 2f;
 
+    /// <summary>Rounding allowed when the injury timer's sum of frame times is compared with the regeneration time.</summary>
+    public const float TimerTolerance = 1e-4f;
+
     /// <summary>The uncut body mesh, found at set-up.</summary>
     public Mesh? completeMesh;
 
@@ -206,7 +209,9 @@ public sealed partial class PersScript
         {
             UpdateDetector();
             timer += Time.deltaTime;
-            if (timer >= time)
+
+            // A sum of frame times falls a hair short of the whole seconds it adds up to.
+            if (timer >= time - TimerTolerance)
             {
                 break;
             }
@@ -654,6 +659,11 @@ public sealed partial class PersScript
         foreach (string foot in CutRacerAssembly.FootNames)
         {
             CutRacerAssembly.SearchBone(foot, rig)?.gameObject.SetActive(true);
+        }
+
+        if (hasShoeses)
+        {
+            SwitchShoesOn();
         }
     }
 

@@ -95,8 +95,11 @@ public sealed partial class PersScript
             {
                 RecordSpineRestHeights();
             }
+
+            SetUpEffects();
         }
 
+        BindTail();
         animationRunSpeed = maxSpeed / 12f * 2.5f;
         forcedAwakeDone = true;
         SetAllBones();
@@ -183,28 +186,13 @@ public sealed partial class PersScript
             spineBones[0].localScale = new Vector3(persSize, persSize, persSize);
         }
 
+        SetUpJiggles();
         FindRegrowthParts();
     }
 
-    /// <summary>Depth-first search below <paramref name="rootBone"/>, itself included, children in index order.</summary>
-    public static Transform? SearchBone(string targetName, Transform rootBone)
-    {
-        if (rootBone.name == targetName)
-        {
-            return rootBone;
-        }
-
-        for (int i = 0; i < rootBone.childCount; i++)
-        {
-            Transform? found = SearchBone(targetName, rootBone.GetChild(i));
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
+    /// <summary>The bone called <paramref name="targetName"/> at or below <paramref name="rootBone"/> (the transform's depth-first search).</summary>
+    public static Transform? SearchBone(string targetName, Transform rootBone) =>
+        (rootBone ?? throw new ArgumentNullException(nameof(rootBone))).FindDeep(targetName);
 
     private static void AddIfFound(List<Transform> list, Transform? t)
     {

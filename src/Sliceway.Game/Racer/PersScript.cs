@@ -134,6 +134,7 @@ public sealed partial class PersScript : Behaviour, ICutterRacer
         parentCollider ??= persRootTr.GetComponent<SphereCollider>();
         AttachToFirstSegment();
         gameManager ??= GameManager.gameManager;
+        SetUpFootprintMaterial();
         if (leadCamera)
         {
             playerPersScript = this;
@@ -217,6 +218,8 @@ public sealed partial class PersScript : Behaviour, ICutterRacer
             RegrowthDebugKey();
             LeadCamera();
         }
+
+        EffectsFrame(dt);
     }
 
     protected override void FixedUpdate()

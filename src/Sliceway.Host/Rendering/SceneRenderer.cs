@@ -38,6 +38,7 @@ public sealed class SceneRenderer : IDisposable
     private bool _hadSky;
     private Vector3 _camRight;
     private Vector3 _camUp;
+    private readonly ScreenBloodOverlay _blood = new();
 
     public SceneRenderer(string? shaderFolder = null)
     {
@@ -110,6 +111,8 @@ public sealed class SceneRenderer : IDisposable
         {
             Raylib.ClearBackground(GpuMesh.ToBytes(RenderSettings.skyHorizonColor));
         }
+
+        _blood.Draw(width, height);
     }
 
     private void DrawToTexture(Camera c)
@@ -660,6 +663,7 @@ public sealed class SceneRenderer : IDisposable
 
         _raylibMaterials.Clear();
         Raylib.UnloadTexture(_dot);
+        _blood.Dispose();
         _shaders.Dispose();
         Resources.Dispose();
     }

@@ -9,25 +9,19 @@ namespace Sliceway.Host;
 /// Draws the scene's user interface over the 3D view: every canvas the engine laid out, back to front. The layout
 /// and the pointer are the engine's (<see cref="UiSystem"/>); this only draws. Each graphic is drawn in its box's
 /// drawing space with the box's matrix pushed, so that scaled and turned boxes draw as they are laid out.
+/// It owns the interface's fonts and textures on the GPU (loaded on first use); the window host disposes it.
 /// </summary>
-public static class UiDrawer
+public sealed class UiDrawer : IDisposable
 {
-    private static UiFonts? _fonts;
-    private static UiTextures? _textures;
-    private static string? _screenshotFile;
-    private static int _screenshotFrame;
-
-    /// <summary>Saves the screen as a PNG once the frame counter reaches <paramref name="frame"/> (after the interface is drawn).</summary>
-    public static void CaptureAtFrame(string path, int frame)
-    {
-        _screenshotFile = Path.GetFullPath(path);
-        _screenshotFrame = Math.Max(1, frame);
-    }
+    private UiFonts? _fonts;
+    private UiTextures? _textures;
+    private bool _disposed;
 
     /// <summary>Called once per frame inside the window's drawing, after the 3D scene.</summary>
-    public static void Draw(Runtime runtime)
+    public void Draw(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        ObjectDisposedException.ThrowIf(_disposed, this);
         UiSystem? ui = runtime.FindSystem<UiSystem>();
         if (ui is not null && ui.DrawList.Count > 0)
         {
@@ -35,12 +29,21 @@ public static class UiDrawer
             _textures ??= new UiTextures();
             DrawAll(ui, _fonts, _textures);
         }
+    }
 
-        if (_screenshotFile is not null && Time.frameCount >= _screenshotFrame)
+    /// <summary>Frees the fonts and textures (needs the window still open).</summary>
+    public void Dispose()
+    {
+        if (_disposed)
         {
-            SavePng(_screenshotFile);
-            _screenshotFile = null;
+            return;
         }
+
+        _disposed = true;
+        _fonts?.Dispose();
+        _textures?.Dispose();
+        _fonts = null;
+        _textures = null;
     }
 
     private static void DrawAll(UiSystem ui, UiFonts fonts, UiTextures textures)
@@ -94,27 +97,4 @@ public static class UiDrawer
     internal static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     internal static RlColor Rl(Engine.Color c) => new(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
-
-    private static void SavePng(string path)
-    {
-        string? dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir))
-        {
-            Directory.CreateDirectory(dir);
-        }
-
-        // The batch still holds the last draws; the back buffer is read before the buffers swap.
-        Rlgl.DrawRenderBatchActive();
-        Raylib_cs.Image img = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(img, path);
-        Raylib.UnloadImage(img);
-        if (ok)
-        {
-            Log.Info($"screenshot saved to {path}");
-        }
-        else
-        {
-            Log.Error($"could not save the screenshot {path}");
-        }
-    }
 }

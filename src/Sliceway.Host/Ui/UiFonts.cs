@@ -7,7 +7,7 @@ namespace Sliceway.Host;
 /// at a large size with mipmaps and trilinear filtering so that it stays crisp from small captions to titles.
 /// Glyph advances of the first 256 code points are kept for measuring without calls into raylib.
 /// </summary>
-internal sealed class UiFonts
+internal sealed class UiFonts : IDisposable
 {
     public const int BaseSize = 128;
 
@@ -28,6 +28,21 @@ internal sealed class UiFonts
     public float[] RegularAdvances { get; }
 
     public static string FontDirectory => Path.Combine(AppContext.BaseDirectory, "Fonts");
+
+    /// <summary>Frees the loaded fonts (raylib's built-in one, used when a file is missing, is raylib's own).</summary>
+    public void Dispose()
+    {
+        Font builtIn = Raylib.GetFontDefault();
+        if (Bold.Texture.Id != builtIn.Texture.Id)
+        {
+            Raylib.UnloadFont(Bold);
+        }
+
+        if (Regular.Texture.Id != builtIn.Texture.Id)
+        {
+            Raylib.UnloadFont(Regular);
+        }
+    }
 
     public static UiFonts Load()
     {

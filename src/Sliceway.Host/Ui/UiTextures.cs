@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Sliceway.Host;
 
 /// <summary>The interface's engine textures on the GPU, uploaded on first use and again when their version changes.</summary>
-internal sealed class UiTextures
+internal sealed class UiTextures : IDisposable
 {
     private readonly Dictionary<Engine.Texture, (Texture2D Gpu, int Version)> _loaded = [];
     private byte[] _staging = [];
@@ -23,6 +23,16 @@ internal sealed class UiTextures
         Texture2D gpu = Upload(t);
         _loaded[t] = (gpu, t.Version);
         return gpu;
+    }
+
+    public void Dispose()
+    {
+        foreach ((Texture2D gpu, _) in _loaded.Values)
+        {
+            Raylib.UnloadTexture(gpu);
+        }
+
+        _loaded.Clear();
     }
 
     private unsafe Texture2D Upload(Engine.Texture t)

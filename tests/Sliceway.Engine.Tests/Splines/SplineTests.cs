@@ -209,4 +209,24 @@ public class SplineTests
         Vector3 a = mesh.vertices[tris[0]], b = mesh.vertices[tris[1]], c = mesh.vertices[tris[2]];
         Assert.True(Vector3.Cross(b - a, c - a).Y > 0f, "the top face is front-facing from above");
     }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void A_walk_with_a_hint_gives_exactly_the_poses_of_a_search(string shape)
+    {
+        Spline spline = Shape(shape);
+        var random = new SeededRandom(7);
+        int hint = -1;
+        float d = 0f;
+        for (int i = 0; i < 400; i++)
+        {
+            // Mostly small steps forward, sometimes a jump either way, past both ends too.
+            d = random.Value < 0.9f ? d + random.Range(0f, 0.4f) : random.Range(-2f, spline.length + 2f);
+            SplinePose walked = spline.EvaluateAtDistance(d, ref hint);
+            SplinePose searched = spline.EvaluateAtDistance(d);
+            Assert.Equal(searched.position, walked.position);
+            Assert.Equal(searched.direction, walked.direction);
+            Assert.Equal(searched.up, walked.up);
+        }
+    }
 }

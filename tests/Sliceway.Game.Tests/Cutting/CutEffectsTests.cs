@@ -89,9 +89,10 @@ public sealed class CutEffectsTests
 
         Material?[] living = parts[1]!.GetComponent<SkinnedMeshRenderer>()!.sharedMaterials;
         Material?[] falling = parts[0]!.GetComponent<MeshRenderer>()!.sharedMaterials;
-        // The skinned body's own material instances, then the racer's material in the last slot and once more.
+        // The skinned body's own material instances, then the racer's material in the last slot; the living cap
+        // shows the flesh, so the cut racer keeps its colour and its cut face reads as cut.
         Assert.Equal(before[..^1].Select(m => m!.name), living[..^2].Select(m => m!.name));
-        Assert.Equal([_racer.mainMaterial, _racer.mainMaterial], living[^2..]);
+        Assert.Equal([_racer.mainMaterial, _racer.cuttedMaterial], living[^2..]);
         Assert.Equal(before[..^1].Select(m => m!.name), falling[..^2].Select(m => m!.name));
         Assert.Equal([_racer.cuttedMaterial, _racer.cuttedMaterial], falling[^2..]);
         Assert.Equal(parts[1]!.GetComponent<SkinnedMeshRenderer>()!.sharedMesh!.subMeshCount, living.Length);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Sliceway.Engine;
 using Sliceway.Game.Cutting;
-using Sliceway.Game.Cutting.TestShapes;
+using Sliceway.TestSupport;
 
 namespace Sliceway.Game.Tests.Cutting;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Sliceway.Engine;
 using Sliceway.Game.Cutting;
-using Sliceway.Game.Cutting.TestShapes;
+using Sliceway.TestSupport;
 
 namespace Sliceway.Game.Tests.Cutting;
 
@@ -98,6 +98,53 @@ public class MeshCutTests
         Assert.Equal(Vector3.Lerp(V3.Right, V3.Up, 0.5f), left.Normals[mid]);
         BoneWeight w = left.BoneWeights[mid];
         Assert.Equal(new BoneWeight(3, 0.5f, 1, 0.375f, 2, 0.125f), w);
+    }
+
+    [Fact]
+    public void The_skin_tone_goes_with_the_cut_interpolated_at_the_seam_and_white_on_the_cap()
+    {
+        // Without the tone a cut body turns lighter than it was a frame before.
+        TestTube tube = TestTubes.Tube(16, 12, 2f, 0.3f, 4);
+        Mesh m = tube.Mesh;
+        var tones = new Color[m.vertexCount];
+        for (int i = 0; i < tones.Length; i++)
+        {
+            float k = m.vertices[i].Y / 2f;
+            tones[i] = new Color(0.6f + (0.3f * k), 0.7f, 0.8f - (0.3f * k));
+        }
+
+        m.colors = tones;
+        CutterMesh[] r = Cutter.Cut(new CutterMesh(m), new CutterPlane(new Vector3(0f, 1.01f, 0f), V3.Up, default, default))!;
+
+        foreach (CutterMesh side in r)
+        {
+            Assert.Equal(side.Vertices.Length, side.Colors.Length);
+            int cap = CutChecks.CapSubMesh(side);
+            var capCorners = side.GetIndices(cap).ToHashSet();
+            for (int s = 0; s < side.SubMeshCount; s++)
+            {
+                foreach (int i in side.GetIndices(s))
+                {
+                    if (capCorners.Contains(i))
+                    {
+                        Assert.Equal(Color.White, side.Colors[i]);
+                        continue;
+                    }
+
+                    // The tone of a point follows its height, exactly at the source's vertices and along the seam.
+                    float k = side.Vertices[i].Y / 2f;
+                    Assert.Equal(0.6f + (0.3f * k), side.Colors[i].r, 2);
+                    Assert.Equal(0.8f - (0.3f * k), side.Colors[i].b, 2);
+                }
+            }
+
+            Assert.Equal(side.Colors, side.ToMesh("side").colors);
+        }
+
+        // A mesh without colours gives sides without them.
+        m.colors = [];
+        CutterMesh[] plain = Cutter.Cut(new CutterMesh(m), new CutterPlane(new Vector3(0f, 1.01f, 0f), V3.Up, default, default))!;
+        Assert.All(plain, side => Assert.Empty(side.Colors));
     }
 
     [Theory]

@@ -5,7 +5,7 @@ using Sliceway.Game.Obstacles;
 
 namespace Sliceway.Game.Tests.Obstacles;
 
-/// <summary>The racer's blade detector: which contacts count, the one-frame tolerance, and the box's stretch.</summary>
+/// <summary>The racer's blade detector: which contacts count, the one-step tolerance at any frame rate, and the box's stretch.</summary>
 public sealed class ObstacleDetectorTests
 {
     public ObstacleDetectorTests() => Headless.Start();
@@ -50,6 +50,58 @@ public sealed class ObstacleDetectorTests
         Headless.Run(1, 0.02f);
         Assert.True(detector.HasObstacleInside);
         Headless.Run(1, 0.02f);
+        Assert.False(detector.HasObstacleInside);
+    }
+
+    /// <summary>A blade parked in the box reads inside on every frame, however many frames run between physics steps.</summary>
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    [InlineData(240)]
+    public void A_blade_parked_inside_holds_the_flag_at_any_frame_rate(int fps)
+    {
+        ObstacleDetector detector = MakeDetector();
+        detector.transform.parent!.gameObject.AddComponent<Rigidbody>().isKinematic = true;
+        detector.gameObject.AddComponent<BoxCollider>().isTrigger = true;
+        GameObject blade = MakeCollider("Blade", layer: 8, withBlade: true).gameObject;
+        blade.GetComponent<BoxCollider>()!.isTrigger = true;
+        blade.transform.position = new Vector3(0.2f, 0.3f, 0.1f);
+        Headless.Run(fps / 10, 1f / fps);
+
+        int outside = 0;
+        for (int i = 0; i < fps * 3; i++)
+        {
+            Headless.Run(1, 1f / fps);
+            outside += detector.HasObstacleInside ? 0 : 1;
+        }
+
+        Assert.Equal(0, outside);
+
+        // Taken out, it drops after two empty physics steps, whatever the frame rate.
+        blade.transform.position = new Vector3(0f, 0f, 10f);
+        Headless.Run(fps / 5, 1f / fps);
+        Assert.False(detector.HasObstacleInside);
+    }
+
+    [Fact]
+    public void A_frame_without_a_physics_step_keeps_the_flag()
+    {
+        ObstacleDetector detector = MakeDetector();
+        Collider blade = MakeCollider("Blade", layer: 8, withBlade: true);
+        detector.Touch(blade);
+        detector.Decide(1);
+        Assert.True(detector.HasObstacleInside);
+
+        for (int i = 0; i < 10; i++)
+        {
+            detector.Decide(0);
+        }
+
+        Assert.True(detector.HasObstacleInside);
+        detector.Decide(1);
+        Assert.True(detector.HasObstacleInside);
+        detector.Decide(1);
         Assert.False(detector.HasObstacleInside);
     }
 

@@ -1,5 +1,6 @@
 using Sliceway.Engine;
 using Sliceway.Game.Racer;
+using Sliceway.TestSupport;
 
 namespace Sliceway.Game.Tests.Race;
 

@@ -3,6 +3,7 @@ using Sliceway.Content;
 using Sliceway.Engine;
 using Sliceway.Game.Match;
 using Sliceway.Game.Racer;
+using Sliceway.TestSupport;
 
 namespace Sliceway.Game.Tests.Race;
 

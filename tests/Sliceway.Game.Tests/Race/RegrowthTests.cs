@@ -47,6 +47,24 @@ public sealed class RegrowthTests
     }
 
     [Fact]
+    public void On_the_blade_course_every_cut_is_followed_by_its_regrowth_three_seconds_later()
+    {
+        // The player taps once and stands; the bots run the course, through its blades, to the finish.
+        RaceScene.Load([RaceScene.Down(3.5f), RaceScene.Up(3.7f)], () => SavedProgress.CycledLevel = 3);
+        Assert.True(RaceScene.RunUntil(() => RaceScene.Gm.finishersNames.Count == 2, 120f), "the bots did not finish");
+
+        IReadOnlyList<MatchEvent> events = RaceScene.Gm.events.All;
+        MatchEvent[] cuts = [.. events.Where(e => e.Kind == "cut")];
+        Assert.NotEmpty(cuts);
+        foreach (MatchEvent cut in cuts)
+        {
+            MatchEvent regrown = events.First(e => e.Kind == "regrown" && e.Racer == cut.Racer && e.Time >= cut.Time);
+            Assert.InRange(regrown.Time - cut.Time, 3f - 1e-3f, 3f + Frame + 1e-3f);
+            Assert.DoesNotContain(events, e => e.Kind == "cut" && e.Racer == cut.Racer && e.Time > cut.Time && e.Time < regrown.Time);
+        }
+    }
+
+    [Fact]
     public void A_racer_with_a_blade_still_inside_regrows_on_the_frame_after_the_first_test_that_finds_none()
     {
         RaceScene.Load([RaceScene.Down(3.5f)]);
@@ -322,13 +340,19 @@ public sealed class RegrowthTests
         PersScript living = RaceScene.Player;
         float cutAt = Time.time;
 
-        // The falling legs are physics of their own: their new contacts with the road may allocate.
+        // The falling legs and the shoes the cut threw are physics of their own: their new contacts with the road
+        // may allocate.
         foreach (Rigidbody part in Behaviour.FindObjectsOfType<Rigidbody>())
         {
             if (part.name.StartsWith(CutRacerAssembly.FallingPartPrefix, StringComparison.Ordinal))
             {
                 EngineObject.Destroy(part.gameObject);
             }
+        }
+
+        foreach (Shoes shoe in living.shoesToThrow)
+        {
+            shoe.gameObject.SetActive(false);
         }
 
         // Crawling, once the crawl is under way (the old body is destroyed one second after the cut, once).

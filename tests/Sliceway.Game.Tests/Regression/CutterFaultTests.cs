@@ -1,8 +1,8 @@
 using System.Numerics;
 using Sliceway.Engine;
 using Sliceway.Game.Cutting;
-using Sliceway.Game.Cutting.TestShapes;
 using Sliceway.Game.Tests.Cutting;
+using Sliceway.TestSupport;
 
 namespace Sliceway.Game.Tests.Regression;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Sliceway.Engine;
 using Sliceway.Game.Match;
+using Sliceway.Game.Racer;
 
-namespace Sliceway.Game.Racer;
+namespace Sliceway.TestSupport;
 
 /// <summary>
 /// A course of straight segments laid along +Z, each starting at its own point (a lower start is a drop). It

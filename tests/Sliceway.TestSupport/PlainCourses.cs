@@ -1,8 +1,9 @@
 using System.Numerics;
+using Sliceway.Content;
 using Sliceway.Engine;
 using Sliceway.Game.Racer;
 
-namespace Sliceway.Content;
+namespace Sliceway.TestSupport;
 
 /// <summary>Straight drawn courses of flat segments one after another, for tests and experiments.</summary>
 public static class PlainCourses

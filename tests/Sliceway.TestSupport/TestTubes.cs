@@ -1,7 +1,8 @@
 using System.Numerics;
 using Sliceway.Engine;
+using Sliceway.Game.Cutting;
 
-namespace Sliceway.Game.Cutting.TestShapes;
+namespace Sliceway.TestSupport;
 
 /// <summary>
 /// Generated skinned test shapes for the cutter's tests and benchmarks: closed capsule-like tubes of any density,

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Sliceway.Engine;
+using Sliceway.Game.Cutting;
 
-namespace Sliceway.Game.Cutting.TestShapes;
+namespace Sliceway.TestSupport;
 
 /// <summary>
 /// A generated closed tube standing on the Y axis: a bottom pole, <see cref="Rings"/> rings of
