@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Sliceway.Engine;
 using Sliceway.Game.Cutting;
+using Sliceway.Game.Look;
 using Sliceway.Game.Match;
 using Sliceway.Game.Obstacles;
 using Sliceway.Game.Track;
@@ -358,6 +359,7 @@ public sealed partial class PersScript
             return;
         }
 
+        RaceSounds.Regrow(transform.position);
         bool wasHammered = hummeredB;
         if (fill_SMR is not null)
         {

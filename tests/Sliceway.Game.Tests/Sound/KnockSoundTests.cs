@@ -7,11 +7,11 @@ using Sliceway.Game.Racer;
 
 namespace Sliceway.Game.Tests.Sound;
 
-/// <summary>A knock is heard once, as a thud; a knock the racer ignores is silent.</summary>
+/// <summary>A knock is heard once, as a thud; a knock the racer ignores is silent; growing back pops.</summary>
 public sealed class KnockSoundTests
 {
     [Fact]
-    public void A_knock_thuds_once_and_a_frontal_knock_on_an_injured_racer_is_silent()
+    public void A_knock_thuds_once_a_knock_on_an_injured_racer_is_silent_and_regrowth_pops()
     {
         Headless.Start();
 
@@ -27,11 +27,13 @@ public sealed class KnockSoundTests
         SoundEventLog heard = AudioSystem.Current.Events;
 
         racer.Hit(8f, null);
-        Headless.Run(1);
-        Assert.Equal(1, heard.CountOf(GameSounds.Thud));
-
         racer.FrontalHit(null); // already injured: no knock, no sound
         Headless.Run(1);
         Assert.Equal(1, heard.CountOf(GameSounds.Thud));
+
+        // Back on its feet, the racer regrows with a pop, once.
+        Assert.True(Race.RaceScene.RunUntil(() => !racer.injuredB, 10f), "the racer did not regrow");
+        Headless.Run(30);
+        Assert.Equal(1, heard.CountOf(GameSounds.Pop));
     }
 }
