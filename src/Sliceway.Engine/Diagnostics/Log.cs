@@ -1,3 +1,6 @@
+// The log is the engine's one writer to the console, and its file lines carry the wall-clock time of writing.
+#pragma warning disable RS0030
+
 namespace Sliceway.Engine;
 
 /// <summary>

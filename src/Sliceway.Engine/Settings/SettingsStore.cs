@@ -74,7 +74,9 @@ public sealed class SettingsStore : IDisposable
             catch (Exception e) when (e is JsonException or FormatException or InvalidDataException or InvalidOperationException or IOException or UnauthorizedAccessException or ArgumentException)
             {
                 Clear();
+#pragma warning disable RS0030 // The backup's name tells the player when the file was found broken: wall-clock time, never game state.
                 string backup = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
+#pragma warning restore RS0030
                 try
                 {
                     File.Move(FilePath, backup, overwrite: true);

@@ -8,7 +8,9 @@ public sealed class FrameRateLimiter : Behaviour
     public float MaxFrames = 9999f;
 
     /// <summary>How the limiter sleeps; tests replace it to watch the requested milliseconds.</summary>
+#pragma warning disable RS0030 // Holding the main thread is this component's whole purpose (the tuning panel's frame cap).
     internal Action<int> sleep = Thread.Sleep;
+#pragma warning restore RS0030
 
     /// <summary>
     /// The sleep that brings a frame of <paramref name="frameTime"/> real seconds up to the cap: whole milliseconds,
