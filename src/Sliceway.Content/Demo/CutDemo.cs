@@ -77,6 +77,7 @@ public static class CutDemo
         runner.cuttedMaterial = look.cuttedMaterial;
         runner.persName = look.persName;
         target.persScript = runner;
+        runner.face = RacerEffects.FaceOn(racer.transform);
 
         runner.crawlDrop = (legs ? LegsHeight : WaistHeight) - CucumberShape.Bottom;
 

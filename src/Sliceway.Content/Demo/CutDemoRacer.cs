@@ -40,6 +40,11 @@ public sealed class CutDemoRacer : Behaviour, ICutRacer
 
     public float crawlStartY;
 
+    /// <summary>The racer's face; it screams in the last <see cref="screamDistance"/> before the blade.</summary>
+    public Sliceway.Game.Racer.FaceManager? face;
+
+    public float screamDistance = 1.6f;
+
     private List<Component> _alreadyCuttedBy = [];
 
     private List<Component> _canBeCuttedBy = [];
@@ -196,6 +201,12 @@ public sealed class CutDemoRacer : Behaviour, ICutRacer
         if (crawling && mover.position.Y > crawlStartY - crawlDrop)
         {
             mover.position = mover.position with { Y = MathF.Max(crawlStartY - crawlDrop, mover.position.Y - (dt * 2.5f)) };
+        }
+
+        if (face is not null && blade is not null)
+        {
+            float ahead = blade.transform.position.Z - mover.position.Z;
+            face.SetFace(!crawling && ahead > -0.2f && ahead < screamDistance ? Sliceway.Game.Racer.FaceManager.ScreamFace : Sliceway.Game.Racer.FaceManager.NormalFace);
         }
 
         if (!bladeReached && blade is not null && bodyTrigger is not null && mover.position.Z >= blade.transform.position.Z)

@@ -67,7 +67,7 @@ public static class RacerEffects
         Jiggles(body);
         racer.minSpineJiggleAngle = 6f;
         racer.minHandJiggleAngle = 10f;
-        Face(place);
+        FaceOn(place);
     }
 
     /// <summary>
@@ -309,12 +309,13 @@ public static class RacerEffects
     }
 
     /// <summary>The face manager on "Face": 0 the scream, 1 the normal face.</summary>
-    private static void Face(Transform place)
+    public static FaceManager? FaceOn(Transform place)
     {
+        ArgumentNullException.ThrowIfNull(place);
         Transform? face = place.Find(RacerBoneNames.Face);
         if (face is null)
         {
-            return;
+            return null;
         }
 
         FaceManager manager = face.gameObject.AddComponent<FaceManager>();
@@ -327,6 +328,8 @@ public static class RacerEffects
         {
             manager.faces.Add(normal.gameObject);
         }
+
+        return manager;
     }
 
     private static void Upward(ParticleSystem ps) => ps.transform.localRotation = Quat.Euler(-90f, 0f, 0f);

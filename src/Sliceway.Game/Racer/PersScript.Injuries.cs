@@ -96,6 +96,7 @@ public sealed partial class PersScript
         PlayIdleFirst();
         animator?.SetBool("DizzyB", true);
         targetSpeed = 0f;
+        SwitchShoesOn();
         MakeInjured();
         mixerB = false;
         ResetDizzyBoneZ();
@@ -122,17 +123,17 @@ public sealed partial class PersScript
     /// <summary>The face disappears with the head it sat on (regrowth shows it again).</summary>
     private void HideFace()
     {
-        if (FaceObject is not { } face)
+        if (FaceObject is { } face)
         {
-            return;
+            if (faceManager?.faceCanvas is { } canvas)
+            {
+                canvas.SetActive(false);
+            }
+            else
+            {
+                face.SetActive(false);
+            }
         }
-
-        if (face.GetComponent<Canvas>() is { } canvas)
-        {
-            canvas.enabled = false;
-        }
-
-        face.SetActive(false);
     }
 
     /// <summary>Cut while hanging; a roped racer keeps its hanging pose when released.</summary>

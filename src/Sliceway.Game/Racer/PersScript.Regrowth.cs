@@ -72,7 +72,7 @@ public sealed partial class PersScript
     public float injuredAtTime;
 
     /// <summary>The racer's face object (beside the body under the racer root).</summary>
-    public GameObject? FaceObject => persRootTr.Find(CutRacerAssembly.FaceName)?.gameObject;
+    public GameObject? FaceObject => (faceManager ??= FindFaceManager())?.gameObject ?? persRootTr.Find(CutRacerAssembly.FaceName)?.gameObject;
 
     // ----- Set-up ----------------------------------------------------------------------------------------------------
     /// <summary>
@@ -361,6 +361,8 @@ public sealed partial class PersScript
 
         RaceSounds.Regrow(transform.position);
         bool wasHammered = hummeredB;
+        grinderPS_1?.Stop();
+        grinderPS_2?.Stop();
         if (fill_SMR is not null)
         {
             if (completeMesh is not null)
@@ -384,6 +386,7 @@ public sealed partial class PersScript
         ShowLimb(left_Leg_SMR, true, false);
         ShowLimb(right_Leg_SMR, true, false);
         ShoesBackOn();
+        SwitchShoesOn();
 
         if (maskRegenCoroutine is not null)
         {
@@ -451,14 +454,8 @@ public sealed partial class PersScript
             box.SwitchOn();
         }
 
-        if (FaceObject is { } face)
-        {
-            face.SetActive(true);
-            if (face.GetComponent<Canvas>() is { } canvas)
-            {
-                canvas.enabled = true;
-            }
-        }
+        FaceObject?.SetActive(true);
+        faceManager?.faceCanvas?.SetActive(true);
 
         alreadyCuttedBy.Clear();
         canBeCuttedBy.Clear();
@@ -706,6 +703,7 @@ public sealed partial class PersScript
     public void EndRevive()
     {
         ShoesBackOn();
+        SwitchShoesOn();
         reviveB = false;
         superIdleB = false;
         injuredB = false;
