@@ -40,10 +40,10 @@ public static class BotProfiles
             list.Add(new BotLevelSettings
             {
                 Level = EBotDifficultyLevel.Level0 + k,
-                MinExtraWaitInSafeZone = 0.6f * low * low,
-                MaxExtraWaitInSafeZone = 0.05f + (1.4f * low * low),
+                MinExtraWaitInSafeZone = 0.5f * low * low,
+                MaxExtraWaitInSafeZone = 0.05f + (1.2f * low * low),
                 ObstacleTimingErrorProbability = 1f,
-                ObstacleTimingError = 0.02f + (0.26f * low),
+                ObstacleTimingError = 0.01f + (0.16f * low * MathF.Sqrt(low)),
                 SafeZonePositionErrorProbability = 1f,
                 SafeZonePositioningErrorMin = -0.5f * low,
                 SafeZonePositioningErrorMax = 0.5f * low,
@@ -72,13 +72,16 @@ public static class BotProfiles
         return [.. list];
     }
 
-    /// <summary>The first matches of a new player, one step per win: the tutorial pair, then up the ladder.</summary>
+    /// <summary>
+    /// The first matches of a new player, one step per win: the tutorial pair on the first course, the low rungs on the
+    /// second (no blades), then bots that time the blades well enough that a player who only holds always loses.
+    /// </summary>
     public static BotDifficultySettings[] Sequence() =>
     [
         Pair(0f, 0f, EBotDifficultyLevel.TutorialBot, EBotDifficultyLevel.TutorialBot),
         Pair(0f, 0f, EBotDifficultyLevel.Level0, EBotDifficultyLevel.Level1),
-        Pair(0f, 0f, EBotDifficultyLevel.Level2, EBotDifficultyLevel.Level3),
         Pair(0f, 0f, EBotDifficultyLevel.Level5, EBotDifficultyLevel.Level6),
+        Pair(0f, 0f, EBotDifficultyLevel.Level6, EBotDifficultyLevel.Level7),
     ];
 
     /// <summary>
