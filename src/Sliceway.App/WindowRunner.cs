@@ -26,6 +26,9 @@ internal static class WindowRunner
             FixedStep = options.ScreenshotFile is null ? 0f : 1f / 60f,
             BenchFrames = options.BenchFrames,
             Audio = options.Audio,
+
+            // With --input the script owns the pointer, so the match is the one it plays without a window.
+            ScriptedPointer = options.InputFile is not null,
         });
         host.Run(Runtime.Current, session.ShouldStop);
         session.Finish();

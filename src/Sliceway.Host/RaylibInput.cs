@@ -9,10 +9,20 @@ public sealed class RaylibInput : IInputSource
 {
     private static readonly (KeyCode Key, KeyboardKey Raylib)[] Keys = BuildKeys();
 
+    /// <summary>
+    /// The window's mouse and touch feed the pointer; false while a scripted input owns it (the keys still come
+    /// from the keyboard), so a script plays the same match in the window as without one.
+    /// </summary>
+    public bool ReadPointer { get; init; } = true;
+
     public void Poll(InputFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
-        if (Raylib.GetTouchPointCount() > 0)
+        if (!ReadPointer)
+        {
+            // the script's pointer stands
+        }
+        else if (Raylib.GetTouchPointCount() > 0)
         {
             frame.PointerHeld = true;
             frame.PointerPosition = Raylib.GetTouchPosition(0);

@@ -97,7 +97,7 @@ public sealed class WindowHost(WindowHostSettings settings)
         }
 
         Application.isHeadless = false;
-        var input = new RaylibInput();
+        var input = new RaylibInput { ReadPointer = !Settings.ScriptedPointer };
         Input.AddSource(input);
         SceneRenderer? renderer = null;
         UiDrawer? ui = null;

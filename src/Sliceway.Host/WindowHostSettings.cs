@@ -26,6 +26,9 @@ public sealed class WindowHostSettings
     /// </summary>
     public float FixedStep { get; init; }
 
+    /// <summary>A scripted input owns the pointer: the window's mouse and touch are not read.</summary>
+    public bool ScriptedPointer { get; init; }
+
     /// <summary>Draw this many frames, then print the median and 99th-percentile frame times.</summary>
     public int? BenchFrames { get; init; }
 

@@ -16,7 +16,7 @@ public static class DecorPieces
     public const string RockTemplate = "Rock";
     public const string PlateStackTemplate = "Plate Stack";
 
-    private static readonly Mesh Ball = MeshPrimitives.Sphere(1f, 14, 8);
+    private static readonly Mesh Ball = MeshPrimitives.Sphere(1f, 10, 6);
 
     private static readonly Material Trunk = ContentMeshes.Lit(SchemeLook.Albedo("#A9744F"));
 

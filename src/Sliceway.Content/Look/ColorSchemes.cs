@@ -36,7 +36,7 @@ public static class ColorSchemes
             "Candy",
             Sky: ["#FF8CC6", "#FFC2E0", "#FFE9F3"],
             Road: "#FBE0EC",
-            Ground: "#FFC4DD",
+            Ground: "#A8EBC4",
             Decor: "#FF86B4",
             Water: ("#A6F0FF", "#7C8CFF"),
             Steel: "#6A5A8C",

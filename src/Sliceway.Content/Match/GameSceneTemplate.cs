@@ -49,9 +49,8 @@ public static class GameSceneTemplate
         var root = new GameObject(TemplateName);
         CameraScript camera = BuildCamera(root.transform);
 
-        var time = new GameObject("TimeManager");
-        time.transform.SetParent(root.transform, false);
-        time.AddComponent<TimeManager>();
+        // The game speed and the slow-motion moment of the player's cut: the scene's one time manager.
+        Child("TimeManager", root.transform, Vector3.Zero).AddComponent<TimeManager>();
 
         var managerGO = new GameObject("GameManager");
         managerGO.transform.SetParent(root.transform, false);
@@ -60,9 +59,6 @@ public static class GameSceneTemplate
         gm.playersParentScriptPrefab = Templates.Get(RosterTemplate.TemplateName);
         gm.trackParents = CourseCatalog.LoadTrackParents();
         Instantiate(Templates.Get(CoursePieces.PathLinesTemplate)).transform.SetParent(root.transform, false);
-
-        // The game speed and the slow-motion moment of the player's cut.
-        Child("Time Manager", root.transform, Vector3.Zero).AddComponent<TimeManager>();
 
         gm.safeZoneMaterial = ObstacleMaterials.SafeZone;
         gm.loadLevel = true;

@@ -6,7 +6,8 @@ namespace Sliceway.Content;
 
 /// <summary>
 /// The game scene's canvas: the start panel with the level and the hold hint, the in-race panel with the progress
-/// bar and the restart button, the win panel with the next-level button and the lose panel with the place.
+/// bar and the restart button, the win panel with the next-level button, the lose panel with the place, and the
+/// settings panel (<see cref="SettingsPanel"/>) behind the settings button.
 /// </summary>
 public static class MatchPanels
 {
@@ -92,11 +93,15 @@ public static class MatchPanels
         gm.gemCounter = gems.gameObject;
         gm.gemText = Title("Gems", gems.transform, Vector2.Zero, "0", 70f, Color.FromBytes(120, 230, 255));
         gm.gemText.rectTransform.Set(Centre, Centre, Centre, Vector2.Zero, new Vector2(300f, 100f));
+
+        // Last, so that it lies over everything else while open.
+        SettingsPanel.Build(canvas.transform, gm);
     }
 
     /// <summary>Hooks the buttons of a copied scene to its match controller (listeners are added after the copy).</summary>
     public static void Wire(GameObject scene)
     {
+        SettingsPanel.Wire(scene);
         GameManager? gm = scene.GetComponentInChildren<GameManager>(true);
         if (gm is null)
         {

@@ -276,14 +276,20 @@ public static class RacerClips
     /// <summary>
     /// The dizzy walk: two unsteady steps a loop, the feet crossing, the hips weaving from side to side while the
     /// spine and head circle drunkenly, each bone a little behind the one below, and the arms out for balance. The
-    /// hips never travel forward: the dizzy walk's speed is the racer's own and nothing reads the hips here.
+    /// hips lurch forward and back on each step; the racer reads that travel and turns it into the lurch of its
+    /// walking speed (faster as the hips surge, slower as they fall back), so the walk keeps the racer's own pace
+    /// on average.
     /// </summary>
+    /// <summary>How far the hips surge forward and fall back on each dizzy step.</summary>
+    public const float DizzyLurch = 0.12f;
+
     public static AnimationClip Dizzy()
     {
         const float T = 1.6f;
         var b = new ClipBuilder("Dizzy", T).Loop();
         b.MoveY(Hips, Loop(T, u => 0.47f - (0.025f * MathF.Abs(S(u, 1f, 0.1f))) + (0.01f * S(u, 1f, 0f))));
         b.MoveX(Hips, Loop(T, u => 0.09f * S(u, 1f, 0f)));
+        b.MoveZ(Hips, Loop(T, u => DizzyLurch * S(u, 2f, 0.1f)));
         b.Rotate(Hips, Loop3(T, u => new(3f + (2f * S(u, 2f, 0.2f)), 9f * S(u, 1f, 0.1f), -6f * S(u, 1f, 0.2f))));
         for (int i = 1; i < Spine.Length; i++)
         {

@@ -233,7 +233,8 @@ public sealed class CameraScript : Behaviour
             startTransitionRot = cameraTr.localRotation;
         }
 
-        startTransitionCameraFov = cameraFov;
+        // From the live lens the camera setters steer, not the angle this script last set itself.
+        startTransitionCameraFov = lens?.fieldOfView ?? camera?.fieldOfView ?? cameraFov;
         targetTransitionTr = finishTargetTr;
         targetTransitionCameraFov = finishTargetCameraFov;
         startTransitionYEuler = cameraRotator is null ? 0f : cameraRotator.localEulerAngles.Y;

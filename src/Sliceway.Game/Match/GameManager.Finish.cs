@@ -8,6 +8,85 @@ namespace Sliceway.Game.Match;
 /// <summary>The finish and the results: places, the win and the loss, gems.</summary>
 public sealed partial class GameManager
 {
+    // ----- Crossings ------------------------------------------------------------------------------------------------
+    /// <summary>A racer past the finish distance (or past the end of its run-out), heard at the end of the frame.</summary>
+    private readonly struct Crossing(PersScript racer, float lead, bool runOut)
+    {
+        public readonly PersScript racer = racer;
+        public readonly float lead = lead;
+        public readonly bool runOut = runOut;
+
+        /// <summary>The earlier crossing first; a dead heat goes to the player's racer, then to the roster slot order.</summary>
+        public bool Before(in Crossing other)
+        {
+            if (lead != other.lead)
+            {
+                return lead > other.lead;
+            }
+
+            if (racer.leadCamera != other.racer.leadCamera)
+            {
+                return racer.leadCamera;
+            }
+
+            return racer.persScriptIndex < other.racer.persScriptIndex;
+        }
+    }
+
+    private readonly List<Crossing> _crossings = new(6);
+
+    /// <summary>
+    /// A racer crossed the finish distance (<paramref name="runOut"/> false) or ended its run-out (true) this frame,
+    /// <paramref name="lead"/> the share of its step past the line. Racers that cross in the same frame are heard in
+    /// the order they crossed, whatever order they ran in; while this controller is off they are heard at once.
+    /// </summary>
+    public void RacerCrossed(PersScript racer, float lead, bool runOut)
+    {
+        var crossing = new Crossing(racer, lead, runOut);
+        if (!isActiveAndEnabled)
+        {
+            Hear(crossing);
+            return;
+        }
+
+        int i = _crossings.Count;
+        while (i > 0 && crossing.Before(_crossings[i - 1]))
+        {
+            i--;
+        }
+
+        _crossings.Insert(i, crossing);
+    }
+
+    protected override void LateUpdate()
+    {
+        // The finish distance first: the first-finish gems are settled before any place.
+        for (int pass = 0; pass < 2 && _crossings.Count > 0; pass++)
+        {
+            for (int i = 0; i < _crossings.Count; i++)
+            {
+                if (_crossings[i].runOut == (pass == 1))
+                {
+                    Hear(_crossings[i]);
+                }
+            }
+        }
+
+        _crossings.Clear();
+    }
+
+    private static void Hear(in Crossing crossing)
+    {
+        if (crossing.runOut)
+        {
+            crossing.racer.EndRace();
+        }
+        else
+        {
+            crossing.racer.CrossFinishLine();
+        }
+    }
+
     // ----- Finish, win and loss ---------------------------------------------------------------------------------------
     /// <summary>A racer finished: its place is recorded; the player's finish gives the result at once.</summary>
     public void Finish(PersScript persScript, bool moveCamera, bool triggerAnimation, int addedGemCount)

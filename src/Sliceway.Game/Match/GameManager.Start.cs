@@ -164,8 +164,15 @@ public sealed partial class GameManager
             return;
         }
 
+        // The bar measures progress against the finish distance: the roster has it before any racer can move.
+        if (playersParentScript is not null)
+        {
+            playersParentScript.finishDistance = finishDistance;
+        }
+
         if (!mayStartGame)
         {
+            // The waiting start: the player's racer is enabled but stands; the gate's first valid touch starts it.
             if (persScripts.Count > 1)
             {
                 persScripts[1].StartGame(finishDistance);
@@ -197,6 +204,10 @@ public sealed partial class GameManager
         MediumHapticImpact();
         holdTutorialGO?.SetActive(false);
         PlatformServices.Publisher.HideCrossPromotion();
+
+        // The race runs from here: each racer's start sees it, so the held pointer presses the player's racer.
+        gameWantsToBeStarted = false;
+        gameStarted = true;
         for (int i = 0; i < persScripts.Count; i++)
         {
             PersScript racer = persScripts[i];
@@ -206,11 +217,6 @@ public sealed partial class GameManager
                 racer.playerIndication?.SetActive(false);
             }
 
-            if (playersParentScript is not null)
-            {
-                playersParentScript.finishDistance = finishDistance;
-            }
-
             if (startOnTimer && racer.leadCamera)
             {
                 racer.TouchDown();
@@ -218,8 +224,6 @@ public sealed partial class GameManager
         }
 
         gemCounter?.SetActive(false);
-        gameWantsToBeStarted = false;
-        gameStarted = true;
         Log.Info("race started");
     }
 }

@@ -4,8 +4,10 @@ using Sliceway.Game.Platform;
 namespace Sliceway.Game.Match;
 
 /// <summary>
-/// The in-game settings panel: the vibration switch "s_vibro" (0 on, 1 off), which initialises or releases the
-/// haptics service, and the consent button, shown only where consent rules apply.
+/// The in-game settings panel, opened and closed by the game scene's settings button (the match controller's
+/// <c>SetSettingsButton</c>; the start gate stays shut while it is open): the vibration and sound switches, the
+/// consent button (shown only where consent rules apply), the settings-scene button and a close control. It keeps
+/// the vibration switch "s_vibro" (0 on, 1 off), which initialises or releases the haptics service.
 /// </summary>
 public sealed class PanelSettings : Behaviour
 {
@@ -59,6 +61,67 @@ public sealed class PanelSettings : Behaviour
     }
 
     public void HideSettings() => panelSettings?.SetActive(false);
+
+    /// <summary>True while the panel is shown.</summary>
+    public bool IsOpen => panelSettings is not null && panelSettings.activeSelf;
+
+    /// <summary>
+    /// The panel's vibration switch: the match's switch (every pulse is silent while it is off, saved "Vibro"), with
+    /// "s_vibro" and the haptics service kept in step with it.
+    /// </summary>
+    public void Vibration()
+    {
+        if (GameManager.gameManager is not { } gm)
+        {
+            return;
+        }
+
+        gm.SetVibro();
+        if (GetEnableVibro() != gm.vibroB)
+        {
+            EnableVibro();
+        }
+    }
+
+    /// <summary>
+    /// The panel's sound switch. Turning sound off, the press still clicks: the click is played before the switch
+    /// mutes the game (the buttons' own click comes after this listener, when it is silent).
+    /// </summary>
+    public void Sound()
+    {
+        if (GameManager.gameManager is not { } gm)
+        {
+            return;
+        }
+
+        if (gm.soundB)
+        {
+            Look.MatchSounds.Click();
+        }
+
+        gm.SetSound();
+    }
+
+    /// <summary>The settings-scene button.</summary>
+    public void OpenSettingsScene() => GameManager.gameManager?.LoadSettingsScene();
+
+    /// <summary>The close control: closes the panel the way the settings button does, which reopens the start gate.</summary>
+    public void Close()
+    {
+        if (!IsOpen)
+        {
+            return;
+        }
+
+        if (GameManager.gameManager is { showSettings: false } gm)
+        {
+            gm.SetSettingsButton();
+        }
+        else
+        {
+            HideSettings();
+        }
+    }
 
     /// <summary>The vibration button: switches "s_vibro" and the haptics service with it.</summary>
     public void EnableVibro()

@@ -68,6 +68,8 @@ public sealed class PlayersParentScript : Behaviour
             progressBarCrownTr = gameManager.progressBarCrownTr;
         }
 
+        maxBarIndicatorX = BarTravel(progressBarIndicatorsTr, maxBarIndicatorX);
+
         Transform roster = transform;
         if (!useBots)
         {
@@ -252,9 +254,24 @@ public sealed class PlayersParentScript : Behaviour
         persScriptsSorted.AddRange(persScripts);
     }
 
-    /// <summary>Moves the racer's indicator to its progress between 10 units and the finish.</summary>
+    /// <summary>
+    /// How far an indicator travels each side of the bar's middle: half the width of the bar the indicators sit on,
+    /// so the start is the bar's left end and the finish its right end; <paramref name="fallback"/> without a bar.
+    /// </summary>
+    public static float BarTravel(List<Transform> indicators, float fallback)
+    {
+        RectTransform? bar = indicators.Count > 0 ? indicators[0].parent?.GetComponent<RectTransform>() : null;
+        return bar is null || bar.sizeDelta.X <= 0f ? fallback : bar.sizeDelta.X * 0.5f;
+    }
+
+    /// <summary>Moves the racer's indicator to its progress between 10 units and the finish; nothing moves before the finish distance is known.</summary>
     public void UpdateProgressBar(PersScript thisPersScript)
     {
+        if (finishDistance <= 10f)
+        {
+            return;
+        }
+
         float ratio = Mathf.InverseLerp(10f, finishDistance, thisPersScript.overallDistance);
         Transform place = thisPersScript.persRootTr;
         int index = place.parent == transform ? place.GetSiblingIndex() : thisPersScript.siblingIndex;

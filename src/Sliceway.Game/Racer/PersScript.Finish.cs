@@ -12,6 +12,15 @@ public sealed partial class PersScript
 
     public float finishDistance;
 
+    /// <summary>How far this racer moved along the course in its last advance.</summary>
+    public float lastStep;
+
+    /// <summary>
+    /// The share of this frame's step that lies past <paramref name="line"/>: near 1 when the racer crossed it at the
+    /// frame's start, near 0 at its end. Two racers past a line in the same frame are ordered by it.
+    /// </summary>
+    public float CrossingLead(float line) => lastStep > 0f ? Mathf.Clamp01((overallDistance - line) / lastStep) : 0f;
+
     private void CheckFinish()
     {
         if (!finishedB)
@@ -21,21 +30,19 @@ public sealed partial class PersScript
                 return;
             }
 
-            if (!leadCamera && playerPersScript is not null)
-            {
-                playerPersScript.canComeFirst = false;
-            }
-
             finishedB = true;
             thisObstacleScript = null;
+            if (Manager is { } gm)
+            {
+                gm.RacerCrossed(this, CrossingLead(finishDistance), false);
+            }
+            else
+            {
+                CrossFinishLine();
+            }
+
             if (leadCamera)
             {
-                if (canComeFirst)
-                {
-                    Manager?.ChangeAddedGemText(FirstFinishGems, true);
-                    Manager?.SaveGems(FirstFinishGems);
-                }
-
                 cameraScript?.StartFinalCameraMove();
             }
 
@@ -43,12 +50,52 @@ public sealed partial class PersScript
             faceId = 1;
             followerOffset += new Vector3(0f, 0.4f, 0f);
         }
-        else if (overallDistance > finishDistance + FinishRunOut)
+        else if (overallDistance > finishDistance + FinishRunOut && !_finishHeard)
         {
-            Finish(true, true);
-            lockPersRotation = false;
-            finishedB = false;
+            if (Manager is { } gm)
+            {
+                _finishHeard = true;
+                gm.RacerCrossed(this, CrossingLead(finishDistance + FinishRunOut), true);
+            }
+            else
+            {
+                EndRace();
+            }
         }
+    }
+
+    private bool _finishHeard;
+
+    /// <summary>
+    /// The finish distance is crossed (in crossing order, when several cross in one frame): a bot takes the
+    /// first-finish gems from the player; the player's racer still ahead of every bot gets them.
+    /// </summary>
+    public void CrossFinishLine()
+    {
+        if (!leadCamera)
+        {
+            if (playerPersScript is not null)
+            {
+                playerPersScript.canComeFirst = false;
+            }
+
+            return;
+        }
+
+        if (canComeFirst)
+        {
+            Manager?.ChangeAddedGemText(FirstFinishGems, true);
+            Manager?.SaveGems(FirstFinishGems);
+        }
+    }
+
+    /// <summary>The run-out past the line is over (in crossing order): the racer finishes.</summary>
+    public void EndRace()
+    {
+        _finishHeard = false;
+        Finish(true, true);
+        lockPersRotation = false;
+        finishedB = false;
     }
 
     /// <summary>The racer's race is over: the match controller hears of it and the racer stops its updates.</summary>

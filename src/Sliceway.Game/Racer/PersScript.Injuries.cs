@@ -173,13 +173,13 @@ public sealed partial class PersScript
     }
 
     /// <summary>
-    /// While crawling, the crawl clip's forward travel of the hips is taken out of the pose and read as the step the
-    /// racer makes along the course.
+    /// While crawling or walking dizzy, the clip's forward travel of the hips is taken out of the pose and read: the
+    /// crawl turns it into the step the racer makes along the course, the dizzy walk into the lurch of its speed.
     /// </summary>
     protected override void LateUpdate()
     {
         EffectsAfterPose(Time.deltaTime);
-        if (!crowlB || monkeyBarsB || dizzyBoneZToRead is null)
+        if (!(crowlB || dizzyB) || monkeyBarsB || dizzyBoneZToRead is null)
         {
             return;
         }

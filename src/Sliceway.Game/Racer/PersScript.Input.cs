@@ -94,11 +94,32 @@ public sealed partial class PersScript
 
     public void SetSuperIdleBool() => superIdleB = true;
 
+    /// <summary>
+    /// The pointer moves the player's racer only once the race has started through the start gate; before that a
+    /// hold (on the upper screen, with the settings panel open, through the intro) neither presses nor runs it.
+    /// Without a match controller (a racer on its own) only the start's own press counts.
+    /// </summary>
+    public bool RaceRunning => Manager is { gameStarted: true };
+
+    /// <summary>A racer that is not a bot is pressed at its start when the pointer is held and the race runs.</summary>
+    private void PressOnStart()
+    {
+        if (!PlayAsBot && Input.PointerHeld && (RaceRunning || Manager is null))
+        {
+            TouchDown();
+        }
+    }
+
     private void ReadInput()
     {
-        GameManager? gm = Manager;
-        if (gm is null || !gm.gameStarted)
+        if (!RaceRunning)
         {
+            // nothing presses the player's racer before the start; a press left from anywhere is let go
+            if (Manager is not null && mouseHolded && !PlayAsBot)
+            {
+                TouchUp();
+            }
+
             return;
         }
 

@@ -65,14 +65,14 @@ public sealed partial class PersScript
         bool pressed = mouseHolded;
         if (pressed)
         {
-            speedRatio = Mathf.Clamp01(speedRatio + (accelerationSpeed * dt));
+            speedRatio = SnapPressLevel(speedRatio + (accelerationSpeed * dt));
             bendRatio = Mathf.Lerp(bendRatio, speedRatio, bendLerp * dt);
             PerObstacleLean();
             AdvanceObstacle();
         }
         else
         {
-            speedRatio = Mathf.Clamp01(speedRatio - (decelerationSpeed * dt));
+            speedRatio = SnapPressLevel(speedRatio - (decelerationSpeed * dt));
             stopBendRatio = Mathf.Clamp01(stopBendRatio + (stopBendSpeed * dt));
             bendRatio = (stopBendCurve?.Evaluate(stopBendRatio) ?? (1f - stopBendRatio)) * lastBandRatio;
             if (timerToSuperIdle > 0f)
@@ -98,6 +98,7 @@ public sealed partial class PersScript
         UpdateSpeed(pressed, dt);
 
         bool advance = AdvanceGate(dt);
+        lastStep = 0f;
         if (advance)
         {
             Advance(dt);
@@ -105,6 +106,16 @@ public sealed partial class PersScript
 
         AfterAdvance();
     }
+
+    /// <summary>
+    /// The press level clamped to 0…1, with the rounding left by summing frame steps taken out: twelve steps of 5/60
+    /// add up to 0.9999999 in floats, and the level should be full at the twelfth frame (0.2 s).
+    /// </summary>
+    public static float SnapPressLevel(float level) =>
+        level >= 1f - PressLevelRounding ? 1f : level <= PressLevelRounding ? 0f : level;
+
+    /// <summary>How near 0 or 1 the summed press level counts as there; far below one frame's step at any rate used.</summary>
+    public const float PressLevelRounding = 1e-5f;
 
     private void UpdateSpeed(bool pressed, float dt)
     {
@@ -287,6 +298,7 @@ public sealed partial class PersScript
                 : speedMult * thisSpeed * dt;
             thisDistance += step;
             overallDistance += step;
+            lastStep = step;
             if (leadCamera)
             {
                 haptics.CheckLineDistance(injuredB, overallDistance);
@@ -298,6 +310,7 @@ public sealed partial class PersScript
         {
             Transform root = persRootTr;
             root.position += root.forward * (thisSpeed * speedMult * dt);
+            lastStep = thisSpeed * speedMult * dt;
         }
 
         pathRendererScript?.UpdateLine(persScriptIndex, overallDistance, persRootTr.position);

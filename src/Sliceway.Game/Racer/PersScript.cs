@@ -165,11 +165,7 @@ public sealed partial class PersScript : Behaviour, ICutterRacer
             GetNextObstacle();
         }
 
-        if (!PlayAsBot && Input.PointerHeld)
-        {
-            TouchDown();
-        }
-
+        PressOnStart();
         finishDistance = thisFinishDistance;
         enabled = true;
         animator?.SetBool("Stop Idle Change", false);

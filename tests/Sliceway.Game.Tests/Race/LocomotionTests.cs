@@ -15,13 +15,13 @@ public sealed class LocomotionTests
         Headless.Run(11);
         Assert.InRange(racer.speedRatio, 0.9f, 0.95f);
         Headless.Run(1);
-        Assert.Equal(1f, racer.speedRatio, 1e-5f);
+        Assert.Equal(1f, racer.speedRatio); // exactly full at the twelfth frame, not 0.9999999
 
         racer.TouchUp();
         Headless.Run(5);
         Assert.InRange(racer.speedRatio, 0.1f, 0.2f);
         Headless.Run(1);
-        Assert.Equal(0f, racer.speedRatio, 1e-5f);
+        Assert.Equal(0f, racer.speedRatio);
         Assert.True(racer.lastBandRatio > 0.3f, "the lean at release is kept");
         Assert.True(racer.bendRatio < racer.lastBandRatio, "the lean straightens after release");
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Sliceway.Engine;
 using Sliceway.Game.Match;
 using Sliceway.Game.Opponents;
+using Sliceway.Game.Racer;
 using static Sliceway.Game.Tests.Race.RaceScene;
 
 namespace Sliceway.Game.Tests.Race;
@@ -56,4 +57,39 @@ public sealed class RosterTests
         Assert.Equal(Mathf.Lerp(-half, half, 0.1f), roster.progressBarIndicatorsTr[0].localPosition.X, 1e-3f);
         Assert.Equal(Mathf.Lerp(-half, half, 0.25f), roster.progressBarIndicatorsTr[1].localPosition.X, 1e-3f);
     }
+
+    // Dots and crown travel the whole 660-unit bar: at its left end until the race starts (through the intro's
+    // waiting start as well), then each racer's dot where its racer is and the crown over the furthest. The player
+    // lets go for a second, so its dot stands apart from the bots'.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_dots_and_the_crown_spread_along_the_bar_where_the_racers_are(bool intro)
+    {
+        Load([Down(3.5f), Up(6f), Down(7f)], () => SavedProgress.QuickStart = !intro);
+        PlayersParentScript roster = Gm.playersParentScript!;
+        Assert.Equal(MatchPanelsBarHalfWidth, roster.maxBarIndicatorX);
+        Assert.True(RunUntil(() => Time.time >= 3.3f, 4f));
+        Assert.False(Gm.gameStarted);
+        Assert.Equal(-MatchPanelsBarHalfWidth, roster.progressBarCrownTr!.localPosition.X);
+        Assert.All(roster.progressBarIndicatorsTr, t => Assert.Equal(-MatchPanelsBarHalfWidth, t.localPosition.X));
+
+        Assert.True(RunUntil(() => Time.time >= 12f, 10f));
+        float[] x = [.. roster.progressBarIndicatorsTr.Select(t => t.localPosition.X)];
+        float leader = 0f;
+        for (int lane = 0; lane < 3; lane++)
+        {
+            PersScript racer = roster.transform.GetChild(lane).GetComponentInChildren<PersScript>()!;
+            float ratio = Mathf.InverseLerp(10f, Gm.finishDistance, racer.overallDistance);
+            Assert.Equal(Mathf.Lerp(-MatchPanelsBarHalfWidth, MatchPanelsBarHalfWidth, ratio), x[lane], 0.01f);
+            leader = MathF.Max(leader, ratio);
+        }
+
+        Assert.All(x, v => Assert.InRange(v, -MatchPanelsBarHalfWidth + 50f, MatchPanelsBarHalfWidth - 50f));
+        Assert.True(x.Max() - x.Min() > 20f, "the dots stand apart: " + string.Join(", ", x));
+        Assert.Equal(Mathf.Lerp(-MatchPanelsBarHalfWidth, MatchPanelsBarHalfWidth, leader), roster.progressBarCrownTr.localPosition.X, 0.01f);
+        Assert.Equal(Mathf.InverseLerp(10f, Gm.finishDistance, Player.overallDistance), Gm.progressBar!.fillAmount, 1e-4f);
+    }
+
+    private const float MatchPanelsBarHalfWidth = Sliceway.Content.MatchPanels.BarHalfWidth;
 }

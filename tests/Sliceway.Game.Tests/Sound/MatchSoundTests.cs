@@ -110,7 +110,8 @@ public sealed class MatchSoundTests
     {
         RaceScene.Load([]);
         Headless.Run(2);
-        Button[] buttons = Behaviour.FindObjectsOfType<Button>(true);
+        // The settings panel's sound switch last: once it has turned sound off, the other buttons click in silence.
+        Button[] buttons = [.. Behaviour.FindObjectsOfType<Button>(true).OrderBy(b => b.name == Sliceway.Content.SettingsPanel.SoundButton)];
         Assert.NotEmpty(buttons);
         AudioSystem audio = AudioSystem.Current;
         foreach (Button b in buttons)
