@@ -58,9 +58,13 @@ def run(dll, work, level, profile, player, seed, seconds):
     with open(os.path.join(folder, "input.json"), "w") as f:
         json.dump(script, f)
     args += ["--input", os.path.join(folder, "input.json")]
-    subprocess.run(args, check=True, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
-    with open(os.path.join(folder, "report.json")) as f:
-        return json.load(f)
+    subprocess.run(args, check=False, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    try:
+        with open(os.path.join(folder, "report.json")) as f:
+            return json.load(f)
+    except (OSError, ValueError):
+        print(f"no report from {folder}", file=sys.stderr)
+        return None
 
 
 def summarise(reports):
@@ -111,7 +115,7 @@ def main():
             for player in a.players:
                 jobs = [pool.submit(run, a.dll, work, a.level, None if profile == "seq" else profile, player, s, a.seconds)
                         for s in range(1, a.seeds + 1)]
-                row[player] = summarise([j.result() for j in jobs])
+                row[player] = summarise([r for r in (j.result() for j in jobs) if r is not None])
             hold = row.get("hold")
             timer = row.get("timer")
             base = row.get("idle") or hold or timer
