@@ -76,11 +76,11 @@ public static class RacerEffects
     /// </summary>
     private static ParticleSystem BladeSplash(Transform parent, int seed, Color flesh)
     {
-        ParticleSystem splash = EffectParticles.Burst("Blade Splash", parent, seed, 90, Goo, new ParticleRange(2f, 6.5f), new ParticleRange(0.1f, 0.3f), new ParticleRange(0.6f, 1.1f), 1.4f, 55f);
+        ParticleSystem splash = EffectParticles.Burst("Blade Splash", parent, seed, 110, Goo, new ParticleRange(2f, 7f), new ParticleRange(0.14f, 0.4f), new ParticleRange(0.6f, 1.1f), 1.4f, 60f);
         splash.shape.randomDirectionAmount = 0.3f;
-        ParticleSystem burst = EffectParticles.Burst(PersScript.BurstName, splash.transform, seed + 50, 10, Goo, new ParticleRange(0.3f, 1f), new ParticleRange(0.6f, 1.1f), new ParticleRange(0.2f, 0.35f), 0f, 85f);
+        ParticleSystem burst = EffectParticles.Burst(PersScript.BurstName, splash.transform, seed + 50, 12, Goo, new ParticleRange(0.3f, 1.2f), new ParticleRange(0.8f, 1.5f), new ParticleRange(0.18f, 0.34f), 0f, 85f);
         burst.material!.SetColor("_SpecularColor", Color.White);
-        ParticleSystem sliced = EffectParticles.Burst(PersScript.SlicedParticlesName, splash.transform, seed + 51, 20, flesh, new ParticleRange(1.5f, 4.5f), new ParticleRange(0.14f, 0.24f), new ParticleRange(0.8f, 1.2f), 2f, 65f);
+        ParticleSystem sliced = EffectParticles.Burst(PersScript.SlicedParticlesName, splash.transform, seed + 51, 24, flesh, new ParticleRange(1.5f, 4.5f), new ParticleRange(0.16f, 0.28f), new ParticleRange(0.8f, 1.2f), 2f, 65f);
         sliced.shape.randomDirectionAmount = 0.4f;
         return splash;
     }

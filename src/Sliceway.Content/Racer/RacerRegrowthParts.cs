@@ -17,7 +17,7 @@ public static class RacerRegrowthParts
     public const string TrailLineName = "Goo Trail";
 
     /// <summary>Width of the goo line on the road.</summary>
-    public const float TrailWidth = 0.32f;
+    public const float TrailWidth = 0.24f;
 
     /// <summary>The parts shared by every racer of a roster: the mask carrier and the trail line templates.</summary>
     public sealed class Shared
@@ -58,7 +58,8 @@ public static class RacerRegrowthParts
         trailGo.transform.SetParent(body.parent ?? body, false);
         CuttedTrailScript trail = trailGo.AddComponent<CuttedTrailScript>();
         trail.cuttedTrailPrefab = shared.TrailLine;
-        trail.mainColor = new Color(look.mainColor.r, look.mainColor.g, look.mainColor.b, 0.85f);
+        // Goo: the racer's colour, a little deeper, not quite opaque.
+        trail.mainColor = new Color(look.mainColor.r * 0.8f, look.mainColor.g * 0.85f, look.mainColor.b * 0.8f, 0.8f);
         trail.minInterPointDist = 0.3f;
         trail.persParent = body.parent;
         trail.thisParent = body.parent;
@@ -93,7 +94,7 @@ public static class RacerRegrowthParts
         var go = new GameObject(TrailLineName);
         LineRenderer line = go.AddComponent<LineRenderer>();
         line.positionCount = 0;
-        line.startWidth = TrailWidth * 0.6f;
+        line.startWidth = TrailWidth * 0.5f;
         line.endWidth = TrailWidth;
         line.sharedMaterial = new Material("Unlit") { name = "Goo Trail", transparent = true };
         line.castShadows = false;

@@ -289,6 +289,24 @@ public sealed class RacerEffectsTests
         Assert.Equal(0f, ScreenBlood.globalBloodAmount);
     }
 
+    [Fact]
+    public void A_near_miss_boost_lights_fires_under_both_shoes_that_follow_them_and_go_out_with_the_boost()
+    {
+        PersScript r = StoodOnTheRoad();
+        r.levelInt = 2;
+        Assert.False(r.leftLegFire!.isPlaying || r.rightLegFire!.isPlaying);
+        r.NearMiss();
+        Headless.Run(9);
+        Assert.True(r.nearMissBustB);
+        Assert.True(r.leftLegFire.isPlaying && r.rightLegFire!.isPlaying);
+        Headless.Run(5);
+        Assert.Equal(r.shoes[0].transform.position, r.leftLegFire.transform.position);
+        Assert.Equal(r.shoes[1].transform.position, r.rightLegFire.transform.position);
+
+        r.StopNearMiss();
+        Assert.False(r.leftLegFire.isEmitting || r.rightLegFire.isEmitting);
+    }
+
     /// <summary>The player's racer after a short run, let go and standing on the course's road.</summary>
     private static PersScript StoodOnTheRoad()
     {
