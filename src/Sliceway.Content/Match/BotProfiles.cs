@@ -20,10 +20,10 @@ public static class BotProfiles
             new()
             {
                 Level = EBotDifficultyLevel.TutorialBot,
+                // No timing error: one that sent it early into a closed gate would have it stopped there beside the
+                // player and leave with it, a dead heat; it dawdles instead.
                 MinExtraWaitInSafeZone = 1.2f,
                 MaxExtraWaitInSafeZone = 2f,
-                ObstacleTimingErrorProbability = 1f,
-                ObstacleTimingError = 0.3f,
                 EnableRandomStop = true,
                 RandomStopCheckInterval = 1.5f,
                 RandomStopProbability = 0.1f,
