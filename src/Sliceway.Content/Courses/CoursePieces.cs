@@ -23,7 +23,7 @@ public static class CoursePieces
     /// The scenery templates a course file may place (besides the obstacle sections): a new piece of scenery is
     /// added here, or course files refuse it.
     /// </summary>
-    public static readonly string[] SceneryTemplates = ["Pillar", "Crate", GroundPieces.GroundTemplate, DecorPieces.TreeTemplate, DecorPieces.BushTemplate, DecorPieces.RockTemplate, DecorPieces.PlateStackTemplate];
+    public static readonly string[] SceneryTemplates = ["Pillar", "Crate", GroundPieces.GroundTemplate, DecorPieces.TreeTemplate, DecorPieces.BushTemplate, DecorPieces.RockTemplate, DecorPieces.PlateStackTemplate, DecoyContent.DeathBarTemplate];
 
     /// <summary>Every template a course file may place: scenery and obstacle sections, never scenes or racers.</summary>
     public static IEnumerable<string> PlaceableTemplates => SceneryTemplates.Concat(ObstacleContent.Builders.Keys);
