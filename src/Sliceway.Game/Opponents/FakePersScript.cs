@@ -151,6 +151,7 @@ public sealed class FakePersScript : Behaviour
         if (thisObstacleIndex == 0)
         {
             // the course has put its markers in place by now: the obstacles left under "ObstaclesParent" are the jump points
+            trackParentScript ??= RaceCourse.active;
             thisObstacleParent = ObstaclesOf(thisTrackIndex);
             NextObstacleDistance();
         }
