@@ -135,11 +135,11 @@ public static class DecoyContent
                 int d = c + 1;
                 if (inward)
                 {
-                    tris.AddRange([a, b, c, b, d, c]);
+                    tris.AddRange([a, c, b, b, c, d]);
                 }
                 else
                 {
-                    tris.AddRange([a, c, b, b, c, d]);
+                    tris.AddRange([a, b, c, b, d, c]);
                 }
             }
         }
