@@ -157,6 +157,11 @@ internal sealed class AppOptions
                     break;
                 case "--demo":
                     o.Demo = Value();
+                    if (!Sliceway.Content.GameContent.DemoScenes.ContainsKey(o.Demo))
+                    {
+                        throw new UsageException($"no demo named '{o.Demo}' (there are: {string.Join(", ", Sliceway.Content.GameContent.DemoScenes.Keys)})");
+                    }
+
                     break;
                 case "--all-finish":
                     o.AllFinish = true;

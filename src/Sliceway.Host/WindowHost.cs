@@ -125,7 +125,7 @@ public sealed class WindowHost(WindowHostSettings settings)
                 ui.Draw(runtime);
                 if (Raylib.IsKeyPressed(KeyboardKey.F12))
                 {
-                    SaveScreenshot(Path.Combine(Application.persistentDataPath, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+                    SaveScreenshot(ScreenshotNames.Next(Application.persistentDataPath, DateTime.Now));
                 }
 
                 runtime.EndFrame();

@@ -41,7 +41,8 @@ public static class MatchPanels
         Outline(hint);
         gm.holdTutorialGO = hint.gameObject;
         hint.gameObject.SetActive(false);
-        Button settings = UiFactory.CreateButton(SettingsButton, canvas.transform, new Vector2(1f, 1f), new Vector2(-130f, -130f), new Vector2(160f, 160f), "=", Violet);
+        Button settings = UiFactory.CreateButton(SettingsButton, canvas.transform, new Vector2(1f, 1f), new Vector2(-130f, -130f), new Vector2(160f, 160f), string.Empty, Violet);
+        Icon("Icon", settings.transform, UiIcons.Gear(), new Vector2(112f, 112f));
         gm.settingsButtonGO = settings.gameObject;
 
         RectTransform race = UiFactory.CreateStretched("GamePanel", canvas.transform);
@@ -63,36 +64,29 @@ public static class MatchPanels
 
         Image crown = UiFactory.CreateImage("Crown", barBack.transform, Centre, new Vector2(0f, 62f), new Vector2(60f, 44f), Color.FromBytes(255, 205, 40), 8f);
         gm.progressBarCrownTr = crown.transform;
-        Button restart = UiFactory.CreateButton(RestartButton, race.transform, new Vector2(1f, 1f), new Vector2(-130f, -110f), new Vector2(160f, 120f), "R", Orange);
+        Button restart = UiFactory.CreateButton(RestartButton, race.transform, new Vector2(1f, 1f), new Vector2(-130f, -110f), new Vector2(160f, 120f), string.Empty, Orange);
+        Icon("Icon", restart.transform, UiIcons.Restart(), new Vector2(96f, 96f));
         gm.gameRestartButtonGO = restart.gameObject;
-        Text added = UiFactory.CreateText("Added Gems", race.transform, Top, new Vector2(0f, -230f), new Vector2(400f, 110f), "+", 90f, Color.FromBytes(120, 230, 255));
-        Outline(added);
-        added.gameObject.SetActive(false);
-        gm.addedGemText = added;
-        gm.starsParent = UiFactory.CreateBox("Stars", race.transform, Top, new Vector2(0f, -300f), new Vector2(300f, 80f)).gameObject;
+        AwardCaption(race.transform, gm);
+        gm.starsParent = InRaceStars(race.transform).gameObject;
         race.gameObject.SetActive(false);
 
-        Image win = UiFactory.CreateImage("CompletePanel", canvas.transform, Centre, Vector2.Zero, new Vector2(900f, 1000f), Panel, 70f);
-        win.shadowOffset = 22f;
-        gm.completeGO = win.gameObject;
-        gm.winLevelText = Title("Win Level", win.transform, new Vector2(0f, -130f), "LEVEL 1", 100f, Orange);
-        Title("Complete", win.transform, new Vector2(0f, -290f), "COMPLETED!", 90f, Green);
-        UiFactory.CreateButton(NextLevelButton, win.transform, Bottom, new Vector2(0f, 300f), new Vector2(560f, 170f), "NEXT", Green);
-        UiFactory.CreateButton(WinRestartButton, win.transform, Bottom, new Vector2(0f, 120f), new Vector2(380f, 110f), "RETRY", Violet);
-        win.gameObject.SetActive(false);
-
-        Image lose = UiFactory.CreateImage("GameOverPanel", canvas.transform, Centre, Vector2.Zero, new Vector2(900f, 900f), Panel, 70f);
-        lose.shadowOffset = 22f;
-        gm.gameOverGO = lose.gameObject;
-        gm.placeText = Title("Place", lose.transform, new Vector2(0f, -250f), string.Empty, 220f, Orange);
-        Title("Try Again", lose.transform, new Vector2(0f, -470f), "TRY AGAIN", 80f, UiFactory.Ink);
-        UiFactory.CreateButton(LoseRestartButton, lose.transform, Bottom, new Vector2(0f, 170f), new Vector2(560f, 170f), "RESTART", Orange);
-        lose.gameObject.SetActive(false);
-
-        RectTransform gems = UiFactory.CreateBox("GemCounter", canvas.transform, new Vector2(0f, 1f), new Vector2(200f, -110f), new Vector2(300f, 100f));
-        gm.gemCounter = gems.gameObject;
-        gm.gemText = Title("Gems", gems.transform, Vector2.Zero, "0", 70f, Color.FromBytes(120, 230, 255));
-        gm.gemText.rectTransform.Set(Centre, Centre, Centre, Vector2.Zero, new Vector2(300f, 100f));
+        WinPanel(canvas.transform, gm);
+        LosePanel(canvas.transform, gm);
+        GemCounter(canvas.transform, gm);
+        Color[] confetti = [Color.FromBytes(255, 90, 110), Color.FromBytes(255, 206, 46), Color.FromBytes(90, 214, 255), Color.FromBytes(120, 220, 90), Color.FromBytes(190, 120, 255), Color.White];
+        UiParticles burst = UiParticles.Create("Confetti", canvas.transform, Top, new Vector2(0f, 40f), 110, new Vector2(26f, 14f), confetti, null, 3f);
+        burst.direction = 180f;
+        burst.spread = 35f;
+        burst.minSpeed = 150f;
+        burst.maxSpeed = 650f;
+        burst.gravity = 700f;
+        burst.drag = 0.8f;
+        burst.lifetime = 3.2f;
+        burst.spin = 540f;
+        burst.startArea = new Vector2(560f, 30f);
+        burst.seed = 7;
+        gm.confettiPS = burst;
 
         // Last, so that it lies over everything else while open.
         SettingsPanel.Build(canvas.transform, gm);
@@ -127,6 +121,146 @@ public static class MatchPanels
                     break;
             }
         }
+    }
+
+    // ----- Results ----------------------------------------------------------------------------------------------------
+    /// <summary>The win panel, low on the screen so that the winner's dance stays in view above it.</summary>
+    private static void WinPanel(Transform canvas, GameManager gm)
+    {
+        Image win = UiFactory.CreateImage("CompletePanel", canvas, Bottom, new Vector2(0f, 370f), new Vector2(960f, 700f), Panel, 70f);
+        win.shadowOffset = 22f;
+        PopIn(win.gameObject);
+        gm.completeGO = win.gameObject;
+        gm.winLevelText = Title("Win Level", win.transform, new Vector2(0f, -150f), "LEVEL 1", 64f, Orange);
+        Title("Complete", win.transform, new Vector2(0f, -235f), "COMPLETED!", 78f, Green);
+        gm.starsPSs = [];
+        float[] xs = [-240f, 0f, 240f];
+        float[] ys = [-10f, 25f, -10f];
+        float[] sizes = [180f, 220f, 180f];
+        for (int i = 0; i < 3; i++)
+        {
+            gm.starsPSs.Add(StarSlot("Win Star " + i, win.transform, Top, new Vector2(xs[i], ys[i]), sizes[i], 24, i + 1, true));
+        }
+
+        Text label = UiFactory.CreateText("Hits Label", win.transform, Top, new Vector2(-95f, -335f), new Vector2(200f, 80f), "HITS", 52f, UiFactory.Ink);
+        label.alignment = TextAnchor.MiddleRight;
+        Text counter = UiFactory.CreateText("Hit Counter", win.transform, Top, new Vector2(115f, -335f), new Vector2(200f, 90f), "x", 72f, Orange);
+        counter.alignment = TextAnchor.MiddleLeft;
+        Outline(counter);
+        gm.totalCounterText = counter;
+        Animation pop = counter.gameObject.AddComponent<Animation>();
+        pop.playAutomatically = false;
+        pop.AddClip(new ClipBuilder("Counter Pop", 0.3f).Once().ScaleUniform(string.Empty, (0f, 1f), (0.1f, 1.5f), (0.3f, 1f)).Build());
+        gm.totalCounterAnimation = pop;
+        pop.clip = pop.clips[0];
+
+        Button next = UiFactory.CreateButton(NextLevelButton, win.transform, Bottom, new Vector2(0f, 200f), new Vector2(540f, 160f), "NEXT", Green);
+        Image hand = Icon("Hand", next.transform, UiIcons.Hand(), new Vector2(170f, 170f));
+        hand.rectTransform.anchoredPosition = new Vector2(210f, -95f);
+        hand.gameObject.SetActive(false);
+        gm.nextLevelHand = hand.gameObject;
+        Animation bob = hand.gameObject.AddComponent<Animation>();
+        bob.AddClip(new ClipBuilder("Hand Tap", 0.8f).Loop().ScaleUniform(string.Empty, (0f, 1f), (0.4f, 0.86f), (0.8f, 1f)).Build());
+        bob.clip = bob.clips[0];
+        Animation beckon = next.gameObject.AddComponent<Animation>();
+        beckon.playAutomatically = false;
+        beckon.AddClip(new ClipBuilder(GameManager.ButtonNextAnimation, 0.8f).Loop().ScaleUniform(string.Empty, (0f, 1f), (0.4f, 1.08f), (0.8f, 1f)).Build());
+        gm.nextLevelButtonAnimation = beckon;
+        UiFactory.CreateButton(WinRestartButton, win.transform, Bottom, new Vector2(0f, 62f), new Vector2(320f, 90f), "RETRY", Violet);
+        win.gameObject.SetActive(false);
+    }
+
+    /// <summary>The lose panel: the place, big, and the restart; low on the screen so that the winner stays in view.</summary>
+    private static void LosePanel(Transform canvas, GameManager gm)
+    {
+        Image lose = UiFactory.CreateImage("GameOverPanel", canvas, Bottom, new Vector2(0f, 330f), new Vector2(900f, 620f), Panel, 70f);
+        lose.shadowOffset = 22f;
+        PopIn(lose.gameObject);
+        gm.gameOverGO = lose.gameObject;
+        gm.placeText = Title("Place", lose.transform, new Vector2(0f, -125f), string.Empty, 180f, Orange);
+        Title("Try Again", lose.transform, new Vector2(0f, -320f), "TRY AGAIN", 72f, UiFactory.Ink);
+        Button restart = UiFactory.CreateButton(LoseRestartButton, lose.transform, Bottom, new Vector2(0f, 120f), new Vector2(560f, 160f), "   RESTART", Orange);
+        Image icon = Icon("Icon", restart.transform, UiIcons.Restart(), new Vector2(100f, 100f));
+        icon.rectTransform.anchoredPosition = new Vector2(-190f, 0f);
+        lose.gameObject.SetActive(false);
+    }
+
+    /// <summary>The gem total with its gem, top left; shown on the start and the win panels.</summary>
+    private static void GemCounter(Transform canvas, GameManager gm)
+    {
+        Image back = UiFactory.CreateImage("GemCounter", canvas, new Vector2(0f, 1f), new Vector2(210f, -110f), new Vector2(320f, 100f), new Color(0f, 0f, 0f, 0.28f), 50f);
+        back.raycastTarget = false;
+        gm.gemCounter = back.gameObject;
+        Image gem = Icon("Gem", back.transform, UiIcons.Gem(), new Vector2(104f, 104f));
+        gem.rectTransform.anchoredPosition = new Vector2(-120f, 0f);
+        gm.gemText = Title("Gems", back.transform, Vector2.Zero, "0", 66f, Color.White);
+        gm.gemText.rectTransform.Set(Centre, Centre, Centre, new Vector2(40f, 0f), new Vector2(220f, 100f));
+    }
+
+    /// <summary>The award caption under the progress bar: a gem and "+10", popping in and pulsing.</summary>
+    private static void AwardCaption(Transform race, GameManager gm)
+    {
+        RectTransform rect = UiFactory.CreateBox("Added Gems", race, Top, new Vector2(0f, -230f), new Vector2(300f, 110f));
+        Image gem = Icon("Gem", rect.transform, UiIcons.Gem(), new Vector2(100f, 100f));
+        gem.rectTransform.anchoredPosition = new Vector2(-95f, 0f);
+        Text added = UiFactory.CreateText("Text", rect.transform, Centre, new Vector2(55f, 0f), new Vector2(220f, 110f), "+", 86f, Color.FromBytes(120, 230, 255));
+        Outline(added);
+        gm.addedGemText = added;
+        gm.addedGemsRectGO = rect.gameObject;
+        gm.addedGemsRectTr = rect;
+        Animation anim = rect.gameObject.AddComponent<Animation>();
+        anim.playAutomatically = false;
+        anim.AddClip(new ClipBuilder(GameManager.AppearGemsAnimation, 0.35f).Once().ScaleUniform(string.Empty, (0f, 0.2f), (0.2f, 1.25f), (0.35f, 1f)).Build());
+        anim.AddClip(new ClipBuilder(GameManager.AddGemsAnimation, 0.25f).Once().ScaleUniform(string.Empty, (0f, 1f), (0.1f, 1.2f), (0.25f, 1f)).Build());
+        gm.gameManagerAnimations = anim;
+        rect.gameObject.SetActive(false);
+    }
+
+    /// <summary>The three stars of the race, top centre: child 0 the socket, child 1 the filled star, and its sparks.</summary>
+    private static RectTransform InRaceStars(Transform race)
+    {
+        RectTransform stars = UiFactory.CreateBox("Stars", race, Top, new Vector2(0f, -330f), new Vector2(300f, 90f));
+        for (int i = 0; i < GameManager.MaxStars; i++)
+        {
+            StarSlot("Star " + i, stars.transform, Centre, new Vector2((i - 1) * 92f, 0f), 84f, 12, 20 + i, false);
+        }
+
+        return stars;
+    }
+
+    /// <summary>A star: an empty socket, the filled star over it, and a burst of sparks to play when it changes.</summary>
+    private static UiParticles StarSlot(string name, Transform parent, Vector2 anchor, Vector2 position, float size, int sparks, int seed, bool earned)
+    {
+        RectTransform star = UiFactory.CreateBox(name, parent, anchor, position, new Vector2(size, size));
+        Icon("Socket", star.transform, UiIcons.EmptyStar(), new Vector2(size, size));
+        Image filled = Icon("Filled", star.transform, UiIcons.Star(), new Vector2(size, size));
+        filled.gameObject.SetActive(!earned);
+        Color[] gold = [Color.FromBytes(255, 226, 90), Color.White, Color.FromBytes(255, 180, 40)];
+        UiParticles ps = UiParticles.Create("Sparks", star.transform, Centre, Vector2.Zero, sparks, new Vector2(size * 0.16f, size * 0.16f), gold, UiIcons.Spark(), 0f);
+        ps.lifetime = 0.6f;
+        ps.minSpeed = size * 2f;
+        ps.maxSpeed = size * 5f;
+        ps.gravity = size * 4f;
+        ps.drag = 3f;
+        ps.seed = seed;
+        ps.reveal = earned ? filled.gameObject : null;
+        return ps;
+    }
+
+    private static Image Icon(string name, Transform parent, Texture texture, Vector2 size)
+    {
+        Image img = UiFactory.CreateImage(name, parent, Centre, Vector2.Zero, size, Color.White);
+        img.texture = texture;
+        img.raycastTarget = false;
+        return img;
+    }
+
+    /// <summary>A panel that pops in whenever it is shown.</summary>
+    private static void PopIn(GameObject panel)
+    {
+        Animation anim = panel.AddComponent<Animation>();
+        anim.AddClip(new ClipBuilder("Panel In", 0.3f).Once().ScaleUniform(string.Empty, (0f, 0.6f), (0.2f, 1.04f), (0.3f, 1f)).Build());
+        anim.clip = anim.clips[0];
     }
 
     private static Text Title(string name, Transform parent, Vector2 position, string text, float size, Color? color = null)

@@ -7,13 +7,17 @@ namespace Sliceway.Game.Camera;
 
 /// <summary>
 /// On the race camera: after the camera has moved each frame, every <see cref="OccluderFade"/> part whose box the
-/// line from the camera to the player's racer passes through turns see-through, and the others turn solid again.
+/// line from the camera to the player's racer (its chest, or a point above its head) passes through turns
+/// see-through, and the others turn solid again.
 /// </summary>
 [ExecutionOrder(100)]
 public sealed class CameraOcclusion : Behaviour
 {
     /// <summary>Height above the racer's root the camera looks at (its chest).</summary>
     public float racerHeight = 1.1f;
+
+    /// <summary>A second line of sight, to this height above the racer's root: the view ahead of it stays clear too.</summary>
+    public float aboveHeight = 3.5f;
 
     protected override void LateUpdate()
     {
@@ -22,12 +26,19 @@ public sealed class CameraOcclusion : Behaviour
         bool any = player is not null && Alive(player);
         Vector3 eye = transform.position;
         Vector3 racer = any ? player!.transform.position + (V3.Up * racerHeight) : eye;
+        Vector3 above = any ? player!.transform.position + (V3.Up * aboveHeight) : eye;
         float dt = Time.unscaledDeltaTime;
         for (int i = 0; i < parts.Count; i++)
         {
             OccluderFade part = parts[i];
-            bool hides = any && part.LocalBox(out Vector3 min, out Vector3 max)
-                && SegmentHitsBox(part.transform.InverseTransformPoint(eye), part.transform.InverseTransformPoint(racer), min, max);
+            bool hides = false;
+            if (any && part.LocalBox(out Vector3 min, out Vector3 max))
+            {
+                Vector3 a = part.transform.InverseTransformPoint(eye);
+                hides = SegmentHitsBox(a, part.transform.InverseTransformPoint(racer), min, max)
+                    || SegmentHitsBox(a, part.transform.InverseTransformPoint(above), min, max);
+            }
+
             part.Step(hides, dt);
         }
     }

@@ -226,7 +226,18 @@ public sealed class CameraScript : Behaviour
     public void StartFinalCameraMove()
     {
         cameraSetterManagerGO ??= CameraSetterManager.cameraSetterManager?.gameObject;
-        cameraSetterManagerGO?.SetActive(false);
+
+        // The course's markers, and the obstacle sections under them, are children of the manager: the racers still
+        // running meet those obstacles, so only the steering stops (a whole inactive manager took every obstacle of
+        // the course with it, and the bots waited for ever for a window of a section that no longer ran).
+        if (cameraSetterManagerGO?.GetComponent<CameraSetterManager>() is { } setters)
+        {
+            setters.enabled = false;
+        }
+        else
+        {
+            cameraSetterManagerGO?.SetActive(false);
+        }
         if (cameraTr is not null)
         {
             startTransitionPos = cameraTr.localPosition;

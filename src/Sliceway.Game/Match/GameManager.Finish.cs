@@ -131,16 +131,10 @@ public sealed partial class GameManager
         (level, cycledLevel) = SavedProgress.AdvanceOnWin(level, cycledLevel, maxCycledLevel, addLevelsOnWin);
         SavedProgress.FalseStart = false;
         totalCount = slicesCount + kicksCount;
-        Invoke(ShowWinPanel, WinPanelDelay);
         win = true;
+        StartWinSequence();
         difficulty.RecordWin();
         Log.Info("win");
-    }
-
-    private void ShowWinPanel()
-    {
-        gamePanelGO?.SetActive(false);
-        completeGO?.SetActive(true);
     }
 
     /// <summary>The loss, once: the lose panel with the player's place. The loss counts when the player restarts.</summary>
@@ -153,8 +147,7 @@ public sealed partial class GameManager
 
         lose = true;
         FailureHapticImpact();
-        gamePanelGO?.SetActive(false);
-        gameOverGO?.SetActive(true);
+        Invoke(ShowLosePanel, LosePanelDelay);
         PersScript? player = PersScript.playerPersScript;
         int place = player is null ? -1 : finishedPersScripts.IndexOf(player);
         if (place == 2)
@@ -187,13 +180,6 @@ public sealed partial class GameManager
     }
 
     // ----- Gems ---------------------------------------------------------------------------------------------------------
-    public void ChangeAddedGemText(int gemCountToAdd, bool useAnimations)
-    {
-        addedGems += gemCountToAdd;
-        SetText(addedGemText, "+" + gemCountToAdd.ToString(CultureInfo.InvariantCulture));
-        addedGemText?.gameObject.SetActive(true);
-    }
-
     public void SaveGems(int countToSave)
     {
         gemCount = SavedProgress.SaveGems(startGemCount, countToSave);

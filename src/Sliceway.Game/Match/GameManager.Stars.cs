@@ -22,6 +22,7 @@ public sealed partial class GameManager
         {
             star.GetChild(1).gameObject.SetActive(false);
             star.GetComponentInChildren<Engine.ParticleSystem>()?.Play();
+            star.GetComponentInChildren<Engine.UiParticles>()?.Play();
         }
     }
 }

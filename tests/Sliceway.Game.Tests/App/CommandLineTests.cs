@@ -38,6 +38,14 @@ public sealed class CommandLineTests
     [InlineData("--seconds", "-3")]
     [InlineData("--seed")]
     [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--demo", "nope")]
+    [InlineData("--headless", "--demo", "nope")]
+    [InlineData("--demo")]
+    [InlineData("--bot-level", "Level99")]
+    [InlineData("--player-bot", "3")]
+    [InlineData("--fps-cap", "-1")]
+    [InlineData("--data-dir", " ")]
+    [InlineData("--headless", "--bench-frames", "10")]
     public void Bad_options_print_the_usage_and_exit_with_2(params string[] args)
     {
         (int code, _, string err) = Run(args);

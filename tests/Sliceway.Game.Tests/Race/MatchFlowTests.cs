@@ -94,10 +94,11 @@ public sealed class MatchFlowTests
         Assert.Equal(placeText, Gm.placeText!.text);
         Assert.Equal(gems, SavedProgress.GemsCount);
         Assert.Equal(Player.name, Gm.finishersNames[place - 1]);
-        Assert.Equal(result == "lose", Gm.gameOverGO!.activeSelf);
-        Assert.False(Gm.completeGO!.activeSelf);
+        Assert.False(Gm.gameOverGO!.activeSelf, "the finale shows before the lose panel");
+        Assert.False(Gm.completeGO!.activeSelf, "the finale shows before the win panel");
         Headless.Run(80);
         Assert.Equal(result == "win", Gm.completeGO.activeSelf);
+        Assert.Equal(result == "lose", Gm.gameOverGO.activeSelf);
     }
 
     // W and L give the result at once; D takes both bots off the course, so the player's racer comes in first.

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Sliceway.Engine;
+
+namespace Sliceway.Content;
+
+/// <summary>
+/// The interface's icons, painted in code in the game's look: a bold fill with a dark rounded outline and a lighter
+/// upper shine. Each shape is a signed distance in a square of [-1, 1] (y up), so the edges come out smooth at any size.
+/// </summary>
+public static class UiIcons
+{
+    public const int Size = 128;
+
+    private static readonly Color Gold = Color.FromBytes(255, 206, 46);
+    private static readonly Color Cyan = Color.FromBytes(90, 214, 255);
+    private static readonly Color Grey = Color.FromBytes(200, 196, 222);
+
+    public static Texture Star() => Paint("Star Icon", StarShape, Gold, UiFactory.Ink);
+
+    /// <summary>A star not yet earned: a pale socket.</summary>
+    public static Texture EmptyStar() => Paint("Empty Star Icon", StarShape, Grey, new Color(0.2f, 0.16f, 0.38f, 0.55f));
+
+    public static Texture Gem() => Paint("Gem Icon", GemShape, Cyan, UiFactory.Ink, p => p.Y > 0.12f ? 0.35f : (p.X < 0f ? 0.12f : 0f));
+
+    public static Texture Gear() => Paint("Settings Icon", GearShape, Color.White, UiFactory.Ink);
+
+    public static Texture Restart() => Paint("Restart Icon", RestartShape, Color.White, UiFactory.Ink);
+
+    public static Texture Hand() => Paint("Hand Icon", HandShape, Color.FromBytes(255, 226, 196), UiFactory.Ink);
+
+    /// <summary>A confetti ribbon: a soft-cornered strip.</summary>
+    public static Texture Spark() => Paint("Spark Icon", p => Circle(p, 0.6f), Color.White, Color.White);
+
+    // ----- Painting -------------------------------------------------------------------------------------------------
+    private static Texture Paint(string name, Func<Vector2, float> shape, Color fill, Color ink, Func<Vector2, float>? shine = null)
+    {
+        var t = new Texture(name, Size, Size) { Repeat = false };
+        const float outline = 0.09f;
+        const float pixel = 2f / Size;
+        for (int y = 0; y < Size; y++)
+        {
+            for (int x = 0; x < Size; x++)
+            {
+                var p = new Vector2((((x + 0.5f) / Size) * 2f) - 1f, 1f - (((y + 0.5f) / Size) * 2f));
+                float d = shape(p);
+                float alpha = Math.Clamp(0.5f - (d / pixel), 0f, 1f);
+                if (alpha <= 0f)
+                {
+                    t.SetPixel(x, y, new Color(ink.r, ink.g, ink.b, 0f));
+                    continue;
+                }
+
+                float inner = Math.Clamp(0.5f - ((d + outline) / pixel), 0f, 1f);
+                float light = (shine?.Invoke(p) ?? (p.Y > 0.15f ? 0.22f : 0f)) * inner;
+                Color body = Color.Lerp(fill, Color.White, light);
+                Color c = Color.Lerp(ink, body, inner);
+                t.SetPixel(x, y, new Color(c.r, c.g, c.b, alpha * (inner > 0f ? 1f : ink.a)));
+            }
+        }
+
+        t.Apply();
+        return t;
+    }
+
+    // ----- Shapes (negative inside) ----------------------------------------------------------------------------------
+    private static float StarShape(Vector2 p)
+    {
+        // Five points: the distance to the star polygon, with softened tips.
+        Span<Vector2> v = stackalloc Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float a = (MathF.PI / 2f) + (i * MathF.PI / 5f);
+            float r = i % 2 == 0 ? 0.92f : 0.42f;
+            v[i] = new Vector2(MathF.Cos(a) * r, (MathF.Sin(a) * r) - 0.06f);
+        }
+
+        return Polygon(p, v) - 0.04f;
+    }
+
+    private static float GemShape(Vector2 p)
+    {
+        Span<Vector2> v = [new(-0.5f, 0.6f), new(0.5f, 0.6f), new(0.9f, 0.12f), new(0f, -0.8f), new(-0.9f, 0.12f)];
+        return Polygon(p, v) - 0.04f;
+    }
+
+    private static float GearShape(Vector2 p)
+    {
+        float a = MathF.Atan2(p.Y, p.X);
+        float tooth = Math.Clamp(MathF.Cos(a * 8f) * 3f, -1f, 1f);
+        float outer = p.Length() - (0.7f + (0.14f * tooth));
+        return MathF.Max(outer, -Circle(p, 0.3f));
+    }
+
+    private static float RestartShape(Vector2 p)
+    {
+        // A ring open at the upper right, with an arrow head on its end.
+        float ring = MathF.Abs(p.Length() - 0.58f) - 0.14f;
+        float a = MathF.Atan2(p.Y, p.X);
+        float gap = a > 0.15f && a < 1.25f ? 1f : -1f;
+        ring = gap > 0f ? MathF.Max(ring, 0.2f) : ring;
+        Span<Vector2> head = [new(0.28f, 0.98f), new(0.95f, 0.62f), new(0.3f, 0.25f)];
+        return MathF.Min(ring, Polygon(p, head) - 0.03f);
+    }
+
+    private static float HandShape(Vector2 p)
+    {
+        float finger = Capsule(p, new Vector2(-0.08f, 0.15f), new Vector2(-0.08f, 0.82f), 0.15f);
+        float palm = RoundBox(p - new Vector2(0.12f, -0.32f), new Vector2(0.34f, 0.4f), 0.18f);
+        float thumb = Capsule(p, new Vector2(-0.2f, -0.25f), new Vector2(-0.55f, 0.02f), 0.14f);
+        return MathF.Min(finger, MathF.Min(palm, thumb));
+    }
+
+    private static float Circle(Vector2 p, float r) => p.Length() - r;
+
+    private static float Capsule(Vector2 p, Vector2 a, Vector2 b, float r)
+    {
+        Vector2 pa = p - a;
+        Vector2 ba = b - a;
+        float h = Math.Clamp(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba), 0f, 1f);
+        return (pa - (ba * h)).Length() - r;
+    }
+
+    private static float RoundBox(Vector2 p, Vector2 half, float r)
+    {
+        Vector2 q = Vector2.Abs(p) - half + new Vector2(r);
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
+    }
+
+    /// <summary>The signed distance to a simple polygon (negative inside).</summary>
+    private static float Polygon(Vector2 p, ReadOnlySpan<Vector2> v)
+    {
+        float d = Vector2.DistanceSquared(p, v[0]);
+        float s = 1f;
+        for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
+        {
+            Vector2 e = v[j] - v[i];
+            Vector2 w = p - v[i];
+            Vector2 b = w - (e * Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0f, 1f));
+            d = MathF.Min(d, Vector2.Dot(b, b));
+            bool c1 = p.Y >= v[i].Y;
+            bool c2 = p.Y < v[j].Y;
+            bool c3 = (e.X * w.Y) > (e.Y * w.X);
+            if ((c1 && c2 && c3) || (!c1 && !c2 && !c3))
+            {
+                s = -s;
+            }
+        }
+
+        return s * MathF.Sqrt(d);
+    }
+}
