@@ -109,9 +109,10 @@ public static class CourseLoader
             track.randomChild = Bool(root, "randomChild", "$", false);
             if (Str(root, "roster", "$") is { } roster)
             {
-                if (!Templates.Exists(roster) || Templates.Get(roster).GetComponent<PlayersParentScript>() is null)
+                // the roster is looked up when a match on this course begins (a missing one is logged there)
+                if (roster.Length == 0)
                 {
-                    throw Fault("$.roster", $"\"{roster}\" is not a roster template");
+                    throw Fault("$.roster", "the roster is a template name (\"Decoy Racers\"), not an empty text");
                 }
 
                 course.AddComponent<CourseRoster>().templateName = roster;

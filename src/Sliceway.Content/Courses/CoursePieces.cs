@@ -38,6 +38,7 @@ public static class CoursePieces
         GroundPieces.Register();
         StairsPieces.Register();
         DecorPieces.Register();
+        Templates.Register(DecoyContent.DeathBarTemplate, DecoyContent.BuildDeathBar);
         Templates.Register("Pillar", () => Scenery("Pillar", new Vector3(0.8f, 4f, 0.8f), LookMaterials.Notch));
         Templates.Register("Crate", () => Scenery("Crate", new Vector3(1.5f, 1.5f, 1.5f), ContentMeshes.Lit(new Color(0.8f, 0.55f, 0.3f))));
     }

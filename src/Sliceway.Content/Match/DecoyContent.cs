@@ -19,13 +19,10 @@ public static class DecoyContent
     private const int Rings = 18;
     private const int Sides = 16;
 
-    public static void Register()
-    {
-        Templates.Register(RosterTemplateName, BuildRoster);
-        Templates.Register(DeathBarTemplate, BuildDeathBar);
-    }
+    public static void Register() => Templates.Register(RosterTemplateName, BuildRoster);
 
-    private static GameObject BuildDeathBar()
+    /// <summary>The hurdle, registered with the course pieces so that every course loader knows it.</summary>
+    public static GameObject BuildDeathBar()
     {
         var root = new GameObject(DeathBarTemplate);
         root.AddComponent<SplinePositioner>();

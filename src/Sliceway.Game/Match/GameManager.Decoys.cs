@@ -13,9 +13,26 @@ public sealed partial class GameManager
     private void ChooseCourseRoster()
     {
         int i = SavedProgress.CycledLevel;
-        if (i >= 0 && i < trackParents.Count && trackParents[i]?.GetComponent<CourseRoster>() is { } chosen && Templates.Exists(chosen.templateName))
+        if (i < 0 || i >= trackParents.Count || trackParents[i]?.GetComponent<CourseRoster>() is not { } chosen)
         {
-            playersParentScriptPrefab = Templates.Get(chosen.templateName);
+            return;
+        }
+
+        if (!Templates.Exists(chosen.templateName))
+        {
+            Log.Warning($"the course \"{trackParents[i]!.name}\" names the roster \"{chosen.templateName}\", which is not registered; the scene's own roster runs it");
+        }
+        else
+        {
+            GameObject roster = Templates.Get(chosen.templateName);
+            if (roster.GetComponent<PlayersParentScript>() is not null)
+            {
+                playersParentScriptPrefab = roster;
+            }
+            else
+            {
+                Log.Warning($"the course's roster \"{chosen.templateName}\" has no roster component; the scene's own roster runs it");
+            }
         }
     }
 

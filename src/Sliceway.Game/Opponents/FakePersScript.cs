@@ -26,8 +26,12 @@ public sealed class FakePersScript : Behaviour
 {
     public const string DeathTag = "Death";
 
-    /// <summary>The last decoy created.</summary>
-    public static FakePersScript? fakePersScript;
+    /// <summary>The last decoy created (the current runtime's).</summary>
+    public static FakePersScript? fakePersScript
+    {
+        get => Runtime.Current.Singletons.Get<FakePersScript>();
+        set => Runtime.Current.Singletons.Set(value);
+    }
 
     public GameManager? gameManager;
     public Animator? animator;
