@@ -4,10 +4,20 @@ using Sliceway.Engine;
 
 namespace Sliceway.Host;
 
-/// <summary>The window's mouse (left button = the finger), touch and keyboard, fed to the engine each frame.</summary>
+/// <summary>
+/// The window's mouse (left button = the finger), touch, keyboard and gamepads, fed to the engine each frame. A
+/// gamepad's A button or right trigger holds like the mouse (the engine adds Space and Up). raylib keeps no queue of
+/// mouse buttons, so a mouse click shorter than a frame is seen only if it spans a frame's poll.
+/// </summary>
 public sealed class RaylibInput : IInputSource
 {
     private static readonly (KeyCode Key, KeyboardKey Raylib)[] Keys = BuildKeys();
+
+    /// <summary>Our key for each raylib key code (None for the keys the game does not read).</summary>
+    private static readonly KeyCode[] ByRaylibKey = BuildReverse();
+
+    /// <summary>How far the right trigger must travel (raylib reports -1 at rest, 1 fully pulled) to count as held.</summary>
+    public const float TriggerThreshold = 0f;
 
     /// <summary>
     /// The window's mouse and touch feed the pointer; false while a scripted input owns it (the keys still come
@@ -34,6 +44,27 @@ public sealed class RaylibInput : IInputSource
         }
 
         frame.Scroll += Raylib.GetMouseWheelMove();
+        for (int pad = 0; pad < 4; pad++)
+        {
+            if (Raylib.IsGamepadAvailable(pad)
+                && (Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown)
+                    || Raylib.IsGamepadButtonDown(pad, GamepadButton.RightTrigger2)
+                    || Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger) > TriggerThreshold))
+            {
+                frame.GamepadHeld = true;
+            }
+        }
+
+        // raylib queues the keys pressed since the last frame, also those already let go: a tap of Space shorter
+        // than a frame still counts.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            if (k >= 0 && k < ByRaylibKey.Length && ByRaylibKey[k] != KeyCode.None)
+            {
+                frame.KeysPressed[(int)ByRaylibKey[k]] = true;
+            }
+        }
+
         foreach ((KeyCode key, KeyboardKey rk) in Keys)
         {
             if (Raylib.IsKeyDown(rk))
@@ -76,6 +107,17 @@ public sealed class RaylibInput : IInputSource
             (KeyCode.LeftControl, KeyboardKey.LeftControl), (KeyCode.RightControl, KeyboardKey.RightControl),
         ]);
         return [.. list];
+    }
+
+    private static KeyCode[] BuildReverse()
+    {
+        var map = new KeyCode[400];
+        foreach ((KeyCode key, KeyboardKey rk) in Keys)
+        {
+            map[(int)rk] = key;
+        }
+
+        return map;
     }
 
     /// <summary>The pointer in pixels from the top-left, for hosts that need it outside the engine's frame.</summary>

@@ -17,12 +17,22 @@ public static class Input
 
     public static IReadOnlyList<IInputSource> ActiveSources => State.Sources;
 
-    /// <summary>Pointer held: the left mouse button or a finger on the screen.</summary>
+    /// <summary>The run control held: the left mouse button, a finger, Space, Up, or a gamepad's A button or right trigger.</summary>
     public static bool PointerHeld => State.PointerHeld;
 
     public static bool PointerDown => State.PointerDown;
 
     public static bool PointerUp => State.PointerUp;
+
+    /// <summary>The run is held by Space, Up or a gamepad rather than the pointer.</summary>
+    public static bool HeldByButton => State.HeldByButton;
+
+    /// <summary>The pointer alone (mouse button or finger), without the keys and gamepad that also run.</summary>
+    public static bool TouchHeld => State.TouchHeld;
+
+    public static bool TouchDown => State.TouchDown;
+
+    public static bool TouchUp => State.TouchUp;
 
     /// <summary>Pixels from the bottom-left corner, z = 0.</summary>
     public static Vector3 mousePosition => State.MousePosition;

@@ -9,6 +9,12 @@ public sealed class InputFrame
 
     public bool PointerHeld { get; set; }
 
+    /// <summary>The pointer went down this frame, also when it came up again within the frame (a very quick click).</summary>
+    public bool PointerPressed { get; set; }
+
+    /// <summary>A gamepad's run control held: the A button (the bottom face button) or the right trigger.</summary>
+    public bool GamepadHeld { get; set; }
+
     /// <summary>Pointer position in pixels from the top-left corner of the screen.</summary>
     public Vector2 PointerPosition { get; set; }
 
@@ -26,5 +32,7 @@ public sealed class InputFrame
         Array.Clear(KeysHeld);
         Array.Clear(KeysPressed);
         Scroll = 0f;
+        PointerPressed = false;
+        GamepadHeld = false;
     }
 }

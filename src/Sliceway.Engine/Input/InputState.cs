@@ -12,15 +12,29 @@ public sealed class InputState
     private readonly bool[] _keysDown = new bool[InputFrame.KeyCount];
     private bool _held;
     private bool _prevHeld;
+    private bool _touch;
+    private bool _prevTouch;
+    private bool _button;
     private Vector2 _pointerTopLeft;
 
     public IReadOnlyList<IInputSource> Sources => _sources;
 
+    /// <summary>The run control: the pointer, Space or Up, or a gamepad's A button or right trigger.</summary>
     public bool PointerHeld => _held;
 
     public bool PointerDown => _held && !_prevHeld;
 
     public bool PointerUp => !_held && _prevHeld;
+
+    /// <summary>The run control is held by a key or a gamepad and not by the pointer (so where the pointer is does not matter).</summary>
+    public bool HeldByButton => _button && !_touch;
+
+    /// <summary>The pointer alone (mouse button or finger), which presses the user interface's buttons.</summary>
+    public bool TouchHeld => _touch;
+
+    public bool TouchDown => _touch && !_prevTouch;
+
+    public bool TouchUp => !_touch && _prevTouch;
 
     /// <summary>Pixels from the bottom-left corner of the runtime's screen, z = 0.</summary>
     public Vector3 MousePosition => new(_pointerTopLeft.X, Screen.height - _pointerTopLeft.Y, 0f);
@@ -43,6 +57,7 @@ public sealed class InputState
     internal void BeginFrame()
     {
         _prevHeld = _held;
+        _prevTouch = _touch;
         Array.Copy(_keys, _prevKeys, _keys.Length);
         _frame.PointerHeld = false;
         _frame.PointerPosition = _pointerTopLeft;
@@ -52,7 +67,14 @@ public sealed class InputState
             _sources[i].Poll(_frame);
         }
 
-        _held = _frame.PointerHeld;
+        // A press and a release inside one frame still make a one-frame hold, so a very quick click is a click.
+        _touch = _frame.PointerHeld || (_frame.PointerPressed && !_prevTouch);
+        int space = (int)KeyCode.Space;
+        int up = (int)KeyCode.UpArrow;
+        _button = _frame.GamepadHeld
+            || _frame.KeysHeld[space] || (_frame.KeysPressed[space] && !_prevKeys[space])
+            || _frame.KeysHeld[up] || (_frame.KeysPressed[up] && !_prevKeys[up]);
+        _held = _touch || _button;
         _pointerTopLeft = _frame.PointerPosition;
         ScrollDelta = _frame.Scroll;
         for (int i = 0; i < _keys.Length; i++)
@@ -68,6 +90,7 @@ public sealed class InputState
     {
         _sources.Clear();
         _held = _prevHeld = false;
+        _touch = _prevTouch = _button = false;
         _pointerTopLeft = Vector2.Zero;
         Array.Clear(_keys);
         Array.Clear(_prevKeys);

@@ -234,7 +234,7 @@ public sealed class UiSystem : EngineSystem
             ResetPointer();
         }
 
-        if (Input.PointerDown)
+        if (Input.TouchDown)
         {
             ResetPointer();
             PressStartedOverUi = hit is not null;
@@ -257,7 +257,7 @@ public sealed class UiSystem : EngineSystem
                 BeginDrag(p);
             }
         }
-        else if (Input.PointerHeld)
+        else if (Input.TouchHeld)
         {
             if (_dragObject is not null)
             {
@@ -277,7 +277,7 @@ public sealed class UiSystem : EngineSystem
             }
         }
 
-        if (Input.PointerUp)
+        if (Input.TouchUp)
         {
             if (_dragging && _dragObject is not null)
             {

@@ -125,7 +125,7 @@ public sealed partial class GameManager : Behaviour
     protected override void Update()
     {
         mayStartGame = (gameStarted || Input.PointerHeld)
-            && Input.mousePosition.Y <= StartAreaFraction * Screen.height
+            && (Input.HeldByButton || Input.mousePosition.Y <= StartAreaFraction * Screen.height)
             && showSettings;
         if (mayStartGame && gameWantsToBeStarted)
         {
