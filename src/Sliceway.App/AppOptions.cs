@@ -29,6 +29,7 @@ internal sealed class AppOptions
           --all-finish          with --report: keep the run going after the result until every racer has finished
           --bot-level LEVEL     both bots race this level profile (Level0 … Level11, TutorialBot, Perfect, …)
           --player-bot LEVEL    the player's racer is driven as a bot of this level (after a tap to start)
+          --pause-shot          with --screenshot: the shot shows the pause panel (Esc) over the last frame
           --help                show this text
         """;
 
@@ -65,6 +66,8 @@ internal sealed class AppOptions
     public string? Demo { get; set; }
 
     public bool Help { get; set; }
+
+    public bool PauseInShot { get; set; }
 
     /// <summary>With a report: the run goes on after the result until every racer has finished.</summary>
     public bool AllFinish { get; set; }
@@ -172,6 +175,9 @@ internal sealed class AppOptions
                 case "--player-bot":
                     o.PlayerBotLevel = LevelName(a, Value());
                     break;
+                case "--pause-shot":
+                    o.PauseInShot = true;
+                    break;
                 case "--help":
                 case "-h":
                     o.Help = true;
@@ -184,6 +190,11 @@ internal sealed class AppOptions
         if (o.ScreenshotFile is not null && o.Headless)
         {
             throw new UsageException("--screenshot needs a window; it cannot be used with --headless");
+        }
+
+        if (o.PauseInShot && o.ScreenshotFile is null)
+        {
+            throw new UsageException("--pause-shot shows the pause panel in a screenshot; it needs --screenshot");
         }
 
         if (o.BenchFrames is not null && o.Headless)

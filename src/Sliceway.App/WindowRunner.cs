@@ -29,6 +29,8 @@ internal static class WindowRunner
 
             // With --input the script owns the pointer, so the match is the one it plays without a window.
             ScriptedPointer = options.InputFile is not null,
+            PauseInShot = options.PauseInShot,
+            OnPauseChoice = PauseChoices.Apply,
         });
         host.Run(Runtime.Current, session.ShouldStop);
         session.Finish();

@@ -106,6 +106,9 @@ public sealed class WindowHost(WindowHostSettings settings)
         bool shotTaken = false;
         int benchFrames = Settings.BenchFrames ?? 0;
         Bench = benchFrames > 0 ? new FrameStats(benchFrames) : null;
+        var pause = new WindowPause(pauseOnFocusLoss: Settings.FixedStep <= 0f && !Settings.ScriptedPointer);
+        var pausePanel = new PausePanel();
+        bool wasPaused = false;
         var clock = Stopwatch.StartNew();
         long last = 0;
         int drawn = 0;
@@ -117,21 +120,58 @@ public sealed class WindowHost(WindowHostSettings settings)
             while (!Raylib.WindowShouldClose() && !shouldStop() && !(Bench?.IsFull ?? false))
             {
                 HandleWindowKeys();
-                Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                runtime.Update(Settings.FixedStep > 0 ? Settings.FixedStep : Raylib.GetFrameTime());
+                bool paused = pause.Update(Raylib.IsKeyPressed(KeyboardKey.Escape), Raylib.IsWindowFocused());
+                if (paused != wasPaused)
+                {
+                    Log.Info(paused ? "match paused" : "match resumed");
+                    if (paused)
+                    {
+                        audio?.Pause();
+                    }
+                    else
+                    {
+                        audio?.Resume();
+                    }
+
+                    wasPaused = paused;
+                }
+
+                if (!paused)
+                {
+                    Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    runtime.Update(Settings.FixedStep > 0 ? Settings.FixedStep : Raylib.GetFrameTime());
+                }
+
                 renderer.RenderTargets();
                 Raylib.BeginDrawing();
                 renderer.RenderScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 ui.Draw(runtime);
+                if (paused)
+                {
+                    PauseChoice choice = pausePanel.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    pause.Choose(choice);
+                    if (choice != PauseChoice.None)
+                    {
+                        Settings.OnPauseChoice?.Invoke(choice);
+                    }
+                }
                 if (Raylib.IsKeyPressed(KeyboardKey.F12))
                 {
                     SaveScreenshot(ScreenshotNames.Next(Application.persistentDataPath, DateTime.Now));
                 }
 
-                runtime.EndFrame();
-                audio?.Pump();
+                if (!paused)
+                {
+                    runtime.EndFrame();
+                    audio?.Pump();
+                }
                 if (screenshot is not null && shouldStop())
                 {
+                    if (Settings.PauseInShot && !paused)
+                    {
+                        pausePanel.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    }
+
                     SaveScreenshot(screenshot);
                     shotTaken = true;
                 }
@@ -173,6 +213,7 @@ public sealed class WindowHost(WindowHostSettings settings)
         {
             Input.RemoveSource(input);
             ui?.Dispose();
+            pausePanel.Dispose();
             renderer?.Dispose();
             audio?.Dispose();
             Raylib.CloseWindow();

@@ -34,4 +34,10 @@ public sealed class WindowHostSettings
 
     /// <summary>Open the sound card (raylib's audio device); false runs silent, as a machine without one does.</summary>
     public bool Audio { get; init; } = true;
+
+    /// <summary>What the pause panel's restart and settings buttons do to the running game (none: the button only resumes).</summary>
+    public Action<PauseChoice>? OnPauseChoice { get; init; }
+
+    /// <summary>The screenshot shows the pause panel over the last frame (to look at the panel).</summary>
+    public bool PauseInShot { get; init; }
 }

@@ -88,6 +88,10 @@ public sealed class AudioMixer
 
     public bool IsPlaying(VoiceHandle voice) => Live(voice);
 
+    /// <summary>A sounding voice's pitch (1: the clip's own speed), or 0 for a stale handle.</summary>
+    public float PitchOf(VoiceHandle voice) =>
+        Live(voice) ? (float)(_voices[voice.Index].Rate * SampleRate / _voices[voice.Index].Clip!.sampleRate) : 0f;
+
     /// <summary>Changes a sounding voice (a loop that follows its source, the music's speed); a stale handle does nothing.</summary>
     public void Set(VoiceHandle voice, float volume, float pan, float pitch)
     {

@@ -49,6 +49,9 @@ public sealed class MatchSounds : Behaviour
     /// <summary>0 while the calm loop plays alone, 1 while the bright loop leads.</summary>
     public float RunMix => _runMix;
 
+    /// <summary>The music's speed now: 1 at normal time, lower in slow motion.</summary>
+    public float MusicPitch => AudioSystem.Current.Mixer.PitchOf(_calm);
+
     public bool MusicPlaying => AudioSystem.Current.Mixer.IsPlaying(_calm) && AudioSystem.Current.Mixer.IsPlaying(_run);
 
     /// <summary>The sound of a press on a button of the interface.</summary>

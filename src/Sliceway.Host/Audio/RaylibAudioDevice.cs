@@ -105,6 +105,23 @@ public sealed unsafe class RaylibAudioDevice : IDisposable
         PumpMilliseconds += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
+    /// <summary>Holds the sound while the match is paused; <see cref="Resume"/> lets it go on.</summary>
+    public void Pause()
+    {
+        if (!_disposed)
+        {
+            Raylib.PauseAudioStream(_stream);
+        }
+    }
+
+    public void Resume()
+    {
+        if (!_disposed)
+        {
+            Raylib.ResumeAudioStream(_stream);
+        }
+    }
+
     public void Dispose()
     {
         if (_disposed)

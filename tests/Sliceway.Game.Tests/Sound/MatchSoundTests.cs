@@ -39,7 +39,7 @@ public sealed class MatchSoundTests
     }
 
     [Fact]
-    public void The_sound_button_stops_every_bus_and_turning_it_back_on_brings_the_music_back()
+    public void The_music_slows_with_slow_motion_and_the_sound_button_stops_every_bus_until_it_is_back_on()
     {
         RaceScene.Load([RaceScene.Down(3.5f)]);
         Assert.True(RaceScene.RunUntil(() => RaceScene.Gm.gameStarted, 10f));
@@ -48,6 +48,14 @@ public sealed class MatchSoundTests
         MatchSounds sounds = RaceScene.Gm.GetComponent<MatchSounds>()!;
         Assert.True(audio.Audible && sounds.MusicPlaying);
         Assert.True(sounds.RunMix > 0.5f, "the bright loop leads while racing");
+        Assert.Equal(1f, sounds.MusicPitch, 3);
+        float scale = Time.timeScale;
+        Time.timeScale = 0.2f; // the slow motion of the player's cut
+        Headless.Run(1);
+        Assert.InRange(sounds.MusicPitch, 0.5f, 0.7f);
+        Time.timeScale = scale;
+        Headless.Run(1);
+        Assert.Equal(1f, sounds.MusicPitch, 3);
 
         RaceScene.Gm.SetSound();
         Headless.Run(1);
@@ -66,7 +74,7 @@ public sealed class MatchSoundTests
     }
 
     [Fact]
-    public void The_music_slows_with_slow_motion_and_the_steps_come_from_the_runners()
+    public void The_steps_come_from_the_runners_the_players_loudest_and_allocate_nothing()
     {
         RaceScene.Load([RaceScene.Down(3.5f)]);
         Assert.True(RaceScene.RunUntil(() => RaceScene.Gm.gameStarted, 10f));
@@ -81,6 +89,18 @@ public sealed class MatchSoundTests
         Assert.True(player.thisSpeed > 0f);
         SoundEvent loudest = steps.MaxBy(e => e.Volume);
         Assert.InRange(loudest.Pan, -0.1f, 0.1f);
+
+        // A step takes a pooled voice and a slot of the log: nothing is allocated, however many.
+        RacerSounds feet = player.GetComponent<RacerSounds>()!;
+        feet.PlaceLeftFootprint();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 500; i++)
+        {
+            feet.PlaceLeftFootprint();
+            feet.PlaceRightFootprint();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]
