@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Sliceway.Engine;
 
@@ -90,27 +91,13 @@ public sealed class SkinnedMeshRenderer : Renderer
         bool hasNormals = sn.Length == n;
         Vector3[] on = hasNormals ? (reuseArrays && dst.normals.Length == n ? dst.normals : new Vector3[n]) : [];
         bool skinned = bw.Length == n && boneCount > 0;
-        for (int i = 0; i < n; i++)
+        if (skinned)
         {
-            Matrix4x4 m;
-            if (skinned)
-            {
-                BoneWeight w = bw[i];
-                m = Weighted(w.boneIndex0, w.weight0, boneCount)
-                    + Weighted(w.boneIndex1, w.weight1, boneCount)
-                    + Weighted(w.boneIndex2, w.weight2, boneCount)
-                    + Weighted(w.boneIndex3, w.weight3, boneCount);
-            }
-            else
-            {
-                m = transform.localToWorldMatrix * post;
-            }
-
-            ov[i] = Vector3.Transform(sv[i], m);
-            if (hasNormals)
-            {
-                on[i] = V3.Normalized(Vector3.TransformNormal(sn[i], m));
-            }
+            SkinVertices(sv, hasNormals ? sn : [], bw, _skin.AsSpan(0, boneCount), ov, on);
+        }
+        else
+        {
+            TransformVertices(sv, hasNormals ? sn : [], transform.localToWorldMatrix * post, ov, on);
         }
 
         dst.vertices = ov;
@@ -130,14 +117,55 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
     }
 
-    private Matrix4x4 Weighted(int bone, float weight, int boneCount)
+    /// <summary>
+    /// The per-vertex loop, kept out of line: inlined into its caller the JIT runs out of inlining budget and every
+    /// matrix product, transform and normalise becomes a call with struct copies. Normals are written when
+    /// <paramref name="sn"/> is not empty.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void SkinVertices(
+        ReadOnlySpan<Vector3> sv, ReadOnlySpan<Vector3> sn, ReadOnlySpan<BoneWeight> bw, ReadOnlySpan<Matrix4x4> skin, Span<Vector3> ov, Span<Vector3> on)
     {
-        if (weight == 0f || (uint)bone >= (uint)boneCount)
+        bool hasNormals = !sn.IsEmpty;
+        for (int i = 0; i < sv.Length; i++)
+        {
+            BoneWeight w = bw[i];
+            Matrix4x4 m = Weighted(skin, w.boneIndex0, w.weight0)
+                + Weighted(skin, w.boneIndex1, w.weight1)
+                + Weighted(skin, w.boneIndex2, w.weight2)
+                + Weighted(skin, w.boneIndex3, w.weight3);
+            ov[i] = Vector3.Transform(sv[i], m);
+            if (hasNormals)
+            {
+                on[i] = V3.Normalized(Vector3.TransformNormal(sn[i], m));
+            }
+        }
+    }
+
+    /// <summary>Every vertex by one matrix (a mesh without bone weights).</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void TransformVertices(ReadOnlySpan<Vector3> sv, ReadOnlySpan<Vector3> sn, Matrix4x4 m, Span<Vector3> ov, Span<Vector3> on)
+    {
+        bool hasNormals = !sn.IsEmpty;
+        for (int i = 0; i < sv.Length; i++)
+        {
+            ov[i] = Vector3.Transform(sv[i], m);
+            if (hasNormals)
+            {
+                on[i] = V3.Normalized(Vector3.TransformNormal(sn[i], m));
+            }
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Matrix4x4 Weighted(ReadOnlySpan<Matrix4x4> skin, int bone, float weight)
+    {
+        if (weight == 0f || (uint)bone >= (uint)skin.Length)
         {
             return default;
         }
 
-        return _skin[bone] * weight;
+        return skin[bone] * weight;
     }
 
     internal override void OnCloned(Component source)

@@ -244,7 +244,7 @@ public sealed class SceneRenderer : IDisposable
 
         if (_transparentCount > 0)
         {
-            Array.Sort(_transparent, 0, _transparentCount, TransparentOrder.Instance);
+            _transparent.AsSpan(0, _transparentCount).Sort(TransparentOrder.Comparison);
             Rlgl.DisableDepthMask();
             for (int i = 0; i < _transparentCount; i++)
             {
@@ -393,7 +393,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws the queued opaque parts nearest first; uniforms and culling change only when they must.</summary>
     private void DrawOpaque(float facing)
     {
-        Array.Sort(_opaque, 0, _opaqueCount, OpaqueOrder.Instance);
+        _opaque.AsSpan(0, _opaqueCount).Sort(OpaqueOrder.Comparison);
         _cullingOff = false;
         for (int i = 0; i < _opaqueCount; i++)
         {
