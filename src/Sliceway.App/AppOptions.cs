@@ -29,6 +29,8 @@ internal sealed class AppOptions
           --all-finish          with --report: keep the run going after the result until every racer has finished
           --bot-level LEVEL     both bots race this level profile (Level0 … Level11, TutorialBot, Perfect, …)
           --player-bot LEVEL    the player's racer is driven as a bot of this level (after a tap to start)
+          --course FILE         play the course in FILE (a course file as docs/courses.md describes) instead of the shipped ones
+          --check-course FILE   check a course file: print its fault with file, place and reason (exit 1), or that it is sound (exit 0)
           --pause-shot          with --screenshot: the shot shows the pause panel (Esc) over the last frame
           --help                show this text
         """;
@@ -68,6 +70,10 @@ internal sealed class AppOptions
     public bool Help { get; set; }
 
     public bool PauseInShot { get; set; }
+
+    public string? CourseFile { get; set; }
+
+    public string? CheckCourseFile { get; set; }
 
     /// <summary>With a report: the run goes on after the result until every racer has finished.</summary>
     public bool AllFinish { get; set; }
@@ -174,6 +180,12 @@ internal sealed class AppOptions
                     break;
                 case "--player-bot":
                     o.PlayerBotLevel = LevelName(a, Value());
+                    break;
+                case "--course":
+                    o.CourseFile = Value();
+                    break;
+                case "--check-course":
+                    o.CheckCourseFile = Value();
                     break;
                 case "--pause-shot":
                     o.PauseInShot = true;

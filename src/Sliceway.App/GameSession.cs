@@ -1,5 +1,6 @@
 using System.Globalization;
 using Sliceway.Content;
+using Sliceway.Content.Courses;
 using Sliceway.Engine;
 using Sliceway.Game.Match;
 
@@ -58,6 +59,20 @@ internal sealed class GameSession
         {
             session.AudioOut = new WavFileSink(options.AudioOutFile);
             AudioSystem.Current.AddSink(session.AudioOut);
+        }
+
+        if (options.CourseFile is { } courseFile)
+        {
+            // A faulty file stops the run here, with its name, place and fault.
+            GameObject course = CourseLoader.Load(courseFile);
+            Log.Info($"playing the course file {Path.GetFullPath(courseFile)}");
+            SceneManager.SceneLoaded += _ =>
+            {
+                if (GameManager.gameManager is { } gm)
+                {
+                    gm.trackParents = [null, course];
+                }
+            };
         }
 
         if (options.BotLevel is not null || options.PlayerBotLevel is not null)

@@ -10,6 +10,11 @@ try
         return 0;
     }
 
+    if (options.CheckCourseFile is { } course)
+    {
+        return CourseCheck.Run(course);
+    }
+
     return options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);
 }
 catch (UsageException e)
@@ -22,6 +27,11 @@ catch (InputScriptException e)
 {
     Console.Error.WriteLine($"Sliceway: {e.Message}");
     return 2;
+}
+catch (Sliceway.Content.Courses.CourseFileException e)
+{
+    Console.Error.WriteLine($"Sliceway: course refused: {e.Message}");
+    return 1;
 }
 catch (AppFailureException e)
 {

@@ -16,6 +16,10 @@ public static class MatchPanels
     public const string WinRestartButton = "Win Restart Button";
     public const string LoseRestartButton = "Lose Restart Button";
     public const string SettingsButton = "Settings Button";
+    public const string LevelUpButton = "Level Up Button";
+    public const string LevelDownButton = "Level Down Button";
+    public const string SkipLevelButton = "Skip Level Button";
+    public const string NearMissBanner = "Near Miss";
     public const float BarHalfWidth = 330f;
 
     private static readonly Color Orange = Color.FromBytes(255, 152, 28);
@@ -37,6 +41,8 @@ public static class MatchPanels
         RectTransform start = UiFactory.CreateStretched("StartPanel", canvas.transform);
         gm.startPanelGO = start.gameObject;
         gm.menuLevelText = Title("Menu Level", start.transform, new Vector2(0f, -260f), "LEVEL 1", 110f);
+        UiFactory.CreateButton(LevelDownButton, start.transform, Top, new Vector2(-400f, -260f), new Vector2(120f, 120f), "<", Violet);
+        UiFactory.CreateButton(LevelUpButton, start.transform, Top, new Vector2(400f, -260f), new Vector2(120f, 120f), ">", Violet);
         Text hint = UiFactory.CreateText("HoldHint", start.transform, Bottom, new Vector2(0f, 420f), new Vector2(900f, 140f), "HOLD TO RUN", 80f, Color.White);
         Outline(hint);
         gm.holdTutorialGO = hint.gameObject;
@@ -68,6 +74,7 @@ public static class MatchPanels
         Icon("Icon", restart.transform, UiIcons.Restart(), new Vector2(96f, 96f));
         gm.gameRestartButtonGO = restart.gameObject;
         AwardCaption(race.transform, gm);
+        NearMiss(race.transform, gm);
         gm.starsParent = InRaceStars(race.transform).gameObject;
         race.gameObject.SetActive(false);
 
@@ -115,6 +122,15 @@ public static class MatchPanels
                     break;
                 case WinRestartButton:
                     b.onClick.AddListener(gm.RestartFromWinPanel);
+                    break;
+                case LevelUpButton:
+                    b.onClick.AddListener(gm.NextLevelButton);
+                    break;
+                case LevelDownButton:
+                    b.onClick.AddListener(gm.PreviousLevelButton);
+                    break;
+                case SkipLevelButton:
+                    b.onClick.AddListener(gm.SkipLevel);
                     break;
                 case SettingsButton:
                     b.onClick.AddListener(gm.SetSettingsButton);
@@ -180,6 +196,7 @@ public static class MatchPanels
         gm.placeText = Title("Place", lose.transform, new Vector2(0f, -125f), string.Empty, 180f, Orange);
         Title("Try Again", lose.transform, new Vector2(0f, -320f), "TRY AGAIN", 72f, UiFactory.Ink);
         Button restart = UiFactory.CreateButton(LoseRestartButton, lose.transform, Bottom, new Vector2(0f, 120f), new Vector2(560f, 160f), "   RESTART", Orange);
+        UiFactory.CreateButton(SkipLevelButton, lose.transform, new Vector2(1f, 1f), new Vector2(-135f, -75f), new Vector2(200f, 84f), "SKIP", Violet);
         Image icon = Icon("Icon", restart.transform, UiIcons.Restart(), new Vector2(100f, 100f));
         icon.rectTransform.anchoredPosition = new Vector2(-190f, 0f);
         lose.gameObject.SetActive(false);
@@ -214,6 +231,20 @@ public static class MatchPanels
         anim.AddClip(new ClipBuilder(GameManager.AddGemsAnimation, 0.25f).Once().ScaleUniform(string.Empty, (0f, 1f), (0.1f, 1.2f), (0.25f, 1f)).Build());
         gm.gameManagerAnimations = anim;
         rect.gameObject.SetActive(false);
+    }
+
+    /// <summary>The near-miss banner: "NEAR MISS!" popping in while the player's racer slips past a blade, shrinking away after.</summary>
+    private static void NearMiss(Transform race, GameManager gm)
+    {
+        Text banner = UiFactory.CreateText(NearMissBanner, race, Centre, new Vector2(0f, 260f), new Vector2(900f, 150f), "NEAR MISS!", 110f, Color.FromBytes(255, 226, 60));
+        Outline(banner);
+        banner.outlineColor = Color.FromBytes(200, 60, 30);
+        Animation anim = banner.gameObject.AddComponent<Animation>();
+        anim.playAutomatically = false;
+        anim.AddClip(new ClipBuilder("Near Miss On", 0.3f).ClampForever().ScaleUniform(string.Empty, (0f, 0f), (0.18f, 1.2f), (0.3f, 1f)).Build());
+        anim.AddClip(new ClipBuilder("Near Miss Off", 0.25f).ClampForever().ScaleUniform(string.Empty, (0f, 1f), (0.25f, 0f)).Build());
+        gm.nearMiss = anim;
+        banner.gameObject.SetActive(false);
     }
 
     /// <summary>The three stars of the race, top centre: child 0 the socket, child 1 the filled star, and its sparks.</summary>

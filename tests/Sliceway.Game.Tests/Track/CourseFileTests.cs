@@ -7,7 +7,7 @@ namespace Sliceway.Game.Tests.Track;
 
 public class CourseFileTests
 {
-    private const string Good = """
+    internal const string Good = """
         {
           "name": "Tiny",
           "checkPoints": [0, 10],
