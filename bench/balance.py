@@ -1,10 +1,12 @@
 #!/usr/bin/env python3
 """Bot balancing table from headless matches.
 
-For each bot profile, runs the given course over N seeds with both bots on that profile and two scripted players:
-one who holds from a start time between 3.5 and 6 s (drawn from the seed) to the end, and one driven as a perfect bot
-(it releases before every closed blade and runs in the open window). Reads each match report's events and prints,
-per profile: how often a bot was cut, the bots' mean finish time, and the win rate of each player.
+For each bot profile, runs the given course over N seeds with both bots on that profile and three scripted players,
+each starting the race at a time between 3.5 and 6 s (drawn from the seed): one who taps and stands (the bots run the
+whole course undisturbed: their cut share and finish times come from these runs), one who holds to the end, and one
+driven as a perfect bot (it releases before every closed blade and runs in the open window). Reads each match
+report's events and prints, per profile: how often a bot was cut, the bots' mean finish time, and the win rate of
+the holding and the timing player.
 
     python3 bench/balance.py --dll src/Sliceway.App/bin/Release/net10.0/Sliceway.dll --level 3 --seeds 50 \
         --profiles TutorialBot Level0 Level3 Level6 Level11
@@ -50,16 +52,23 @@ def run(dll, work, level, profile, player, seed, seconds):
     if player == "timer":
         script.append({"t": t + 0.1, "type": "up"})
         args += ["--player-bot", "Perfect"]
+    elif player == "idle":
+        # a tap starts the race and the player stands: the bots run the whole course undisturbed
+        script.append({"t": t + 0.1, "type": "up"})
     with open(os.path.join(folder, "input.json"), "w") as f:
         json.dump(script, f)
     args += ["--input", os.path.join(folder, "input.json")]
-    subprocess.run(args, check=True, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
-    with open(os.path.join(folder, "report.json")) as f:
-        return json.load(f)
+    subprocess.run(args, check=False, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    try:
+        with open(os.path.join(folder, "report.json")) as f:
+            return json.load(f)
+    except (OSError, ValueError):
+        print(f"no report from {folder}", file=sys.stderr)
+        return None
 
 
 def summarise(reports):
-    """Bots' cut share, bots' mean finish time, player's win share, from the reports' events."""
+    """Bots' cut share, bots' mean finish time (from their first state change), player's win share, from the events."""
     bot_runs = cut_runs = 0
     finish_times = []
     wins = 0
@@ -92,7 +101,7 @@ def main():
     p.add_argument("--seeds", type=int, default=50)
     p.add_argument("--seconds", type=float, default=90)
     p.add_argument("--profiles", nargs="*", default=["TutorialBot"] + [f"Level{k}" for k in range(12)])
-    p.add_argument("--players", nargs="*", default=["hold", "timer"])
+    p.add_argument("--players", nargs="*", default=["idle", "hold", "timer"])
     p.add_argument("--jobs", type=int, default=4)
     p.add_argument("--work")
     a = p.parse_args()
@@ -106,10 +115,10 @@ def main():
             for player in a.players:
                 jobs = [pool.submit(run, a.dll, work, a.level, None if profile == "seq" else profile, player, s, a.seconds)
                         for s in range(1, a.seeds + 1)]
-                row[player] = summarise([j.result() for j in jobs])
+                row[player] = summarise([r for r in (j.result() for j in jobs) if r is not None])
             hold = row.get("hold")
             timer = row.get("timer")
-            base = hold or timer
+            base = row.get("idle") or hold or timer
             print(f"| {profile} | {base[0]:.2f} | {base[1]:.1f} | {base[2]}/{base[3]} | "
                   f"{hold[4] if hold else float('nan'):.2f} | {timer[4] if timer else float('nan'):.2f} |")
             sys.stdout.flush()

@@ -20,10 +20,10 @@ public static class BotProfiles
             new()
             {
                 Level = EBotDifficultyLevel.TutorialBot,
+                // No timing error: one that sent it early into a closed gate would have it stopped there beside the
+                // player and leave with it, a dead heat; it dawdles instead.
                 MinExtraWaitInSafeZone = 1.2f,
                 MaxExtraWaitInSafeZone = 2f,
-                ObstacleTimingErrorProbability = 1f,
-                ObstacleTimingError = 0.3f,
                 EnableRandomStop = true,
                 RandomStopCheckInterval = 1.5f,
                 RandomStopProbability = 0.1f,
@@ -40,10 +40,10 @@ public static class BotProfiles
             list.Add(new BotLevelSettings
             {
                 Level = EBotDifficultyLevel.Level0 + k,
-                MinExtraWaitInSafeZone = 0.6f * low * low,
-                MaxExtraWaitInSafeZone = 0.05f + (1.4f * low * low),
+                MinExtraWaitInSafeZone = 0.5f * low * low,
+                MaxExtraWaitInSafeZone = 0.05f + (1.2f * low * low),
                 ObstacleTimingErrorProbability = 1f,
-                ObstacleTimingError = 0.02f + (0.26f * low),
+                ObstacleTimingError = 0.01f + (0.16f * low * MathF.Sqrt(low)),
                 SafeZonePositionErrorProbability = 1f,
                 SafeZonePositioningErrorMin = -0.5f * low,
                 SafeZonePositioningErrorMax = 0.5f * low,
@@ -72,24 +72,28 @@ public static class BotProfiles
         return [.. list];
     }
 
-    /// <summary>The first matches of a new player, one step per win: the tutorial pair, then up the ladder.</summary>
+    /// <summary>
+    /// The first matches of a new player, one step per win: the tutorial pair on the first course, the low rungs on the
+    /// second (no blades), then bots that time the blades well enough that a player who only holds always loses.
+    /// </summary>
     public static BotDifficultySettings[] Sequence() =>
     [
         Pair(0f, 0f, EBotDifficultyLevel.TutorialBot, EBotDifficultyLevel.TutorialBot),
         Pair(0f, 0f, EBotDifficultyLevel.Level0, EBotDifficultyLevel.Level1),
-        Pair(0f, 0f, EBotDifficultyLevel.Level2, EBotDifficultyLevel.Level3),
-        Pair(0f, 0f, EBotDifficultyLevel.Level3, EBotDifficultyLevel.Level4),
+        Pair(0f, 0f, EBotDifficultyLevel.Level5, EBotDifficultyLevel.Level6),
+        Pair(0f, 0f, EBotDifficultyLevel.Level6, EBotDifficultyLevel.Level7),
     ];
 
     /// <summary>
-    /// The bands over the difficulty value [0, 0.6] (lower bounds excluded, upper included); the first starts below
+    /// The bands over the difficulty value [0, 0.6], from Level5 up: below it a player who only holds could outrun
+    /// bots that wait too long at every blade (lower bounds excluded, upper included); the first starts below
     /// 0 so that difficulty 0 still draws a pair. Neighbouring bands overlap so that the pair varies.
     /// </summary>
     public static BotDifficultySettings[] Bands() =>
     [
-        Pair(-0.01f, 0.1f, EBotDifficultyLevel.Level3, EBotDifficultyLevel.Level4),
-        Pair(0.05f, 0.2f, EBotDifficultyLevel.Level4, EBotDifficultyLevel.Level5),
-        Pair(0.15f, 0.3f, EBotDifficultyLevel.Level5, EBotDifficultyLevel.Level6),
+        Pair(-0.01f, 0.1f, EBotDifficultyLevel.Level5, EBotDifficultyLevel.Level6),
+        Pair(0.05f, 0.2f, EBotDifficultyLevel.Level5, EBotDifficultyLevel.Level7),
+        Pair(0.15f, 0.3f, EBotDifficultyLevel.Level6, EBotDifficultyLevel.Level7),
         Pair(0.25f, 0.4f, EBotDifficultyLevel.Level6, EBotDifficultyLevel.Level7),
         Pair(0.35f, 0.5f, EBotDifficultyLevel.Level8, EBotDifficultyLevel.Level9),
         Pair(0.45f, 0.6f, EBotDifficultyLevel.Level10, EBotDifficultyLevel.Level11),

@@ -45,6 +45,9 @@ public sealed class MeshCollider : Collider
         }
     }
 
+    /// <summary>The thickness given to a convex mesh without volume.</summary>
+    public const float FlatHullThickness = 0.01f;
+
     internal override bool UsesTriangles => !_convex;
 
     /// <summary>True when the mesh changed since the shape was built.</summary>
@@ -109,7 +112,32 @@ public sealed class MeshCollider : Collider
             hi = Vector3.Max(hi, Vector3.Max(t.V0, Vector3.Max(t.V1, t.V2)));
         }
 
-        var entry = new HullCacheEntry(mesh?.Version ?? 0, new ConvexHullShape(triangles), lo, hi);
+        ConvexHullShape shape;
+        try
+        {
+            shape = new ConvexHullShape(triangles);
+        }
+        catch (InvalidOperationException)
+        {
+            // A flat or empty mesh (a sliver cut off a body) has no volume: it collides as a thin box round its bounds.
+            if (lo.X > hi.X)
+            {
+                lo = hi = Vector3.Zero;
+            }
+
+            Vector3 pad = new(FlatHullThickness * 0.5f);
+            lo -= pad;
+            hi += pad;
+            Vector3[] corners = new Vector3[8];
+            for (int i = 0; i < 8; i++)
+            {
+                corners[i] = new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z);
+            }
+
+            shape = new ConvexHullShape(ConvexHullBuilder.Build(corners));
+        }
+
+        var entry = new HullCacheEntry(mesh?.Version ?? 0, shape, lo, hi);
         if (mesh is not null)
         {
             Hulls.AddOrUpdate(mesh, entry);

@@ -40,6 +40,26 @@ public sealed class DynamicsTests
         Assert.Equal(p, part.position, new Vec3Tolerance(1e-4f)); // the transform follows the body
     }
 
+    [Fact]
+    public void A_flat_cut_part_without_volume_falls_as_a_thin_box_instead_of_failing_the_step()
+    {
+        Floor(layer: 9, bump: 0f);
+        var flat = new Mesh { name = "Sliver" };
+        flat.vertices = [new Vector3(-0.3f, 0f, -0.2f), new Vector3(0.3f, 0f, -0.2f), new Vector3(0.3f, 0f, 0.2f), new Vector3(-0.3f, 0f, 0.2f)];
+        flat.triangles = [0, 2, 1, 0, 3, 2];
+        var go = new GameObject("Sliver");
+        go.transform.position = new Vector3(0f, 1.5f, 0f);
+        MeshCollider mc = go.AddComponent<MeshCollider>();
+        mc.sharedMesh = flat;
+        mc.convex = true;
+        Rigidbody rb = go.AddComponent<Rigidbody>();
+
+        Step(300);
+
+        Assert.InRange(go.transform.position.Y, -0.02f, 0.1f);
+        Assert.True(rb.velocity.Length() < 0.1f, $"still moving at {rb.velocity}");
+    }
+
     [Theory]
     [InlineData(-60f, 0f)]  // 1.2 units a step against a floor of no thickness
     [InlineData(-60f, 35f)]

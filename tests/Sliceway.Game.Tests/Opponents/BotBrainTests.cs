@@ -371,6 +371,42 @@ public sealed class BotBrainTests
         Assert.False(s.MistakeOnKey);
     }
 
+    [Fact]
+    public void A_driver_step_allocates_nothing_in_any_state()
+    {
+        var profile = new BotLevelSettings
+        {
+            Level = EBotDifficultyLevel.Level4,
+            MinExtraWaitInSafeZone = 0.2f,
+            MaxExtraWaitInSafeZone = 0.4f,
+            ObstacleTimingErrorProbability = 1f,
+            ObstacleTimingError = 0.1f,
+            EnableRandomStop = true,
+            ChaseByDistanceThreshold = true,
+            DistanceToStartChase = -10f,
+        };
+        BotDriverState s = Ready(obstacles: 3, profile: profile);
+        ObstacleSettings settings = Settings(new ObstacleTiming(0.5f, 1f), new ObstacleTiming(1.2f, 1.4f, riskyTiming: true));
+        var areas = new[] { new OstacleIntermediateArea { AreaStartDistance = 20f, AreaEndDistance = 23f, RunTimings = [new ObstacleTiming(0.1f, 0.3f)] } };
+        var dice = new ScriptedFromRandom(new Random(3));
+        void Walk()
+        {
+            for (int i = 0; i < 600; i++)
+            {
+                BotFacts f = At(10f + (i % 200 * 0.1f), i * Dt % 2f, settings, 3);
+                f.HasPlayer = true;
+                f.PlayerDistance = 12f;
+                f.Obstacle.IntermediateAreas = areas;
+                BotBrain.Step(s, f, null, dice);
+            }
+        }
+
+        Walk();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Walk();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private sealed class ScriptedFromRandom(Random random) : IBotRandom
     {
         public float Value => (float)random.NextDouble();

@@ -11,7 +11,7 @@ namespace Sliceway.Game.Tests.Opponents;
 /// <summary>The decoy mode on the shipped "Hurdles" course, and the decoy bots' choice of jump points.</summary>
 public sealed class DecoyRacerTests
 {
-    private const int HurdlesLevel = 4;
+    private const int HurdlesLevel = 5;
 
     private static FakePersScript PlayerDecoy => Gm.fakePersScripts.Single(d => !d.isBot);
 

@@ -49,8 +49,14 @@ public sealed class RegrowthTests
     [Fact]
     public void On_the_blade_course_every_cut_is_followed_by_its_regrowth_three_seconds_later()
     {
-        // The player taps once and stands; the bots run the course, through its blades, to the finish.
-        RaceScene.Load([RaceScene.Down(3.5f), RaceScene.Up(3.7f)], () => SavedProgress.CycledLevel = 3);
+        // The player taps once and stands; the bots run the course, through its blades, to the finish. The second of
+        // the first matches gives them the lowest rungs, which mistime the last sections on purpose.
+        RaceScene.Load([RaceScene.Down(3.5f), RaceScene.Up(3.7f)], () =>
+        {
+            SavedProgress.CycledLevel = 3;
+            SavedSettings.SetFloat(SavedProgress.BotDifficultyKey, 0.7f);
+            SavedSettings.SetInt(SavedProgress.SequentialDifficultyIndexKey, 1);
+        });
         Assert.True(RaceScene.RunUntil(() => RaceScene.Gm.finishersNames.Count == 2, 120f), "the bots did not finish");
 
         IReadOnlyList<MatchEvent> events = RaceScene.Gm.events.All;

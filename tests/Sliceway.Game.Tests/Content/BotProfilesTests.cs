@@ -1,0 +1,61 @@
+using Sliceway.Content;
+using Sliceway.Game.Opponents;
+
+namespace Sliceway.Game.Tests.Content;
+
+/// <summary>The bots' profiles and the game scene's difficulty content.</summary>
+public sealed class BotProfilesTests
+{
+    [Fact]
+    public void Every_level_the_driver_can_be_given_has_one_profile_and_the_ladder_errs_less_at_every_step()
+    {
+        BotLevelSettings[] all = BotProfiles.All();
+        foreach (EBotDifficultyLevel level in Enum.GetValues<EBotDifficultyLevel>())
+        {
+            int count = all.Count(p => p.Level == level);
+            Assert.Equal(level is EBotDifficultyLevel.Undefined or EBotDifficultyLevel.NonStop ? 0 : 1, count);
+        }
+
+        for (int k = 1; k <= 11; k++)
+        {
+            BotLevelSettings lower = all.Single(p => p.Level == EBotDifficultyLevel.Level0 + k - 1);
+            BotLevelSettings higher = all.Single(p => p.Level == EBotDifficultyLevel.Level0 + k);
+            Assert.True(higher.MaxExtraWaitInSafeZone < lower.MaxExtraWaitInSafeZone, $"Level{k} waits no less");
+            Assert.True(higher.ObstacleTimingError < lower.ObstacleTimingError, $"Level{k} errs no less");
+            Assert.True(higher.FailRandomObstacle <= lower.FailRandomObstacle);
+            Assert.True(!higher.EnableRandomStop || higher.RandomStopProbability > lower.RandomStopProbability, $"Level{k} stops no less often");
+        }
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.05f)]
+    [InlineData(0.1f)]
+    [InlineData(0.33f)]
+    [InlineData(0.5f)]
+    [InlineData(0.6f)]
+    [InlineData(0.7f)]
+    public void Every_difficulty_the_control_can_reach_draws_a_pair_of_profiled_levels(float difficulty)
+    {
+        BotLevelSettings[] all = BotProfiles.All();
+        BotDifficultySettings[] candidates = [.. BotProfiles.Bands().Where(b => b.Contains(difficulty))];
+        Assert.NotEmpty(candidates);
+        Assert.All(candidates, b =>
+        {
+            Assert.Contains(all, p => p.Level == b.LeftBotSettings);
+            Assert.Contains(all, p => p.Level == b.RightBotSettings);
+        });
+    }
+
+    [Fact]
+    public void A_new_player_meets_the_tutorial_bots_first_and_the_scene_aims_at_a_win_rate_of_0_65()
+    {
+        BotDifficultySettings first = BotProfiles.Sequence()[0];
+        Assert.Equal(EBotDifficultyLevel.TutorialBot, first.LeftBotSettings);
+        Assert.Equal(EBotDifficultyLevel.TutorialBot, first.RightBotSettings);
+        Assert.Equal(0.65f, BotProfiles.TargetWinrate);
+
+        var control = new DifficultyControl { TargetWinrate = BotProfiles.TargetWinrate };
+        Assert.Equal(0.65f, control.TargetFraction);
+    }
+}
