@@ -29,6 +29,8 @@ internal sealed class AppOptions
           --all-finish          with --report: keep the run going after the result until every racer has finished
           --bot-level LEVEL     both bots race this level profile (Level0 … Level11, TutorialBot, Perfect, …)
           --player-bot LEVEL    the player's racer is driven as a bot of this level (after a tap to start)
+          --record FILE         write the input of the match played in the window as a script (the --input format,
+                                with the seed in its first line): --input FILE --seed N plays it again
           --course FILE         play the course in FILE (a course file as docs/courses.md describes) instead of the shipped ones
           --check-course FILE   check a course file: print its fault with file, place and reason (exit 1), or that it is sound (exit 0)
           --pause-shot          with --screenshot: the shot shows the pause panel (Esc) over the last frame
@@ -72,6 +74,8 @@ internal sealed class AppOptions
     public bool PauseInShot { get; set; }
 
     public string? CourseFile { get; set; }
+
+    public string? RecordFile { get; set; }
 
     public string? CheckCourseFile { get; set; }
 
@@ -181,6 +185,9 @@ internal sealed class AppOptions
                 case "--player-bot":
                     o.PlayerBotLevel = LevelName(a, Value());
                     break;
+                case "--record":
+                    o.RecordFile = Value();
+                    break;
                 case "--course":
                     o.CourseFile = Value();
                     break;
@@ -202,6 +209,11 @@ internal sealed class AppOptions
         if (o.ScreenshotFile is not null && o.Headless)
         {
             throw new UsageException("--screenshot needs a window; it cannot be used with --headless");
+        }
+
+        if (o.RecordFile is not null && o.Headless)
+        {
+            throw new UsageException("--record records a match played in the window; it cannot be used with --headless");
         }
 
         if (o.PauseInShot && o.ScreenshotFile is null)

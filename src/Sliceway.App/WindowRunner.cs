@@ -15,6 +15,7 @@ internal static class WindowRunner
         }
 
         GameSession session = GameSession.Start(options);
+        InputRecorder? recorder = options.RecordFile is null ? null : new InputRecorder(options.Seed);
         var host = new WindowHost(new WindowHostSettings
         {
             VSync = options.VSync,
@@ -23,7 +24,9 @@ internal static class WindowRunner
             ScreenshotFile = options.ScreenshotFile,
 
             // A scripted shot plays game time frame by frame, whatever the machine's speed.
-            FixedStep = options.ScreenshotFile is null ? 0f : 1f / 60f,
+            // A recorded match too, so that its script replays to the same result.
+            FixedStep = options.ScreenshotFile is null && recorder is null ? 0f : 1f / 60f,
+            Recorder = recorder,
             BenchFrames = options.BenchFrames,
             Audio = options.Audio,
 
@@ -33,6 +36,7 @@ internal static class WindowRunner
             OnPauseChoice = PauseChoices.Apply,
         });
         host.Run(Runtime.Current, session.ShouldStop);
+        recorder?.Save(options.RecordFile!);
         session.Finish();
         return 0;
     }

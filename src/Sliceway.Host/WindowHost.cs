@@ -99,6 +99,10 @@ public sealed class WindowHost(WindowHostSettings settings)
         Application.isHeadless = false;
         var input = new RaylibInput { ReadPointer = !Settings.ScriptedPointer };
         Input.AddSource(input);
+        if (Settings.Recorder is { } recorder)
+        {
+            Input.AddSource(recorder);
+        }
         SceneRenderer? renderer = null;
         UiDrawer? ui = null;
         RaylibAudioDevice? audio = Settings.Audio ? RaylibAudioDevice.Open(runtime.GetSystem<AudioSystem>()) : null;
@@ -212,6 +216,10 @@ public sealed class WindowHost(WindowHostSettings settings)
         finally
         {
             Input.RemoveSource(input);
+            if (Settings.Recorder is { } rec)
+            {
+                Input.RemoveSource(rec);
+            }
             ui?.Dispose();
             pausePanel.Dispose();
             renderer?.Dispose();

@@ -1,3 +1,5 @@
+using Sliceway.Engine;
+
 namespace Sliceway.Host;
 
 /// <summary>How the window runs.</summary>
@@ -40,4 +42,7 @@ public sealed class WindowHostSettings
 
     /// <summary>The screenshot shows the pause panel over the last frame (to look at the panel).</summary>
     public bool PauseInShot { get; init; }
+
+    /// <summary>A source polled after the window's own input (it sees what the player did this frame), or null.</summary>
+    public IInputSource? Recorder { get; init; }
 }
