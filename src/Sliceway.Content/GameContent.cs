@@ -39,6 +39,7 @@ public static class GameContent
         ObstacleContent.Register();
         CoursePieces.Register();
         RosterTemplate.Register();
+        DecoyContent.Register();
         GameSceneTemplate.Register();
         SceneManager.Register(InitialScene, "Initial", BuildInitialScene);
         SceneManager.Register(GameScene, "Game", BuildGameScene);

@@ -5,6 +5,7 @@ using System.Text.Json;
 using Sliceway.Content.Look;
 using Sliceway.Engine;
 using Sliceway.Game.Camera;
+using Sliceway.Game.Opponents;
 using Sliceway.Game.Track;
 
 namespace Sliceway.Content.Courses;
@@ -77,7 +78,7 @@ public static class CourseLoader
 
     private sealed class Reader(string fileName)
     {
-        private static readonly string[] CourseFields = ["name", "waterLevel", "uvRotation", "randomChild", "checkPoints", "segments", "sets"];
+        private static readonly string[] CourseFields = ["name", "waterLevel", "uvRotation", "randomChild", "checkPoints", "segments", "sets", "roster"];
         private static readonly string[] SegmentFields = ["name", "nodes", "exit", "flatten", "road", "markers", "obstacles", "scenery", "finish"];
         private static readonly string[] MarkerFields =
         [
@@ -106,6 +107,17 @@ public static class CourseLoader
             track.thisWaterLevelY = Num(root, "waterLevel", "$", -25.1f);
             track.trackUVRotation = Num(root, "uvRotation", "$", 180f);
             track.randomChild = Bool(root, "randomChild", "$", false);
+            if (Str(root, "roster", "$") is { } roster)
+            {
+                // the roster is looked up when a match on this course begins (a missing one is logged there)
+                if (roster.Length == 0)
+                {
+                    throw Fault("$.roster", "the roster is a template name (\"Decoy Racers\"), not an empty text");
+                }
+
+                course.AddComponent<CourseRoster>().templateName = roster;
+            }
+
 
             if (!root.TryGetProperty("segments", out JsonElement segments) || segments.ValueKind != JsonValueKind.Array || segments.GetArrayLength() == 0)
             {

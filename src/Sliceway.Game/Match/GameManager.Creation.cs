@@ -50,6 +50,7 @@ public sealed partial class GameManager
         SetText(gameCoinText, coinCount.ToString(CultureInfo.InvariantCulture));
         PlatformServices.ReportGameStarted(level);
 
+        ChooseCourseRoster();
         playersParentScript = FindObjectOfType<PlayersParentScript>();
         if (playersParentScript is null && playersParentScriptPrefab is not null)
         {
@@ -263,6 +264,7 @@ public sealed partial class GameManager
 
     private void CollectRacers()
     {
+        CollectDecoys();
         persScripts.Clear();
         if (playersParentScript is null)
         {

@@ -170,7 +170,7 @@ public sealed partial class GameManager
             playersParentScript.finishDistance = finishDistance;
         }
 
-        if (!mayStartGame)
+        if (!mayStartGame && fakePersScripts.Count == 0)
         {
             // The waiting start: the player's racer is enabled but stands; the gate's first valid touch starts it.
             if (persScripts.Count > 1)
@@ -223,6 +223,7 @@ public sealed partial class GameManager
             }
         }
 
+        StartDecoys();
         gemCounter?.SetActive(false);
         Log.Info("race started");
     }

@@ -100,6 +100,7 @@ public sealed class PlayersParentScript : Behaviour
         int places = roster.childCount;
         posIndex = At(posIndeces, places);
         float spacing = At(interBotDistances, places);
+        DecoyPlaces.Place(this, spacing);
         for (int i = 0; i < places; i++)
         {
             Transform place = roster.GetChild(i);
