@@ -6,7 +6,7 @@ namespace Sliceway.Content;
 
 /// <summary>
 /// The in-game settings panel (<see cref="PanelSettings"/>) over the game scene: a dimmed backdrop that takes every
-/// touch, and a card with the vibration and sound switches, the privacy (consent) button, the tuning button that
+/// touch, and a card with the vibration and sound switches, the effects, music and interface volume sliders, the privacy (consent) button, the tuning button that
 /// opens the settings scene, and a close button. Styled like the match's other panels.
 /// </summary>
 public static class SettingsPanel
@@ -18,6 +18,9 @@ public static class SettingsPanel
     public const string PrivacyButton = "Privacy Button";
     public const string TuningButton = "Tuning Button";
     public const string CloseButton = "Close Settings Button";
+    public const string EffectsSlider = "Effects Slider";
+    public const string MusicSlider = "Music Slider";
+    public const string InterfaceSlider = "Interface Slider";
 
     private static readonly Color Orange = Color.FromBytes(255, 152, 28);
     private static readonly Color Green = Color.FromBytes(84, 200, 72);
@@ -37,18 +40,21 @@ public static class SettingsPanel
         backdrop.rectTransform.Stretch();
         panel.panelSettings = backdrop.gameObject;
 
-        Image card = UiFactory.CreateImage("Card", backdrop.transform, Centre, new Vector2(0f, 40f), new Vector2(880f, 880f), Card, 70f);
+        Image card = UiFactory.CreateImage("Card", backdrop.transform, Centre, new Vector2(0f, 20f), new Vector2(880f, 1260f), Card, 70f);
         card.shadowOffset = 22f;
         Text title = UiFactory.CreateText("Title", card.transform, Top, new Vector2(0f, -120f), new Vector2(700f, 130f), "SETTINGS", 96f, Violet);
         Outline(title);
 
         gm.vibroOn = Switch(VibrationButton, "VIBRATION", card.transform, -280f);
-        gm.soundOn = Switch(SoundButton, "SOUND", card.transform, -450f);
+        gm.soundOn = Switch(SoundButton, "SOUND", card.transform, -440f);
+        panel.effectsSlider = Volume(EffectsSlider, "EFFECTS", card.transform, -590f);
+        panel.musicSlider = Volume(MusicSlider, "MUSIC", card.transform, -720f);
+        panel.interfaceSlider = Volume(InterfaceSlider, "INTERFACE", card.transform, -850f);
 
         // The consent button last: where no consent rules apply it is hidden and leaves only the card's margin.
-        Button tuning = UiFactory.CreateButton(TuningButton, card.transform, Top, new Vector2(0f, -630f), new Vector2(600f, 130f), "TUNING", Orange);
+        Button tuning = UiFactory.CreateButton(TuningButton, card.transform, Top, new Vector2(0f, -1010f), new Vector2(600f, 130f), "TUNING", Orange);
         gm.settingsSceneButton = tuning.gameObject;
-        Button privacy = UiFactory.CreateButton(PrivacyButton, card.transform, Top, new Vector2(0f, -790f), new Vector2(380f, 90f), "PRIVACY", Violet);
+        Button privacy = UiFactory.CreateButton(PrivacyButton, card.transform, Top, new Vector2(0f, -1170f), new Vector2(380f, 90f), "PRIVACY", Violet);
         panel.gdprButton = privacy.gameObject;
 
         UiFactory.CreateButton(CloseButton, card.transform, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(130f, 130f), "X", Orange);
@@ -87,6 +93,20 @@ public static class SettingsPanel
                     break;
             }
         }
+
+        panel.effectsSlider?.onValueChanged.AddListener(panel.EffectsVolume);
+        panel.musicSlider?.onValueChanged.AddListener(panel.MusicVolume);
+        panel.interfaceSlider?.onValueChanged.AddListener(panel.InterfaceVolume);
+    }
+
+    /// <summary>A volume row: the caption on the left and a 0..100 % slider (whole percent) on the right, in the switches' colours.</summary>
+    private static Slider Volume(string name, string caption, Transform card, float y)
+    {
+        Text label = UiFactory.CreateText(caption, card, Top, new Vector2(-170f, y), new Vector2(420f, 100f), caption, 56f, UiFactory.Ink);
+        label.alignment = TextAnchor.MiddleLeft;
+        Slider slider = UiFactory.CreateSlider(name, card, Top, new Vector2(200f, y), new Vector2(300f, 40f), Off, Green, 0f, 100f, 100f);
+        slider.wholeNumbers = true;
+        return slider;
     }
 
     /// <summary>A row: the caption on the left, a switch on the right showing "OFF", and over it the green "ON" face shown while on (returned).</summary>

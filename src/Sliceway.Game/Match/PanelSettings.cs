@@ -1,4 +1,5 @@
 using Sliceway.Engine;
+using Sliceway.Game.Look;
 using Sliceway.Game.Platform;
 
 namespace Sliceway.Game.Match;
@@ -6,6 +7,7 @@ namespace Sliceway.Game.Match;
 /// <summary>
 /// The in-game settings panel, opened and closed by the game scene's settings button (the match controller's
 /// <c>SetSettingsButton</c>; the start gate stays shut while it is open): the vibration and sound switches, the
+/// effects, music and interface volume sliders (shown from the saved volumes each time it opens), the
 /// consent button (shown only where consent rules apply), the settings-scene button and a close control. It keeps
 /// the vibration switch "s_vibro" (0 on, 1 off), which initialises or releases the haptics service.
 /// </summary>
@@ -25,6 +27,13 @@ public sealed class PanelSettings : Behaviour
     /// <summary>The icon shown while vibration is on.</summary>
     public GameObject? vibroImage;
 
+    /// <summary>The volume sliders (0..100 %) of the effects, music and interface buses.</summary>
+    public Slider? effectsSlider;
+
+    public Slider? musicSlider;
+
+    public Slider? interfaceSlider;
+
     /// <summary>The value of "s_vibro".</summary>
     public int idVibro;
 
@@ -37,6 +46,7 @@ public sealed class PanelSettings : Behaviour
         panelSetting = this;
         idVibro = SavedSettings.GetInt(SavedProgress.SettingsVibroKey, 0);
         ApplyVibro();
+        ShowVolumes();
     }
 
     protected override void Update()
@@ -57,6 +67,48 @@ public sealed class PanelSettings : Behaviour
         {
             panelSettings.SetActive(false);
             panelSettings.SetActive(true);
+        }
+
+        ShowVolumes();
+    }
+
+    /// <summary>The effects slider: sets and saves the effects bus at once (percent).</summary>
+    public void EffectsVolume(float percent) => SetVolume(AudioBus.Effects, percent);
+
+    /// <summary>The music slider: sets and saves the music bus at once (percent).</summary>
+    public void MusicVolume(float percent) => SetVolume(AudioBus.Music, percent);
+
+    /// <summary>The interface slider: sets and saves the interface bus at once (percent).</summary>
+    public void InterfaceVolume(float percent) => SetVolume(AudioBus.Interface, percent);
+
+    /// <summary>Puts the saved volumes on the sliders without moving any bus.</summary>
+    public void ShowVolumes()
+    {
+        effectsSlider?.SetValueWithoutNotify(SoundSettings.Volume(AudioBus.Effects) * 100f);
+        musicSlider?.SetValueWithoutNotify(SoundSettings.Volume(AudioBus.Music) * 100f);
+        interfaceSlider?.SetValueWithoutNotify(SoundSettings.Volume(AudioBus.Interface) * 100f);
+    }
+
+    private static void SetVolume(AudioBus bus, float percent)
+    {
+        float volume = percent / 100f;
+        if (GameManager.gameManager is not { } gm)
+        {
+            SoundSettings.SetVolume(bus, volume);
+            return;
+        }
+
+        switch (bus)
+        {
+            case AudioBus.Music:
+                gm.SetMusicVolume(volume);
+                break;
+            case AudioBus.Interface:
+                gm.SetInterfaceVolume(volume);
+                break;
+            default:
+                gm.SetEffectsVolume(volume);
+                break;
         }
     }
 
