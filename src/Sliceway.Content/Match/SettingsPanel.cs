@@ -104,7 +104,7 @@ public static class SettingsPanel
     {
         Text label = UiFactory.CreateText(caption, card, Top, new Vector2(-170f, y), new Vector2(420f, 100f), caption, 56f, UiFactory.Ink);
         label.alignment = TextAnchor.MiddleLeft;
-        Slider slider = UiFactory.CreateSlider(name, card, Top, new Vector2(200f, y), new Vector2(300f, 40f), Off, Green, 0f, 100f, 100f);
+        Slider slider = UiFactory.CreateSlider(name, card, Top, new Vector2(190f, y), new Vector2(300f, 40f), Off, Green, 0f, 100f, 100f);
         slider.wholeNumbers = true;
         return slider;
     }
