@@ -51,7 +51,7 @@ public sealed class RaceWindowTests(DisplayFixture display) : IClassFixture<Disp
         File.WriteAllText(input, """
             [{"t": 0.5, "type": "down", "x": 0.88, "y": 0.068}, {"t": 0.6, "type": "up"},
              {"t": 3.0, "type": "down", "x": 0.5, "y": 0.8}, {"t": 3.5, "type": "up"},
-             {"t": 4.0, "type": "down", "x": 0.87, "y": 0.27}, {"t": 4.1, "type": "up"},
+             {"t": 4.0, "type": "down", "x": 0.87, "y": 0.18}, {"t": 4.1, "type": "up"},
              {"t": 4.5, "type": "down", "x": 0.5, "y": 0.8}, {"t": 6.0, "type": "up"}, {"t": 6.4, "type": "down", "x": 0.5, "y": 0.8}]
             """);
         (int headlessCode, string headless) = GameRun.Run(null, "--headless", "--frames", "2200", "--seed", "5", "--input", input, "--data-dir", Path.Combine(dir, "headless"));
