@@ -32,14 +32,7 @@ public class EffectsBenchmarks
     [IterationSetup]
     public void StartMatch()
     {
-        _runtime = GameWorld.Start(seed: 1);
-        DefaultSetting.Write();
-        SavedProgress.Level = 3;
-        SavedProgress.CycledLevel = 3;
-        SavedProgress.SetDefaultSettings = false;
-        SavedProgress.QuickStart = true;
-        Input.AddSource(new HeldPointer());
-        SceneManager.LoadSceneNow(GameContent.GameScene);
+        _runtime = HeldPointer.StartMatch(3);
         _runtime.RunFrames(10, Frame);
         if (GameManager.gameManager is not { gameStarted: true })
         {

@@ -31,14 +31,7 @@ public class MatchBenchmarks
     [IterationSetup]
     public void StartMatch()
     {
-        _runtime = GameWorld.Start(seed: 1);
-        DefaultSetting.Write();
-        SavedProgress.Level = Level;
-        SavedProgress.CycledLevel = Level;
-        SavedProgress.SetDefaultSettings = false;
-        SavedProgress.QuickStart = true;
-        Input.AddSource(new HeldPointer());
-        SceneManager.LoadSceneNow(GameContent.GameScene);
+        _runtime = HeldPointer.StartMatch(Level);
         _runtime.RunFrames(10, Frame);
 
         if (GameManager.gameManager is not { gameStarted: true } || PersScript.playerPersScript is not { mouseHolded: true })

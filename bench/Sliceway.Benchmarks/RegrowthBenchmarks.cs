@@ -31,14 +31,7 @@ public class RegrowthBenchmarks
     [IterationSetup]
     public void StartMatch()
     {
-        _runtime = GameWorld.Start(seed: 1);
-        DefaultSetting.Write();
-        SavedProgress.Level = 3;
-        SavedProgress.CycledLevel = 3;
-        SavedProgress.SetDefaultSettings = false;
-        SavedProgress.QuickStart = true;
-        Input.AddSource(new HeldPointer());
-        SceneManager.LoadSceneNow(GameContent.GameScene);
+        _runtime = HeldPointer.StartMatch(3);
         if (!_runtime.RunUntil(() => PersScript.playerPersScript is { isClone: true, crowlB: true }, 60 * 60, Frame))
         {
             throw new InvalidOperationException("the player's racer was not cut");
