@@ -17,6 +17,9 @@ public static class ObstacleContent
         [SlicingDoor.Name] = SlicingDoor.Build,
         [LeanBar.Name] = LeanBar.Build,
         [BackHitter.Name] = BackHitter.Build,
+        [NeedleGun.Name] = NeedleGun.Build,
+        [PepperDispenser.Name] = PepperDispenser.Build,
+        [GrindingBlade.Name] = GrindingBlade.Build,
     };
 
     public static void Register()

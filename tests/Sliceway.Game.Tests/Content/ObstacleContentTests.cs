@@ -39,9 +39,9 @@ public sealed class ObstacleContentTests
         Assert.NotNull(section.transform.Find("EndMarker"));
         Assert.Same(ObstacleMaterials.SafeZone, section.transform.Find("SafeZone")!.GetComponent<MeshRenderer>()!.sharedMaterial);
 
-        // the gate only holds racers back; every other section has blades
+        // the gate only holds racers back, the needles and peppers do not cut; every other section has blades
         CutterTrigger[] blades = section.GetComponentsInChildren<CutterTrigger>();
-        Assert.True(blades.Length > 0 || name == ClosingGate.Name, $"{name} has no blade");
+        Assert.True(blades.Length > 0 || name is ClosingGate.Name or NeedleGun.Name or PepperDispenser.Name, $"{name} has no blade");
         foreach (CutterTrigger blade in blades)
         {
             Assert.Equal(ObstacleParts.BladeLayer, blade.gameObject.layer);
