@@ -56,6 +56,12 @@ public static class GrindingBlade
         CutterTrigger blade = ObstacleParts.Blade(head.transform, "Blade", Vector3.Zero, new Vector3(ObstacleParts.RoadWidth - 0.4f, 0.12f, 1.1f), ObstacleMaterials.Steel);
         blade.CuttingType = EObstacleCuttingType.Horizontal;
 
+        // Coming down from above, the blade must be inside the body when it first touches it (a plane over the head
+        // cuts nothing): its trigger rides above the edge, over the teeth.
+        BoxCollider trigger = blade.GetComponent<BoxCollider>()!;
+        trigger.center = new Vector3(0f, 0.45f, 0f);
+        trigger.size = new Vector3(ObstacleParts.RoadWidth - 0.4f, 0.6f, 1.1f);
+
         // The plane's normal is the blade's down axis and side 0 lies below it: the racer keeps its lower part and
         // its top flies up and away; then it is ground down from there.
         Cutter cutter = blade.gameObject.AddComponent<Cutter>();
