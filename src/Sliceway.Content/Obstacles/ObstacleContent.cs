@@ -20,6 +20,9 @@ public static class ObstacleContent
         [NeedleGun.Name] = NeedleGun.Build,
         [PepperDispenser.Name] = PepperDispenser.Build,
         [GrindingBlade.Name] = GrindingBlade.Build,
+        [SpinnerGrinder.Name] = SpinnerGrinder.Build,
+        [TeskGrinder.Name] = TeskGrinder.Build,
+        [VacuumTube.Name] = VacuumTube.Build,
     };
 
     public static void Register()

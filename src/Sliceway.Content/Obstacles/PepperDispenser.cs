@@ -40,6 +40,9 @@ public static class PepperDispenser
                 (3.3f, ObstaclePhase.Opened))
             .Build();
         ObstacleScript obstacle = ObstacleParts.Obstacle(root.transform, "Dispenser", Vector3.Zero, clip);
+
+        // While it pours, racers wait outside the rain, not under it.
+        obstacle.closeDistance = 3.8f;
         Transform o = obstacle.transform;
 
         // A gantry over the road carries the hopper; its doors open under the pile while it pours.

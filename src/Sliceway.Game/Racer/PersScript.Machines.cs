@@ -52,6 +52,17 @@ public sealed partial class PersScript
     /// <summary>Sideways distance from the tube's exit within which a carried racer is let out.</summary>
     public const float VacuumReleaseWindow = 0.5f;
 
+    /// <summary>Seconds the racer takes to get up after the tube let it out (the getting-up clip).</summary>
+    public float vacuumGetUpTime = 0.6f;
+
+    /// <summary>Degrees per second a racer held in a spinner grinder turns on the spot.</summary>
+    public float spinnerGrinderSpin = 540f;
+
+    [NotCloned]
+    private Action? _endRevive;
+
+    private float _spinnerYaw;
+
     [NotCloned]
     private Func<System.Collections.IEnumerator>? _startVacuumFrameEnd;
 
@@ -287,6 +298,10 @@ public sealed partial class PersScript
                 vacuumB = vacuumedFullB = mayUnvacuumB = unvacuumB = false;
                 reviveB = true;
                 animator?.SetTrigger("UnVacuumHitted");
+
+                // The getting-up clip ends the revival; timed here so that it ends even if the clip is left early.
+                _endRevive ??= EndRevive;
+                Invoke(_endRevive, vacuumGetUpTime);
             }
         }
     }
@@ -295,8 +310,19 @@ public sealed partial class PersScript
     public bool ExitIsOverLane(Transform exit)
     {
         ArgumentNullException.ThrowIfNull(exit);
-        Vector3 local = persRootTr.InverseTransformPoint(exit.position);
-        return MathF.Abs(local.X) <= VacuumReleaseWindow;
+        float sideways;
+        if (localPositionDebugger is { } probe)
+        {
+            probe.position = exit.position;
+            sideways = probe.localPosition.X;
+        }
+        else
+        {
+            // Without the marker: the racer root's own frame.
+            sideways = persRootTr.InverseTransformPoint(exit.position).X;
+        }
+
+        return MathF.Abs(sideways) <= VacuumReleaseWindow;
     }
 
     private Vector3 RootForward() => persRootTr.forward;
@@ -320,6 +346,19 @@ public sealed partial class PersScript
         if (needledB)
         {
             NeedledBend();
+        }
+
+        if (spinnerGrinderB)
+        {
+            // Spun on the turntable: the only hold in which the body turns away from the road.
+            _spinnerYaw = Mathf.Repeat(_spinnerYaw + (spinnerGrinderSpin * dt), 360f);
+            transform.localRotation = Quat.Euler(0f, _spinnerYaw, 0f);
+        }
+        else if (_spinnerYaw != 0f)
+        {
+            // Let go facing the road again.
+            _spinnerYaw = 0f;
+            transform.localRotation = Quaternion.Identity;
         }
     }
 

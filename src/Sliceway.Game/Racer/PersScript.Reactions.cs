@@ -11,8 +11,9 @@ public sealed partial class PersScript
     public float hitMaxSpeed;
     public AnimationCurve? hitCurve;
 
-    public float timeInSpinnerGrinder;
-    public float timeInTeskGrinder;
+    /// <summary>Seconds a racer is held in each grinder kind before it is cut.</summary>
+    public float timeInSpinnerGrinder = 0.9f;
+    public float timeInTeskGrinder = 1.1f;
 
     /// <summary>How long a knock lasts before the racer crawls on (the length of the hit clips).</summary>
     public float hitKnockTime = 1f;

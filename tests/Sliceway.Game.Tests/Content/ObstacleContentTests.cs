@@ -40,8 +40,8 @@ public sealed class ObstacleContentTests
         Assert.Same(ObstacleMaterials.SafeZone, section.transform.Find("SafeZone")!.GetComponent<MeshRenderer>()!.sharedMaterial);
 
         // the gate only holds racers back, the needles and peppers do not cut; every other section has blades
-        CutterTrigger[] blades = section.GetComponentsInChildren<CutterTrigger>();
-        Assert.True(blades.Length > 0 || name is ClosingGate.Name or NeedleGun.Name or PepperDispenser.Name, $"{name} has no blade");
+        CutterTrigger[] blades = section.GetComponentsInChildren<CutterTrigger>(true); // a grinder's lane blades wait switched off
+        Assert.True(blades.Length > 0 || name is ClosingGate.Name or NeedleGun.Name or PepperDispenser.Name or VacuumTube.Name, $"{name} has no blade");
         foreach (CutterTrigger blade in blades)
         {
             Assert.Equal(ObstacleParts.BladeLayer, blade.gameObject.layer);
