@@ -99,8 +99,13 @@ public sealed class NeedleGunScript : Behaviour
                     Fire(0);
                 }
 
+                // A wrapped sweep ran over the top and on from 0: it passed what lies above the old value and what
+                // lies below the new one, not the whole range in between.
                 float threshold = gunsThresholds[k];
-                if (threshold >= lo && threshold <= hi)
+                bool passed = wrapped
+                    ? threshold >= previousGunRatio || threshold <= gunRatio
+                    : threshold >= lo && threshold <= hi;
+                if (passed)
                 {
                     Fire(k);
                 }
