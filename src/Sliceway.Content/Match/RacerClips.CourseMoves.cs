@@ -17,10 +17,13 @@ public static partial class RacerClips
     /// How far a hanging racer's soft arms stretch (upper arm and forearm; the hand keeps its size), so the hands
     /// close on a rope or bar over the top of its head.
     /// </summary>
-    public const float HangArmStretch = 2.6f;
+    public const float HangArmStretch = 2.9f;
 
-    /// <summary>Height above the racer root of a hanging racer's wrists: where ropes, bars and glider handles belong.</summary>
-    public const float GripHeight = HangHipsY + 0.70f + (0.29f * HangArmStretch);
+    /// <summary>
+    /// Height above the racer root of a hanging racer's wrists, the arms a little short of straight: where the
+    /// grips of ropes, bars and glider handles belong.
+    /// </summary>
+    public const float GripHeight = HangHipsY + 0.70f + (0.27f * HangArmStretch);
 
     public const string HandL = ForearmL + "/hand.L";
     public const string HandR = ForearmR + "/hand.R";

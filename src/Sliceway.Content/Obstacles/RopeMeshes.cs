@@ -18,7 +18,7 @@ public static class RopeMeshes
     public const float BarRadius = 0.05f;
 
     /// <summary>Height of a rope's or bar's centre line over the road, where a hanging racer's hands close on it.</summary>
-    public const float GripLineHeight = RacerClips.GripHeight + 0.05f;
+    public const float GripLineHeight = RacerClips.GripHeight + 0.04f;
 
     /// <summary>Distance between monkey-bar rungs: one hand's pull carries the racer this far.</summary>
     public const float RungSpacing = 0.6f;
@@ -138,7 +138,7 @@ public static class RopeMeshes
         GameObject grips = ObstacleParts.Child(glider.transform, GripTargetsName, Vector3.Zero);
         foreach ((string gripName, float x) in (ReadOnlySpan<(string, float)>)[("Grip Left", -Grip), ("Grip Right", Grip)])
         {
-            GameObject g = ObstacleParts.Child(grips.transform, gripName, new Vector3(x, h - 0.03f, 0.05f));
+            GameObject g = ObstacleParts.Child(grips.transform, gripName, new Vector3(x, RacerClips.GripHeight, 0.05f));
             g.transform.localRotation = Quat.Euler(0f, 0f, 180f);
         }
 

@@ -48,7 +48,7 @@ public static class RacerHands
         go.transform.SetParent(root, false);
         HandTargetScript target = go.AddComponent<HandTargetScript>();
         target.persScript = racer;
-        target.ropeHeight = RopeMeshes.GripLineHeight - 0.03f;
+        target.ropeHeight = RacerClips.GripHeight;
         target.enabled = false;
         var grip = new GameObject(GripName);
         grip.transform.SetParent(go.transform, false);
