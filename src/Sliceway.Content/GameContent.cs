@@ -15,6 +15,9 @@ public static class GameContent
     /// <summary>The user-interface demo's command-line name.</summary>
     public const string UiDemoName = "ui";
 
+    /// <summary>The settings scene's command-line name: --demo settings opens it on its own.</summary>
+    public const string SettingsDemoName = "settings";
+
     /// <summary>Demo scenes by their command-line name (--demo NAME), with their build indices.</summary>
     public static readonly IReadOnlyDictionary<string, int> DemoScenes = new Dictionary<string, int>(StringComparer.Ordinal)
     {
@@ -34,6 +37,7 @@ public static class GameContent
         [MovesDemo.RowNames[1]] = 113,
         [MovesDemo.RowNames[2]] = 114,
         [MovesDemo.RowNames[3]] = 115,
+        [SettingsDemoName] = SettingsScene,
     };
 
     /// <summary>Registers every scene by build index; call once before loading scene 0.</summary>
@@ -76,8 +80,5 @@ public static class GameContent
 
     private static void BuildGameScene() => GameSceneTemplate.Load();
 
-    private static void BuildSettingsScene()
-    {
-        _ = new GameObject("Settings");
-    }
+    private static void BuildSettingsScene() => Sliceway.Content.SettingsScene.Build();
 }
