@@ -1,6 +1,6 @@
 using System.Numerics;
-using Sliceway.Engine;
 using Sliceway.Content.Look;
+using Sliceway.Engine;
 using Sliceway.Game.Racer;
 
 namespace Sliceway.Content;
