@@ -36,6 +36,7 @@ internal static class WindowRunner
             ScriptedPointer = options.InputFile is not null,
             PauseInShot = options.PauseInShot,
             OnPauseChoice = PauseChoices.Apply,
+            EscapeBelongsToGame = static () => Runtime.Current.FindSystem<UiNavigation>()?.EscapeGoesBack ?? false,
         });
         host.Run(Runtime.Current, session.ShouldStop);
         recorder?.Save(options.RecordFile!);

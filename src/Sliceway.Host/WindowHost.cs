@@ -124,12 +124,19 @@ public sealed class WindowHost(WindowHostSettings settings)
             while (!Raylib.WindowShouldClose() && !shouldStop() && !(Bench?.IsFull ?? false))
             {
                 HandleWindowKeys();
-                bool paused = pause.Update(Raylib.IsKeyPressed(KeyboardKey.Escape), Raylib.IsWindowFocused());
+                bool escape = Raylib.IsKeyPressed(KeyboardKey.Escape) || PadStartPressed();
+                if (escape && !pause.Paused && (Settings.EscapeBelongsToGame?.Invoke() ?? false))
+                {
+                    escape = false;
+                }
+
+                bool paused = pause.Update(escape, Raylib.IsWindowFocused());
                 if (paused != wasPaused)
                 {
                     Log.Info(paused ? "match paused" : "match resumed");
                     if (paused)
                     {
+                        pausePanel.Forget();
                         audio?.Pause();
                     }
                     else
@@ -250,6 +257,20 @@ public sealed class WindowHost(WindowHostSettings settings)
         {
             Log.Error($"could not save the screenshot to {full}");
         }
+    }
+
+    /// <summary>A gamepad's Start button pauses and resumes like Esc.</summary>
+    private static bool PadStartPressed()
+    {
+        for (int pad = 0; pad < 4; pad++)
+        {
+            if (Raylib.IsGamepadAvailable(pad) && Raylib.IsGamepadButtonPressed(pad, GamepadButton.MiddleRight))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void HandleWindowKeys()

@@ -45,4 +45,10 @@ public sealed class WindowHostSettings
 
     /// <summary>A source polled after the window's own input (it sees what the player did this frame), or null.</summary>
     public IInputSource? Recorder { get; init; }
+
+    /// <summary>
+    /// Esc belongs to the game this frame (an open panel goes back on it), so it does not pause; null: Esc always
+    /// pauses. Asked before the frame runs.
+    /// </summary>
+    public Func<bool>? EscapeBelongsToGame { get; init; }
 }
