@@ -98,7 +98,9 @@ public static class MenuScene
         UiFocusGroup focus = panel.gameObject.AddComponent<UiFocusGroup>();
         focus.backButton = BackTo(panel.transform, menu);
         MenuLook.Title("Levels Title", panel.transform, MenuLook.Top, new Vector2(0f, -130f), "LEVELS", 110f, Color.White);
-        MenuLook.Title("Levels Hint", panel.transform, MenuLook.Centre, new Vector2(0f, 260f), "SWIPE TO BROWSE", 48f, MenuLook.Violet).outlineColor = Color.White;
+        MenuLook.Title("Levels Hint", panel.transform, MenuLook.Centre, new Vector2(0f, 230f), "SWIPE TO BROWSE", 52f, MenuLook.Violet).outlineColor = Color.White;
+        Mascot(panel.transform, new Vector2(0f, 560f));
+        PlayButtonOn(panel.transform, menu);
 
         Image strip = UiFactory.CreateImage("Level Strip", panel.transform, MenuLook.Centre, Vector2.Zero, new Vector2(1240f, 250f), new Color(1f, 1f, 1f, 0.55f), 0f);
         PointerEvents drag = strip.gameObject.AddComponent<PointerEvents>();
@@ -136,18 +138,20 @@ public static class MenuScene
         UiFocusGroup focus = panel.gameObject.AddComponent<UiFocusGroup>();
         focus.backButton = BackTo(panel.transform, menu);
         MenuLook.Title("Album Title", panel.transform, MenuLook.Top, new Vector2(0f, -130f), "ALBUM", 110f, Color.White);
+        MenuLook.Title("Album Hint", panel.transform, MenuLook.Top, new Vector2(0f, -290f), "TAP A PHOTO TO PLAY IT", 52f, MenuLook.Violet).outlineColor = Color.White;
+        PlayButtonOn(panel.transform, menu);
 
         Image strip = UiFactory.CreateImage("Album Strip", panel.transform, MenuLook.Centre, new Vector2(0f, 40f), new Vector2(1240f, 560f), new Color(1f, 1f, 1f, 0f), 0f);
         PointerEvents drag = strip.gameObject.AddComponent<PointerEvents>();
         RectTransform content = UiFactory.CreateBox("Album Content", strip.transform, MenuLook.Centre, Vector2.Zero, new Vector2(100f, 100f));
-        Image frame = UiFactory.CreateImage("Polaroid_1", content.transform, MenuLook.Centre, Vector2.Zero, new Vector2(250f, 300f), Color.White, 14f);
+        Image frame = UiFactory.CreateImage("Polaroid_1", content.transform, MenuLook.Centre, Vector2.Zero, new Vector2(270f, 330f), Color.White, 14f);
         frame.shadowOffset = 14f;
         frame.shadowColor = new Color(0f, 0f, 0f, 0.2f);
-        Image photo = UiFactory.CreateImage("Photo", frame.transform, MenuLook.Top, new Vector2(0f, -112f), new Vector2(214f, 200f), PhotoColours[0], 6f);
+        Image photo = UiFactory.CreateImage("Photo", frame.transform, MenuLook.Top, new Vector2(0f, -125f), new Vector2(234f, 224f), PhotoColours[0], 6f);
         photo.raycastTarget = false;
         Image racer = MenuLook.Icon("Racer", photo.transform, UiIcons.Cucumber(), new Vector2(150f, 150f));
         racer.color = Color.FromBytes(110, 220, 80);
-        Text caption = UiFactory.CreateText("Caption", frame.transform, MenuLook.Bottom, new Vector2(0f, 46f), new Vector2(230f, 70f), "# 1", 52f, UiFactory.Ink);
+        Text caption = UiFactory.CreateText("Caption", frame.transform, MenuLook.Bottom, new Vector2(0f, 50f), new Vector2(250f, 76f), "# 1", 56f, UiFactory.Ink);
         caption.raycastTarget = false;
         Button b = frame.gameObject.AddComponent<Button>();
         b.targetGraphic = frame;
@@ -275,6 +279,24 @@ public static class MenuScene
         overlay.imageFill2 = rest;
         overlay.text = count;
         body.gameObject.SetActive(false);
+    }
+
+    /// <summary>PLAY at the foot of a picker: the saved level, as on the main panel.</summary>
+    private static void PlayButtonOn(Transform panel, MainMenuManager menu)
+    {
+        Button play = UiFactory.CreateButton(PlayButton, panel, MenuLook.Bottom, new Vector2(0f, 300f), new Vector2(560f, 180f), "PLAY", MenuLook.Green);
+        play.onClick.AddListener(menu.Play);
+    }
+
+    /// <summary>The player's racer peeking up, bobbing.</summary>
+    private static void Mascot(Transform panel, Vector2 position)
+    {
+        Image racer = MenuLook.Icon("Mascot", panel, UiIcons.Cucumber(), new Vector2(300f, 300f));
+        racer.rectTransform.anchoredPosition = position;
+        racer.color = Color.FromBytes(80, 200, 80);
+        Animation bob = racer.gameObject.AddComponent<Animation>();
+        bob.AddClip(new ClipBuilder("Bob", 1.3f).Loop().ScaleUniform(string.Empty, (0f, 1f), (0.65f, 1.06f), (1.3f, 1f)).Build());
+        bob.clip = bob.clips[0];
     }
 
     private static Button BackTo(Transform panel, MainMenuManager menu)

@@ -30,8 +30,8 @@ public sealed class UiNavigation : EngineSystem
     /// <summary>The focus ring is drawn: a key moved or used the focus since the pointer was last pressed.</summary>
     public bool ShowFocus { get; private set; }
 
-    /// <summary>Esc belongs to the active group this frame (it goes back), so the window must not pause on it.</summary>
-    public bool EscapeGoesBack => _group is not null && _group.HasBack;
+    /// <summary>Esc belongs to the top group as things stand now (it goes back), so the window must not pause on it.</summary>
+    public bool EscapeGoesBack => TopGroup() is { HasBack: true };
 
     internal void Register(UiFocusGroup g)
     {

@@ -60,6 +60,15 @@ public abstract class LevelScrollPicker : Behaviour
             buttons.Add(rt);
             SetUp(rt, n);
         }
+
+        // The row opens on the saved level, and the keyboard starts there.
+        int current = Math.Clamp(levelIndex, 1, buttons.Count) - 1;
+        thisContentX = levelContentRect?.anchoredPosition.X ?? 0f;
+        SetContentX(-current * interLevelButtonX);
+        if (GetComponent<UiFocusGroup>() is { } focus && buttons[current].GetComponent<Selectable>() is { } here)
+        {
+            focus.firstSelected = here;
+        }
     }
 
     /// <summary>Captions, tints and interactivity of button <paramref name="number"/> (1 is the template).</summary>
