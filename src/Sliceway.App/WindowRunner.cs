@@ -15,6 +15,12 @@ internal static class WindowRunner
         }
 
         GameSession session = GameSession.Start(options);
+        if (options.Audio)
+        {
+            // The sounds are synthesised beside the start-up and the intro, not before the first frame.
+            _ = AudioClips.SynthesiseAll();
+        }
+
         InputRecorder? recorder = options.RecordFile is null ? null : new InputRecorder(options.Seed);
         var host = new WindowHost(new WindowHostSettings
         {
@@ -36,7 +42,7 @@ internal static class WindowRunner
             ScriptedPointer = options.InputFile is not null,
             PauseInShot = options.PauseInShot,
             OnPauseChoice = PauseChoices.Apply,
-            EscapeBelongsToGame = static () => Runtime.Current.FindSystem<UiNavigation>()?.EscapeGoesBack ?? false,
+            CanPause = PauseChoices.CanPause,
         });
         host.Run(Runtime.Current, session.ShouldStop);
         recorder?.Save(options.RecordFile!);

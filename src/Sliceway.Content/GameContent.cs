@@ -19,6 +19,9 @@ public static class GameContent
     /// <summary>The user-interface demo's command-line name.</summary>
     public const string UiDemoName = "ui";
 
+    /// <summary>The settings scene's command-line name: --demo settings opens it on its own.</summary>
+    public const string SettingsDemoName = "settings";
+
     /// <summary>Demo scenes by their command-line name (--demo NAME), with their build indices.</summary>
     public static readonly IReadOnlyDictionary<string, int> DemoScenes = new Dictionary<string, int>(StringComparer.Ordinal)
     {
@@ -35,6 +38,7 @@ public static class GameContent
         [InjuryDemo.Name] = 110,
         ["menu"] = SceneIndex.MainMenu,
         ["level-pass"] = SceneIndex.LevelPass,
+        [SettingsDemoName] = SettingsScene,
     };
 
     /// <summary>Registers every scene by build index; call once before loading scene 0.</summary>
@@ -77,8 +81,5 @@ public static class GameContent
 
     private static void BuildGameScene() => GameSceneTemplate.Load();
 
-    private static void BuildSettingsScene()
-    {
-        _ = new GameObject("Settings");
-    }
+    private static void BuildSettingsScene() => Sliceway.Content.SettingsScene.Build();
 }
