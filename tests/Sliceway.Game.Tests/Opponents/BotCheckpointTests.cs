@@ -1,9 +1,9 @@
 using Sliceway.Engine;
 using Sliceway.Game.Match;
 using Sliceway.Game.Obstacles;
-using Sliceway.Game.Track;
 using Sliceway.Game.Opponents;
 using Sliceway.Game.Racer;
+using Sliceway.Game.Track;
 using static Sliceway.Game.Tests.Race.RaceScene;
 
 namespace Sliceway.Game.Tests.Opponents;
