@@ -11,7 +11,7 @@ public sealed class WaterCourseTests
 
     /// <summary>Lets go before the trap door and runs on once it has shut again.</summary>
     private const string WaitsAtTheHatch = """
-        [{"t": 0.5, "type": "down", "x": 0.5, "y": 0.8}, {"t": 8.9, "type": "up"}, {"t": 10.4, "type": "down", "x": 0.5, "y": 0.8}]
+        [{"t": 0.5, "type": "down", "x": 0.5, "y": 0.8}, {"t": 11.9, "type": "up"}, {"t": 13.4, "type": "down", "x": 0.5, "y": 0.8}]
         """;
 
     [Theory]
