@@ -23,9 +23,7 @@ internal static class HeadlessRunner
 
         GameSession session = GameSession.Start(options);
         Runtime.Current.RunUntil(
-            () => session.ShouldStop()
-                || (options.ReportFile is not null && MatchReport.ResultGiven(GameManager.gameManager)
-                    && (!options.AllFinish || EveryRacerFinished(GameManager.gameManager))),
+            () => session.ShouldStop() || (options.ReportFile is not null && ReportReady(options)),
             int.MaxValue,
             FrameTime);
 
@@ -37,6 +35,10 @@ internal static class HeadlessRunner
 
         return 0;
     }
+
+    /// <summary>A run with a report ends here: at the player's result, or with --all-finish once every racer is in.</summary>
+    public static bool ReportReady(AppOptions options) =>
+        MatchReport.ResultGiven(GameManager.gameManager) && (!options.AllFinish || EveryRacerFinished(GameManager.gameManager));
 
     /// <summary>
     /// Every racer of the match has crossed the line and run out: the finish order holds them all. (A racer's own
