@@ -19,6 +19,7 @@ internal sealed class AppOptions
           --audio-out FILE      write the game's mixed sound to a WAV file (also with --headless: the mix is
                                 computed without a sound card)
           --no-audio            do not open the sound card (the window runs silent)
+          --profile-startup     headless: print where the run's time went (start-up phases, race frames, the JIT)
           --screenshot FILE     save the last drawn frame as a PNG (window only; use with --frames)
           --bench-frames N      draw N frames and print the median and 99th-percentile frame times
           --fps-cap N           cap the window's frame rate (0: no cap besides vertical sync)
@@ -59,6 +60,9 @@ internal sealed class AppOptions
     public string? AudioOutFile { get; set; }
 
     public bool Audio { get; set; } = true;
+
+    /// <summary>Print the run's phases and the JIT's share of them (--profile-startup).</summary>
+    public bool ProfileStartup { get; set; }
 
     public int? BenchFrames { get; set; }
 
@@ -159,6 +163,9 @@ internal sealed class AppOptions
                     break;
                 case "--no-audio":
                     o.Audio = false;
+                    break;
+                case "--profile-startup":
+                    o.ProfileStartup = true;
                     break;
                 case "--screenshot":
                     o.ScreenshotFile = Value();

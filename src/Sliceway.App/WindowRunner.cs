@@ -24,6 +24,12 @@ internal static class WindowRunner
         }
 
         GameSession session = GameSession.Start(options);
+        if (options.Audio)
+        {
+            // The sounds are synthesised beside the start-up and the intro, not before the first frame.
+            _ = AudioClips.SynthesiseAll();
+        }
+
         var recorder = new InputRecorder(options.Seed);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         using var motors = new EvdevRumbleMotors(() => clock.Elapsed);

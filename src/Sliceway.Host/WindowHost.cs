@@ -33,6 +33,9 @@ public sealed class WindowHost(WindowHostSettings settings)
     /// <summary>The figures of the last benchmark run (null when none ran).</summary>
     public FrameStats? Bench { get; private set; }
 
+    /// <summary>What the timed frames of a bench run allocated, pass by pass.</summary>
+    public PassAllocations? BenchAllocations { get; private set; }
+
     /// <summary>
     /// raylib kills the process when it cannot open a window, so check first: on Linux this raylib build needs an
     /// X display (XWayland counts) that can actually be opened.
@@ -123,6 +126,8 @@ public sealed class WindowHost(WindowHostSettings settings)
         bool shotTaken = false;
         int benchFrames = Settings.BenchFrames ?? 0;
         Bench = benchFrames > 0 ? new FrameStats(benchFrames) : null;
+        BenchAllocations = benchFrames > 0 ? new PassAllocations() : null;
+        PassAllocations? alloc = BenchAllocations;
         var pause = new WindowPause(pauseOnFocusLoss: Settings.PauseOnFocusLoss && !Settings.ScriptedPointer);
         var pausePanel = new PausePanel();
         bool wasPaused = false;
@@ -136,6 +141,7 @@ public sealed class WindowHost(WindowHostSettings settings)
             ui = new UiDrawer();
             while (!Raylib.WindowShouldClose() && !shouldStop() && !(Bench?.IsFull ?? false))
             {
+                alloc?.BeginFrame();
                 HandleWindowKeys();
                 WatchWindow(clock.ElapsedTicks, atEnd: false);
                 bool paused = pause.Update(Raylib.IsKeyPressed(KeyboardKey.Escape), Raylib.IsWindowFocused(), Settings.CanPause?.Invoke() ?? true);
@@ -157,13 +163,20 @@ public sealed class WindowHost(WindowHostSettings settings)
                 if (!paused)
                 {
                     Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    alloc?.Begin();
                     runtime.Update(Settings.FixedStep > 0 ? Settings.FixedStep : Raylib.GetFrameTime());
+                    alloc?.End(FramePass.Update);
                 }
 
+                alloc?.Begin();
                 renderer.RenderTargets();
+                alloc?.End(FramePass.RenderTargets);
                 Raylib.BeginDrawing();
+                alloc?.Begin();
                 renderer.RenderScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                alloc?.End(FramePass.Scene);
                 ui.Draw(runtime);
+                alloc?.End(FramePass.Ui);
                 if (paused)
                 {
                     PauseChoice choice = pausePanel.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -180,8 +193,11 @@ public sealed class WindowHost(WindowHostSettings settings)
 
                 if (!paused)
                 {
+                    alloc?.Begin();
                     runtime.EndFrame();
+                    alloc?.End(FramePass.EndOfFrame);
                     audio?.Pump();
+                    alloc?.End(FramePass.Audio);
                 }
                 if (screenshot is not null && shouldStop())
                 {
@@ -196,9 +212,11 @@ public sealed class WindowHost(WindowHostSettings settings)
 
                 Raylib.EndDrawing();
                 long now = clock.ElapsedTicks;
+                alloc?.EndFrame();
                 if (Bench is not null && ++drawn == BenchWarmupFrames)
                 {
                     benchTriangles = renderer.TrianglesDrawn;
+                    alloc!.Counting = true;
                 }
 
                 if (Bench is not null && drawn > BenchWarmupFrames)
@@ -220,6 +238,7 @@ public sealed class WindowHost(WindowHostSettings settings)
                 Console.WriteLine(string.Create(
                     CultureInfo.InvariantCulture,
                     $"bench: {Bench.Count} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: median {Bench.Median:0.00} ms, p99 {Bench.P99:0.00} ms, {(renderer!.TrianglesDrawn - benchTriangles) / Math.Max(1, Bench.Count)} mesh triangles in view a frame"));
+                Console.WriteLine($"bench: allocated {alloc}");
                 if (audio is not null)
                 {
                     Console.WriteLine(string.Create(

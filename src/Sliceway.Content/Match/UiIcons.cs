@@ -47,9 +47,12 @@ public static class UiIcons
     public static Texture Spark() => Paint("Spark Icon", p => Circle(p, 0.6f), Color.White, Color.White);
 
     // ----- Painting -------------------------------------------------------------------------------------------------
-    private static Texture Paint(string name, Func<Vector2, float> shape, Color fill, Color ink, Func<Vector2, float>? shine = null)
+    /// <summary>The icon, painted when the window first uploads it (never in a headless run).</summary>
+    private static Texture Paint(string name, Func<Vector2, float> shape, Color fill, Color ink, Func<Vector2, float>? shine = null) =>
+        new(name, Size, Size, t => PaintInto(t, shape, fill, ink, shine)) { Repeat = false };
+
+    private static void PaintInto(Texture t, Func<Vector2, float> shape, Color fill, Color ink, Func<Vector2, float>? shine)
     {
-        var t = new Texture(name, Size, Size) { Repeat = false };
         const float outline = 0.09f;
         const float pixel = 2f / Size;
         for (int y = 0; y < Size; y++)
@@ -72,9 +75,6 @@ public static class UiIcons
                 t.SetPixel(x, y, new Color(c.r, c.g, c.b, alpha * (inner > 0f ? 1f : ink.a)));
             }
         }
-
-        t.Apply();
-        return t;
     }
 
     // ----- Shapes (negative inside) ----------------------------------------------------------------------------------
