@@ -38,7 +38,7 @@ internal static class WindowRunner
         {
             VSync = options.VSync,
             Msaa = options.Msaa,
-            FpsCap = options.FpsCap > 0 || options.BenchFrames is not null ? options.FpsCap : FramesPerSecond,
+            FpsCap = FrameRate(options),
             Width = options.WindowSize.Width,
             Height = options.WindowSize.Height,
             ScreenshotFile = options.ScreenshotFile,
@@ -69,6 +69,15 @@ internal static class WindowRunner
 
         return reported ? 0 : 1;
     }
+
+    /// <summary>
+    /// The frame rate: --fps-cap, else 60 for a player (so the game's fixed step keeps real time); a benchmark, a
+    /// scripted shot or script runs as fast as the machine goes, since no one watches it live.
+    /// </summary>
+    private static int FrameRate(AppOptions options) =>
+        options.FpsCap > 0 || options.BenchFrames is not null || options.ScreenshotFile is not null || options.InputFile is not null
+            ? options.FpsCap
+            : FramesPerSecond;
 
     /// <summary>F9: the input so far into a new file of the data folder (never over an earlier one); said in the log.</summary>
     private static void SaveRecording(InputRecorder recorder, string dataDir)
