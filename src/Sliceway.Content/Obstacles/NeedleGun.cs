@@ -45,6 +45,9 @@ public static class NeedleGun
             .Build();
         ObstacleScript obstacle = ObstacleParts.Obstacle(root.transform, "Needle Gun", Vector3.Zero, clip);
         obstacle.CuttingType = EObstacleCuttingType.Horizontal;
+
+        // Nobody is held back in front of the volley: a racer that runs into it is pierced.
+        obstacle.closeDistance = 0.05f;
         Transform o = obstacle.transform;
 
         // The pedestal and the catch board opposite.
