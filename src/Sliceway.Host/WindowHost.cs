@@ -130,12 +130,14 @@ public sealed class WindowHost(WindowHostSettings settings)
             {
                 alloc?.BeginFrame();
                 HandleWindowKeys();
-                bool paused = pause.Update(Raylib.IsKeyPressed(KeyboardKey.Escape), Raylib.IsWindowFocused(), Settings.CanPause?.Invoke() ?? true);
+                bool escape = Raylib.IsKeyPressed(KeyboardKey.Escape) || PadStartPressed();
+                bool paused = pause.Update(escape, Raylib.IsWindowFocused(), Settings.CanPause?.Invoke() ?? true);
                 if (paused != wasPaused)
                 {
                     Log.Info(paused ? "match paused" : "match resumed");
                     if (paused)
                     {
+                        pausePanel.Forget();
                         audio?.Pause();
                     }
                     else
@@ -269,6 +271,20 @@ public sealed class WindowHost(WindowHostSettings settings)
         {
             Log.Error($"could not save the screenshot to {full}");
         }
+    }
+
+    /// <summary>A gamepad's Start button pauses and resumes like Esc.</summary>
+    private static bool PadStartPressed()
+    {
+        for (int pad = 0; pad < 4; pad++)
+        {
+            if (Raylib.IsGamepadAvailable(pad) && Raylib.IsGamepadButtonPressed(pad, GamepadButton.MiddleRight))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void HandleWindowKeys()
