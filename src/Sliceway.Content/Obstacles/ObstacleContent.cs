@@ -17,6 +17,10 @@ public static class ObstacleContent
         [SlicingDoor.Name] = SlicingDoor.Build,
         [LeanBar.Name] = LeanBar.Build,
         [BackHitter.Name] = BackHitter.Build,
+        [SmasherPress.Name] = SmasherPress.Build,
+        [HammerDrop.Name] = HammerDrop.Build,
+        [RakeSweep.Name] = RakeSweep.Build,
+        [BlenderJars.Name] = BlenderJars.Build,
     };
 
     public static void Register()

@@ -178,7 +178,13 @@ public sealed partial class PersScript
     /// </summary>
     protected override void LateUpdate()
     {
+        ReadDizzyBoneTravel();
+        CorrectCrushedPose();
         EffectsAfterPose(Time.deltaTime);
+    }
+
+    private void ReadDizzyBoneTravel()
+    {
         if (!(crowlB || dizzyB) || monkeyBarsB || dizzyBoneZToRead is null)
         {
             return;
