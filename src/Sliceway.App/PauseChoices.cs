@@ -7,6 +7,10 @@ namespace Sliceway.App;
 /// <summary>What the window's pause panel does to the running game.</summary>
 internal static class PauseChoices
 {
+    /// <summary>Only a match pauses, and not while the settings panel is open (Esc closes it instead).</summary>
+    public static bool CanPause() =>
+        SceneManager.activeSceneBuildIndex == SceneIndex.Game && PanelSettings.panelSetting is not { IsOpen: true };
+
     public static void Apply(PauseChoice choice)
     {
         switch (choice)

@@ -36,6 +36,7 @@ internal static class WindowRunner
             ScriptedPointer = options.InputFile is not null,
             PauseInShot = options.PauseInShot,
             OnPauseChoice = PauseChoices.Apply,
+            CanPause = PauseChoices.CanPause,
         });
         host.Run(Runtime.Current, session.ShouldStop);
         recorder?.Save(options.RecordFile!);

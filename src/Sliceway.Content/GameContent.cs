@@ -15,6 +15,9 @@ public static class GameContent
     /// <summary>The user-interface demo's command-line name.</summary>
     public const string UiDemoName = "ui";
 
+    /// <summary>The settings scene's command-line name: --demo settings opens it on its own.</summary>
+    public const string SettingsDemoName = "settings";
+
     /// <summary>Demo scenes by their command-line name (--demo NAME), with their build indices.</summary>
     public static readonly IReadOnlyDictionary<string, int> DemoScenes = new Dictionary<string, int>(StringComparer.Ordinal)
     {
@@ -29,6 +32,7 @@ public static class GameContent
         [CutDemo.Name] = 108,
         [CutDemo.LegsName] = 109,
         [InjuryDemo.Name] = 110,
+        [SettingsDemoName] = SettingsScene,
     };
 
     /// <summary>Registers every scene by build index; call once before loading scene 0.</summary>
@@ -65,8 +69,5 @@ public static class GameContent
 
     private static void BuildGameScene() => GameSceneTemplate.Load();
 
-    private static void BuildSettingsScene()
-    {
-        _ = new GameObject("Settings");
-    }
+    private static void BuildSettingsScene() => Sliceway.Content.SettingsScene.Build();
 }

@@ -124,7 +124,7 @@ public sealed class WindowHost(WindowHostSettings settings)
             while (!Raylib.WindowShouldClose() && !shouldStop() && !(Bench?.IsFull ?? false))
             {
                 HandleWindowKeys();
-                bool paused = pause.Update(Raylib.IsKeyPressed(KeyboardKey.Escape), Raylib.IsWindowFocused());
+                bool paused = pause.Update(Raylib.IsKeyPressed(KeyboardKey.Escape), Raylib.IsWindowFocused(), Settings.CanPause?.Invoke() ?? true);
                 if (paused != wasPaused)
                 {
                     Log.Info(paused ? "match paused" : "match resumed");

@@ -43,6 +43,12 @@ public sealed class WindowHostSettings
     /// <summary>The screenshot shows the pause panel over the last frame (to look at the panel).</summary>
     public bool PauseInShot { get; init; }
 
+    /// <summary>
+    /// Whether Esc or a lost focus may pause now (null: always). The game answers false outside a match and while a
+    /// panel of its own takes Esc, so that Esc reaches the game.
+    /// </summary>
+    public Func<bool>? CanPause { get; init; }
+
     /// <summary>A source polled after the window's own input (it sees what the player did this frame), or null.</summary>
     public IInputSource? Recorder { get; init; }
 }

@@ -25,14 +25,18 @@ public sealed class WindowPause
 
     public bool Paused { get; private set; }
 
-    /// <summary>Reads this frame's Esc press and focus; true while the game must not take a frame.</summary>
-    public bool Update(bool escapePressed, bool focused)
+    /// <summary>
+    /// Reads this frame's Esc press and focus; true while the game must not take a frame. Where
+    /// <paramref name="canPause"/> is false (a screen that is no match, or a panel that Esc closes), neither Esc nor a
+    /// lost focus starts a pause; Esc still ends one.
+    /// </summary>
+    public bool Update(bool escapePressed, bool focused, bool canPause = true)
     {
-        if (escapePressed)
+        if (escapePressed && (Paused || canPause))
         {
             Paused = !Paused;
         }
-        else if (PauseOnFocusLoss && _wasFocused && !focused)
+        else if (PauseOnFocusLoss && canPause && _wasFocused && !focused)
         {
             Paused = true;
         }

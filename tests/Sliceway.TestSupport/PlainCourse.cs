@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sliceway.Engine;
+using Sliceway.Game.Camera;
 using Sliceway.Game.Match;
 using Sliceway.Game.Racer;
 
@@ -24,6 +25,11 @@ public sealed class PlainCourse : Behaviour, IRaceCourse
     [NotCloned]
     public List<IRaceObstacle> obstacles = [];
     public List<float> obstaclesDistances = [];
+
+    /// <summary>Track actions in course order, with the distances at which they start.</summary>
+    [NotCloned]
+    public List<CameraSetter> actionsHolders = [];
+    public List<float> actionsDistances = [];
 
     public bool trackIsReady => ready;
 
@@ -100,4 +106,10 @@ public sealed class PlainCourse : Behaviour, IRaceCourse
     public IRaceObstacle Obstacle(int index) => obstacles[index];
 
     public float ObstacleDistance(int index) => obstaclesDistances[index];
+
+    public int ActionCount => actionsHolders.Count;
+
+    public CameraSetter ActionHolder(int index) => actionsHolders[index];
+
+    public float ActionDistance(int index) => actionsDistances[index];
 }

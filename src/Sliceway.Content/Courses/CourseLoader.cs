@@ -19,6 +19,12 @@ public static class CourseLoader
 {
     public const int RoadLayer = 9;
 
+    /// <summary>The child a marker's point target becomes.</summary>
+    public const string ActionTargetName = "Action Target";
+
+    /// <summary>Lanes of a course: left bot, player, right bot.</summary>
+    public const int LaneCount = 3;
+
     private static readonly JsonDocumentOptions Options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
     /// <summary>Loads a course file; throws <see cref="CourseFileException"/> on any fault.</summary>
@@ -85,6 +91,8 @@ public static class CourseLoader
             "name", "distance", "tag", "enabled", "action", "distanceOffset", "startDistanceOffset", "endDistanceOffset",
             "changeSetting", "targetSettingIndex", "changeTime", "transitWithDistance", "lockPersRotation", "timeToChange",
             "rotation", "rotationOffset", "offset", "camera", "obstacle",
+            "actionIsActive", "target", "transfer", "hide", "regionAccTime", "regionAccCurve", "regionMaxSpeed",
+            "narrowRunTargetX", "narrowRunCurve", "animationOffset",
         ];
 
         private static readonly string[] ThingFields = ["template", "name", "distance", "offset", "rotationOffset", "settings"];
@@ -92,6 +100,7 @@ public static class CourseLoader
         private static readonly string[] RoadFields = ["width", "thickness", "uvScale"];
         private static readonly string[] ExitFields = ["position", "forward"];
 
+        private readonly List<MarkerLink> _links = [];
         private int _finishMarkers;
         private float _finishMarkerDistance;
         private bool _finishMarkerInFinal;
@@ -140,6 +149,7 @@ public static class CourseLoader
                 }
             }
 
+            ResolveLinks(course.transform);
             if (_finishMarkers != 1)
             {
                 throw Fault("$", _finishMarkers == 0
@@ -431,8 +441,145 @@ public static class CourseLoader
                 thing.transform.localPosition = Vector3.Zero;
             }
 
+            ActionFields(e, path, marker);
             return d;
         }
+
+        /// <summary>What a marker's action needs: its targets, lane objects, speed ramp, narrowing and obstacle phase.</summary>
+        private void ActionFields(JsonElement e, string path, CameraSetter marker)
+        {
+            marker.actionIsActive = Bool(e, "actionIsActive", path, true);
+            marker.regionAccTime = Num(e, "regionAccTime", path, 0f);
+            marker.regionMaxSpeed = Num(e, "regionMaxSpeed", path, 0f);
+            marker.narrowRunTargetX = Num(e, "narrowRunTargetX", path, 1f);
+            marker.setAnimationOffset = Num(e, "animationOffset", path, 0f);
+            if (marker.regionAccTime < 0f)
+            {
+                throw Fault(path + ".regionAccTime", $"a ramp time is not negative, found {Fmt(marker.regionAccTime)}");
+            }
+
+            if (marker.endDistanceOffset < 0f)
+            {
+                throw Fault(path + ".endDistanceOffset", $"an action window ends after its start, found {Fmt(marker.endDistanceOffset)}");
+            }
+
+            if (e.TryGetProperty("regionAccCurve", out JsonElement rc))
+            {
+                marker.regionAccCurve = Curve(rc, path + ".regionAccCurve");
+            }
+
+            if (e.TryGetProperty("narrowRunCurve", out JsonElement nc))
+            {
+                marker.narrowRunCurve = Curve(nc, path + ".narrowRunCurve");
+            }
+
+            if (e.TryGetProperty("target", out JsonElement target))
+            {
+                string tp = path + ".target";
+                if (target.ValueKind == JsonValueKind.Array)
+                {
+                    var point = new GameObject(ActionTargetName);
+                    point.transform.SetParent(marker.transform, false);
+                    point.transform.localPosition = Vec3(target, tp);
+                    marker.actionTargetTr = point.transform;
+                }
+                else
+                {
+                    Expect(target, JsonValueKind.String, tp);
+                    _links.Add(new MarkerLink(marker, tp, LinkKind.Target, ObjectName(target, tp), 0));
+                }
+            }
+
+            if (e.TryGetProperty("hide", out JsonElement hide))
+            {
+                _links.Add(new MarkerLink(marker, path + ".hide", LinkKind.Hide, ObjectName(hide, path + ".hide"), 0));
+            }
+
+            if (e.TryGetProperty("transfer", out JsonElement transfer))
+            {
+                string tp = path + ".transfer";
+                Expect(transfer, JsonValueKind.Array, tp);
+                int n = transfer.GetArrayLength();
+                if (n is 0 or > LaneCount)
+                {
+                    throw Fault(tp, $"one object per lane: 1 to {LaneCount} names (left bot, player, right bot), found {n}");
+                }
+
+                for (int i = 0; i < n; i++)
+                {
+                    marker.objectsToTransfer.Add(null!);
+                    _links.Add(new MarkerLink(marker, $"{tp}[{i}]", LinkKind.Transfer, ObjectName(transfer[i], $"{tp}[{i}]"), i));
+                }
+            }
+        }
+
+        private string ObjectName(JsonElement v, string path)
+        {
+            Expect(v, JsonValueKind.String, path);
+            string name = v.GetString() ?? string.Empty;
+            return name.Length > 0 ? name : throw Fault(path, "the name of an object of the course is needed, found an empty text");
+        }
+
+        /// <summary>A curve as [[time, value], ...] with times in increasing order.</summary>
+        private AnimationCurve Curve(JsonElement v, string path)
+        {
+            Expect(v, JsonValueKind.Array, path);
+            int n = Count(v, path, CourseLimits.MaxItems);
+            if (n < 2)
+            {
+                throw Fault(path, $"a curve needs at least two keys [time, value], found {n}");
+            }
+
+            var keys = new (float, float)[n];
+            for (int i = 0; i < n; i++)
+            {
+                Vector2 k = Vec2(v[i], $"{path}[{i}]");
+                if (i > 0 && !(k.X > keys[i - 1].Item1))
+                {
+                    throw Fault($"{path}[{i}]", $"key time {Fmt(k.X)} does not come after {Fmt(keys[i - 1].Item1)}; keys are in increasing time");
+                }
+
+                keys[i] = (k.X, k.Y);
+            }
+
+            return AnimationCurve.Smooth(keys);
+        }
+
+        /// <summary>
+        /// Named links of the markers, resolved once the whole course is built: the marker's own objects first, then
+        /// its segment's, then the course's (a name used twice resolves to the nearest).
+        /// </summary>
+        private void ResolveLinks(Transform courseRoot)
+        {
+            foreach (MarkerLink link in _links)
+            {
+                Transform marker = link.Marker.transform;
+                Transform? segment = marker.parent?.parent;
+                Transform? found = marker.FindDeep(link.Name) ?? segment?.FindDeep(link.Name) ?? courseRoot.FindDeep(link.Name)
+                    ?? throw Fault(link.Path, $"no object named \"{link.Name}\" in the course (name a marker, an obstacle or a part of one)");
+                switch (link.Kind)
+                {
+                    case LinkKind.Target:
+                        link.Marker.actionTargetTr = found;
+                        break;
+                    case LinkKind.Hide:
+                        link.Marker.objectToHide = found.gameObject;
+                        break;
+                    default:
+                        link.Marker.objectsToTransfer[link.Lane] = found.gameObject;
+                        break;
+                }
+            }
+        }
+
+        private enum LinkKind
+        {
+            Target,
+            Hide,
+            Transfer,
+        }
+
+        private sealed record MarkerLink(CameraSetter Marker, string Path, LinkKind Kind, string Name, int Lane);
 
         private void Things(JsonElement e, string key, string path, Transform parent, Spline spline, float length)
         {

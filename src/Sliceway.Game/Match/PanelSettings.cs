@@ -51,6 +51,12 @@ public sealed class PanelSettings : Behaviour
 
     protected override void Update()
     {
+        // Esc closes the open panel, as the close control does.
+        if (IsOpen && Input.GetKeyDown(KeyCode.Escape))
+        {
+            Close();
+        }
+
         if (!firstUpdate)
         {
             return;

@@ -1,10 +1,11 @@
 using System.Numerics;
+using Sliceway.Game.Camera;
 
 namespace Sliceway.Game.Racer;
 
 /// <summary>
 /// What a racer needs of the active course: its spline segments in course order, a point on a segment at a
-/// distance with a lane offset, the ground under a falling racer, and the obstacles in course order.
+/// distance with a lane offset, the ground under a falling racer, the obstacles and the track actions in course order.
 /// </summary>
 public interface IRaceCourse
 {
@@ -30,4 +31,13 @@ public interface IRaceCourse
 
     /// <summary>Course distance of obstacle <paramref name="index"/>.</summary>
     float ObstacleDistance(int index);
+
+    /// <summary>Track actions (markers with an action text or a colour change), in course order.</summary>
+    int ActionCount => 0;
+
+    /// <summary>Track action <paramref name="index"/>.</summary>
+    CameraSetter ActionHolder(int index) => throw new ArgumentOutOfRangeException(nameof(index), index, "the course has no track actions");
+
+    /// <summary>Course distance at which track action <paramref name="index"/> starts.</summary>
+    float ActionDistance(int index) => throw new ArgumentOutOfRangeException(nameof(index), index, "the course has no track actions");
 }

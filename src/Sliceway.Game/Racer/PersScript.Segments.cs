@@ -172,10 +172,16 @@ public sealed partial class PersScript
         }
 
         Transform root = persRootTr;
-        Vector3 p = course.SegmentPoint(thisTrackIndex, thisDistance, new Vector2(followerOffset.X, followerOffset.Y));
+        Vector3 p = course.SegmentPoint(thisTrackIndex, thisDistance, new Vector2(LaneOffsetX(), followerOffset.Y));
         if (!applySplineHeight)
         {
             p.Y = root.position.Y;
+        }
+
+        if (!applySplineRotation)
+        {
+            root.position = p;
+            return;
         }
 
         Vector3 fwd = course.SegmentForward(thisTrackIndex, thisDistance);

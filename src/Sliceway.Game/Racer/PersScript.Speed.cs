@@ -96,6 +96,7 @@ public sealed partial class PersScript
         }
 
         UpdateSpeed(pressed, dt);
+        CourseStatesBeforeAdvance(dt);
 
         bool advance = AdvanceGate(dt);
         lastStep = 0f;
@@ -148,7 +149,7 @@ public sealed partial class PersScript
             }
             else if (trapFallB)
             {
-                // the fall into water holds the racer (track actions)
+                TrapFallFrame();
             }
             else if (fallForwardB)
             {
@@ -357,6 +358,7 @@ public sealed partial class PersScript
             NextTrack();
         }
 
+        DispatchTrackActions();
         Rotation();
     }
 }

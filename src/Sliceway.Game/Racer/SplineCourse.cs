@@ -57,4 +57,10 @@ public sealed class SplineCourse : IRaceCourse
     public IRaceObstacle Obstacle(int index) => (IRaceObstacle?)Sections!.obstaclesScripts[index].Obstacle ?? OpenObstacle.Instance;
 
     public float ObstacleDistance(int index) => Sections!.obstaclesDistances[index];
+
+    public int ActionCount => track.actionsHolders.Count;
+
+    public CameraSetter ActionHolder(int index) => track.actionsHolders[index];
+
+    public float ActionDistance(int index) => track.actionsDistances[index];
 }

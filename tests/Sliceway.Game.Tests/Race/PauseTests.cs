@@ -10,16 +10,19 @@ namespace Sliceway.Game.Tests.Race;
 /// <summary>The window's pause: Esc and a lost focus stop the game's frames, and the match goes on exactly as without the pause.</summary>
 public sealed class PauseTests
 {
-    // (Esc pressed, focused, paused after) in order, from a running match.
+    // (Esc pressed, focused, paused after) in order, from a running match; a third "N" marks a frame where no pause
+    // may start (the settings scene, an open settings panel).
     [Theory]
     [InlineData(true, "E F ; E F", "P R")]
     [InlineData(true, "- L ; - L ; - F ; E F", "P P P R")]
     [InlineData(false, "- L ; - F ; E F ; E L", "R R P R")]
     [InlineData(true, "E L ; - F ; - L", "P P P")]
+    [InlineData(true, "E F N ; - L N ; - F ; E F", "R R R P")]
+    [InlineData(true, "E F ; E F N ; E F N", "P R R")]
     public void Esc_toggles_and_a_lost_focus_pauses_when_watched_live(bool pauseOnFocusLoss, string frames, string expected)
     {
         var pause = new WindowPause(pauseOnFocusLoss);
-        string[] got = [.. frames.Split(';').Select(f => f.Trim().Split(' ')).Select(p => pause.Update(p[0] == "E", p[1] == "F") ? "P" : "R")];
+        string[] got = [.. frames.Split(';').Select(f => f.Trim().Split(' ')).Select(p => pause.Update(p[0] == "E", p[1] == "F", canPause: p.Length < 3) ? "P" : "R")];
         Assert.Equal(expected, string.Join(' ', got));
         pause.Choose(PauseChoice.Restart);
         Assert.False(pause.Paused);
