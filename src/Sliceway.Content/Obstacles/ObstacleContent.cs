@@ -21,6 +21,7 @@ public static class ObstacleContent
         [HammerDrop.Name] = HammerDrop.Build,
         [RakeSweep.Name] = RakeSweep.Build,
         [BlenderJars.Name] = BlenderJars.Build,
+        [ViseJaws.Name] = ViseJaws.Build,
     };
 
     public static void Register()

@@ -236,11 +236,16 @@ public sealed partial class PersScript
     /// <summary>Caught in a vise: the spine straightens and the body is pressed by the vise's squeeze ratio until it reads 0.</summary>
     public void StartSqueeze()
     {
+        // the vise's marker calls this on every frame of its live window; the squeeze is one reaction
+        bool started = !squeezedB;
         StraightenSpine();
         PlayIdleFirst();
         animator?.SetBool("SqueezeB", true);
         squeezedB = true;
-        RecordReaction("StartSqueeze");
+        if (started)
+        {
+            RecordReaction("StartSqueeze");
+        }
     }
 
     /// <summary>The vise has opened: the racer runs on.</summary>
