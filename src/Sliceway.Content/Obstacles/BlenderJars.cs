@@ -24,6 +24,9 @@ public static class BlenderJars
 
     public const float MouthShut = 1.75f;
 
+    /// <summary>Where the mouth waits while it does not catch: far over the jar.</summary>
+    public const float MouthAway = 40f;
+
     /// <summary>Blending shakes the jar for the blend clip plus half a second.</summary>
     public const float BlendClipLength = 2f;
 
@@ -37,7 +40,9 @@ public static class BlenderJars
             .MoveY("Jars", (0f, UpY), (MouthOpen, UpY), (1.6f, 0f), (5.8f, 0f), (6.4f, UpY), (Length, UpY));
         foreach (string jar in new[] { "Jar L", "Jar M", "Jar R" })
         {
-            clip.Active("Jars/" + jar + "/Mouth", (0f, false), (MouthOpen, true), (MouthShut, false));
+            // the mouth waits far overhead and drops into the jar only while it catches (moved, not switched, so
+            // that nothing is made or dropped by the physics every cycle)
+            clip.MoveY("Jars/" + jar + "/Mouth", (0f, MouthAway), (MouthOpen - 0.001f, MouthAway), (MouthOpen, 0f), (MouthShut, 0f), (MouthShut + 0.001f, MouthAway), (Length, MouthAway));
         }
 
         clip.Flags(
@@ -87,13 +92,12 @@ public static class BlenderJars
         ObstacleParts.Block(knife.transform, "Knife B", Vector3.Zero, new Vector3(0.16f, 0.04f, 1.1f), ObstacleMaterials.Steel);
         GameObject fresh = CrusherParts.Blob(jar.transform, "Fresh", new Vector3(0f, 0.55f, 0f), new Vector3(0.55f, 0.28f, 0.55f), CrusherParts.Goo);
 
-        GameObject mouth = ObstacleParts.Child(jar.transform, "Mouth", Vector3.Zero);
+        GameObject mouth = ObstacleParts.Child(jar.transform, "Mouth", new Vector3(0f, MouthAway, 0f));
         mouth.layer = ObstacleParts.BladeLayer;
         BoxCollider box = mouth.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.center = new Vector3(0f, 1.2f, 0f);
         box.size = new Vector3(1f, 2.2f, 1f);
-        mouth.SetActive(false);
 
         // the chopper rests behind the jar at head height and sweeps once through it when the racer is spat out
         CutterTrigger chopper = ObstacleParts.Blade(jar.transform, "Chopper", new Vector3(0f, ChopHeight, ChopperRestZ), new Vector3(0.9f, 0.06f, 0.5f), ObstacleMaterials.Steel);

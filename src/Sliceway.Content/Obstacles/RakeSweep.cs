@@ -80,7 +80,7 @@ public static class RakeSweep
         raker.distanceDrag = 4f;
         obstacle.rakerScript = raker;
 
-        ObstacleTiming[] windows = [new(1.9f, 2.85f), new(2.85f, 3.05f, riskyTiming: true)];
+        ObstacleTiming[] windows = [new(2f, 2.85f), new(2.85f, 3.05f, riskyTiming: true)];
         return ObstacleParts.Complete(new ObstacleSection(root, obstacle, [], LaneSettings.AllLanes(windows)) { StartZ = -2f, EndZ = FarZ + 0.8f });
     }
 }

@@ -62,6 +62,7 @@ public sealed partial class PersScript
             return;
         }
 
+        RecordReaction("Smash");
         animator?.SetBool("CrowlB", true);
         targetSpeed = 0f;
         MakeInjured();
@@ -69,7 +70,6 @@ public sealed partial class PersScript
         timeToFullSmash = newSmashTime;
         crowlB = true;
         smashedB = true;
-        RecordReaction("Smash");
     }
 
     /// <summary>
@@ -79,6 +79,7 @@ public sealed partial class PersScript
     public void Hummered(Transform hummersTr, Collider? hummerCollider)
     {
         ArgumentNullException.ThrowIfNull(hummersTr);
+        RecordReaction("Hummered");
         Transform? chest = spineBones.Count > 3 ? spineBones[3] : null;
         if (!hummeredB)
         {
@@ -86,20 +87,7 @@ public sealed partial class PersScript
             upperBodyRegenerationAnim?.Stop();
             lowerBodyRegenerationAnim?.Stop();
             RememberArmRest();
-            for (int i = 0; i < spineBones.Count && i < hummeredBodyScales.Count; i++)
-            {
-                spineBones[i].localScale = hummeredBodyScales[i];
-            }
-
-            for (int i = 0; i < legBones.Count; i++)
-            {
-                legBones[i].localScale = legsHummeredScale;
-            }
-
-            for (int i = 0; i < armBones.Count; i++)
-            {
-                armBones[i].localScale = armsHummeredScale;
-            }
+            HammeredScales();
 
             if (chest is not null)
             {
@@ -120,7 +108,25 @@ public sealed partial class PersScript
         scriptedBladePSDirection = V3.Up;
         CreateSplatsOnBlade((chest ?? persRootTr).position, hummersTr, hummerCollider, false);
         LeaveHammerDecal();
-        RecordReaction("Hummered");
+    }
+
+    /// <summary>The hammered sizes of the spine, legs and arms.</summary>
+    private void HammeredScales()
+    {
+        for (int i = 0; i < spineBones.Count && i < hummeredBodyScales.Count; i++)
+        {
+            spineBones[i].localScale = hummeredBodyScales[i];
+        }
+
+        for (int i = 0; i < legBones.Count; i++)
+        {
+            legBones[i].localScale = legsHummeredScale;
+        }
+
+        for (int i = 0; i < armBones.Count; i++)
+        {
+            armBones[i].localScale = armsHummeredScale;
+        }
     }
 
     /// <summary>A flattened-body decal on the ground under the racer, and the impact particles there.</summary>
@@ -359,11 +365,14 @@ public sealed partial class PersScript
     private static float Curve(AnimationCurve? curve, float t) => curve?.Evaluate(t) ?? t;
 
     /// <summary>
-    /// The hammered body: the chest half down into the belly, the head and shoulders into the chest, the arms spread
-    /// out to the sides. The bones these move are not keyed by the clips, so they are set from their rest places.
+    /// The hammered body: flattened to the first blow's sizes, the chest half down into the belly, the head and
+    /// shoulders into the chest, the arms spread out to the sides. The bones' heights and the arms' places are set
+    /// from their rest places, so the pose never adds up frame over frame.
     /// </summary>
     private void HammeredPose()
     {
+        // the animator writes the bones' sizes back every frame, so the flattening is laid on again after it
+        HammeredScales();
         for (int i = 2; i < spineBones.Count && i < interSpineBonesDists.Count; i++)
         {
             Vector3 p = spineBones[i].localPosition;
