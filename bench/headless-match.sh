@@ -1,9 +1,10 @@
 #!/usr/bin/env bash
 # Whole-process timing of scripted headless matches, the way a player's machine or a CI job runs them: a cold
-# process per run, a fresh data folder, every course ("Cycled Level" 1, 2, 3), the same script and seed.
+# process per run, a fresh data folder, every course ("Cycled Level" 1 to 5), the same script and seed.
 #
-# Usage: bench/headless-match.sh [-n RUNS] [-a APP] [-o OUTDIR]
+# Usage: bench/headless-match.sh [-n RUNS] [-c "COURSES"] [-a APP] [-o OUTDIR]
 #   -n RUNS  runs per course (default 10)
+#   -c LIST  the cycled levels to play, separated by spaces (default "1 2 3 4 5": every shipped course)
 #   -a APP   the app to start: a Sliceway.dll (run with `dotnet`) or a published executable
 #            (default src/Sliceway.App/bin/Release/net10.0/Sliceway.dll; build it first with
 #            `dotnet build src/Sliceway.App -c Release`)
@@ -15,15 +16,17 @@
 set -euo pipefail
 
 runs=10
+courses="1 2 3 4 5"
 root=$(cd "$(dirname "$0")/.." && pwd)
 app="$root/src/Sliceway.App/bin/Release/net10.0/Sliceway.dll"
 out=""
-while getopts "n:a:o:" opt; do
+while getopts "n:c:a:o:" opt; do
   case $opt in
     n) runs=$OPTARG ;;
+    c) courses=$OPTARG ;;
     a) app=$OPTARG ;;
     o) out=$OPTARG ;;
-    *) sed -n 5,12p "$0"; exit 2 ;;
+    *) sed -n 5,13p "$0"; exit 2 ;;
   esac
 done
 [ -e "$app" ] || { echo "headless-match: no app at $app (build it first)"; exit 2; }
@@ -38,7 +41,7 @@ echo '[{"t": 4.0, "type": "down", "x": 0.5, "y": 0.8}]' > "$script"
 
 status=0
 printf '%-7s %8s %8s %8s %8s %9s  %s\n' course game_s min_s median_s max_s realtime report_sha256
-for course in 1 2 3; do
+for course in $courses; do
   times=()
   hash=""
   game=""

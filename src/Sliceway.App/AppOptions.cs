@@ -19,6 +19,7 @@ internal sealed class AppOptions
           --audio-out FILE      write the game's mixed sound to a WAV file (also with --headless: the mix is
                                 computed without a sound card)
           --no-audio            do not open the sound card (the window runs silent)
+          --profile-startup     headless: print where the run's time went (start-up phases, race frames, the JIT)
           --screenshot FILE     save the last drawn frame as a PNG (window only; use with --frames)
           --bench-frames N      draw N frames and print the median and 99th-percentile frame times
           --fps-cap N           cap the window's frame rate (0: no cap besides vertical sync)
@@ -26,7 +27,8 @@ internal sealed class AppOptions
           --no-vsync            do not wait for the display's refresh
           --msaa                smooth edges with 4x multisampling (costly without a graphics card)
           --demo NAME           open a demo scene instead of the game (render, bench, ui, course, warmup,
-                                course-overview, racer, racer-front, cut, cut-legs, injuries)
+                                course-overview, racer, racer-front, cut, cut-legs, injuries, moves,
+                                moves-slide, moves-water, moves-air, moves-hang)
           --all-finish          with --report: keep the run going after the result until every racer has finished
           --bot-level LEVEL     both bots race this level profile (Level0 … Level11, TutorialBot, Perfect, …)
           --player-bot LEVEL    the player's racer is driven as a bot of this level (after a tap to start)
@@ -59,6 +61,9 @@ internal sealed class AppOptions
     public string? AudioOutFile { get; set; }
 
     public bool Audio { get; set; } = true;
+
+    /// <summary>Print the run's phases and the JIT's share of them (--profile-startup).</summary>
+    public bool ProfileStartup { get; set; }
 
     public int? BenchFrames { get; set; }
 
@@ -156,6 +161,9 @@ internal sealed class AppOptions
                     break;
                 case "--no-audio":
                     o.Audio = false;
+                    break;
+                case "--profile-startup":
+                    o.ProfileStartup = true;
                     break;
                 case "--screenshot":
                     o.ScreenshotFile = Value();

@@ -29,11 +29,12 @@ internal sealed class GameSession
     /// <summary>The WAV file the mix goes to (--audio-out), or null.</summary>
     public WavFileSink? AudioOut { get; private set; }
 
-    public static GameSession Start(AppOptions options)
+    public static GameSession Start(AppOptions options, StartupProfile? profile = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         string dataDir = DataDirectory.Resolve(options.DataDir);
         OutputFiles.PrepareDataFolder(dataDir);
+        profile?.Mark("data folder ready");
         if (options.ReportFile is not null)
         {
             options.ReportFile = OutputFiles.Check("report", options.ReportFile, dataDir, options.InputFile);
@@ -47,6 +48,7 @@ internal sealed class GameSession
         GameWorld.Start(options.Seed, Path.Combine(dataDir, SavedSettings.FileName), Path.Combine(dataDir, LogFileName));
         Application.persistentDataPath = dataDir;
         Application.isHeadless = options.Headless;
+        profile?.Mark("world and content");
 
         var session = new GameSession(options, dataDir);
         if (options.InputFile is not null)
@@ -100,6 +102,8 @@ internal sealed class GameSession
         {
             SceneManager.LoadSceneNow(GameContent.InitialScene);
         }
+
+        profile?.Mark("first scene loaded");
 
         return session;
     }

@@ -21,22 +21,37 @@ internal static class HeadlessRunner
             options.Frames = DefaultFrameLimit;
         }
 
-        GameSession session = GameSession.Start(options);
-        Runtime.Current.RunUntil(
-            () => session.ShouldStop()
-                || (options.ReportFile is not null && MatchReport.ResultGiven(GameManager.gameManager)
-                    && (!options.AllFinish || EveryRacerFinished(GameManager.gameManager))),
-            int.MaxValue,
-            FrameTime);
+        StartupProfile? profile = options.ProfileStartup ? new StartupProfile() : null;
+        GameSession session = GameSession.Start(options, profile);
+        bool Done() => session.ShouldStop()
+            || (options.ReportFile is not null && MatchReport.ResultGiven(GameManager.gameManager)
+                && (!options.AllFinish || EveryRacerFinished(GameManager.gameManager)));
 
+        if (profile is not null)
+        {
+            // The same frames in stretches, each timed: the first frame, the intro, the first seconds of the race.
+            foreach ((int frame, string phase) in ProfiledStretches)
+            {
+                Runtime.Current.RunUntil(() => Done() || Time.frameCount >= frame, int.MaxValue, FrameTime);
+                profile.Mark(phase);
+            }
+        }
+
+        Runtime.Current.RunUntil(Done, int.MaxValue, FrameTime);
+        profile?.Mark($"the rest: to frame {Time.frameCount}");
         session.Finish();
         if (options.ReportFile is not null && !OutputFiles.WriteReport(options.ReportFile, MatchReport.Build(GameManager.gameManager) + "\n"))
         {
             return 1;
         }
 
+        profile?.Mark("log closed, report written");
+        profile?.Print();
         return 0;
     }
+
+    private static readonly (int Frame, string Phase)[] ProfiledStretches =
+        [(1, "frame 1"), (10, "frames 2-10"), (240, "frames 11-240 (intro)"), (600, "frames 241-600")];
 
     /// <summary>
     /// Every racer of the match has crossed the line and run out: the finish order holds them all. (A racer's own

@@ -9,7 +9,8 @@ internal static class PauseChoices
 {
     /// <summary>Only a match pauses, and not while the settings panel is open (Esc closes it instead).</summary>
     public static bool CanPause() =>
-        SceneManager.activeSceneBuildIndex == SceneIndex.Game && PanelSettings.panelSetting is not { IsOpen: true };
+        SceneManager.activeSceneBuildIndex == SceneIndex.Game && PanelSettings.panelSetting is not { IsOpen: true }
+        && Runtime.Current.FindSystem<UiNavigation>() is not { EscapeGoesBack: true };
 
     public static void Apply(PauseChoice choice)
     {

@@ -15,6 +15,12 @@ internal static class WindowRunner
         }
 
         GameSession session = GameSession.Start(options);
+        if (options.Audio)
+        {
+            // The sounds are synthesised beside the start-up and the intro, not before the first frame.
+            _ = AudioClips.SynthesiseAll();
+        }
+
         InputRecorder? recorder = options.RecordFile is null ? null : new InputRecorder(options.Seed);
         var host = new WindowHost(new WindowHostSettings
         {

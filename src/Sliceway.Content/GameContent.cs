@@ -1,7 +1,9 @@
 using Sliceway.Content.Courses;
+using Sliceway.Content.Menus;
 using Sliceway.Content.Sound;
 using Sliceway.Engine;
 using Sliceway.Game.Match;
+using Sliceway.Game.Menus;
 
 namespace Sliceway.Content;
 
@@ -11,6 +13,8 @@ public static class GameContent
     public const int InitialScene = SceneIndex.Initial;
     public const int GameScene = SceneIndex.Game;
     public const int SettingsScene = SceneIndex.Settings;
+    public const int MainMenuScene = SceneIndex.MainMenu;
+    public const int LevelPassScene = SceneIndex.LevelPass;
 
     /// <summary>The user-interface demo's command-line name.</summary>
     public const string UiDemoName = "ui";
@@ -32,6 +36,13 @@ public static class GameContent
         [CutDemo.Name] = 108,
         [CutDemo.LegsName] = 109,
         [InjuryDemo.Name] = 110,
+        [MovesDemo.Name] = 111,
+        [MovesDemo.RowNames[0]] = 112,
+        [MovesDemo.RowNames[1]] = 113,
+        [MovesDemo.RowNames[2]] = 114,
+        [MovesDemo.RowNames[3]] = 115,
+        ["menu"] = SceneIndex.MainMenu,
+        ["level-pass"] = SceneIndex.LevelPass,
         [SettingsDemoName] = SettingsScene,
     };
 
@@ -48,6 +59,8 @@ public static class GameContent
         SceneManager.Register(InitialScene, "Initial", BuildInitialScene);
         SceneManager.Register(GameScene, "Game", BuildGameScene);
         SceneManager.Register(SettingsScene, "Settings", BuildSettingsScene);
+        SceneManager.Register(MainMenuScene, "Main Menu", MenuScene.Build);
+        SceneManager.Register(LevelPassScene, "Level Pass", Menus.LevelPassScene.Build);
         SceneManager.Register(DemoScenes[RenderDemo.Name], "Render Demo", RenderDemo.Build);
         SceneManager.Register(DemoScenes[BenchDemo.Name], "Bench Demo", BenchDemo.Build);
         SceneManager.Register(DemoScenes[UiDemoName], "UI Demo", static () => UiDemoPanel.Build());
@@ -59,12 +72,22 @@ public static class GameContent
         SceneManager.Register(DemoScenes[CutDemo.Name], "Cut Demo", CutDemo.BuildWaist);
         SceneManager.Register(DemoScenes[CutDemo.LegsName], "Cut Demo Legs", CutDemo.BuildLegs);
         SceneManager.Register(DemoScenes[InjuryDemo.Name], "Injury Demo", InjuryDemo.Build);
+        SceneManager.Register(DemoScenes[MovesDemo.Name], "Moves Demo", MovesDemo.Build);
+        for (int row = 0; row < MovesDemo.RowNames.Count; row++)
+        {
+            int r = row;
+            SceneManager.Register(DemoScenes[MovesDemo.RowNames[r]], "Moves Demo " + MovesDemo.RowNames[r], () => MovesDemo.Build(r));
+        }
     }
 
     private static void BuildInitialScene()
     {
         var initial = new GameObject("Initial Scene");
         initial.AddComponent<InitialSceneScript>();
+
+        // The cohort holder lives from the first scene on, so the cohort is known before the first match.
+        var cohort = new GameObject("AB Tests") { tag = ABTests.Tag };
+        cohort.AddComponent<ABTests>();
     }
 
     private static void BuildGameScene() => GameSceneTemplate.Load();

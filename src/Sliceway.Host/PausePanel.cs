@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Sliceway.Host;
 
 /// <summary>
-/// The pause panel drawn over the frozen match: a dimmed screen and a small rounded card with four buttons (also
-/// Esc or Enter to resume, R restart, S settings, Q quit).
+/// The pause panel drawn over the frozen match: a dimmed screen and a small rounded card with four buttons. The
+/// arrows, Tab or a gamepad's d-pad move the focus ring, Enter, Space or A press the focused button (RESUME at
+/// first), Esc or B resume; R restarts, S opens the settings, Q quits.
 /// </summary>
 internal sealed class PausePanel : IDisposable
 {
@@ -20,6 +21,9 @@ internal sealed class PausePanel : IDisposable
     private static readonly Color Ink = new(60, 52, 70, 255);
 
     private UiFonts? _fonts;
+    private int _focus;
+    private bool _showFocus;
+    private bool _wasShown;
 
     /// <summary>Draws the panel and answers the button clicked or key pressed this frame.</summary>
     public PauseChoice Draw(int width, int height)
@@ -36,13 +40,21 @@ internal sealed class PausePanel : IDisposable
         Centered(_fonts.Bold, "PAUSED", new Vector2(card.X + (cardW / 2f), card.Y + (55f * unit)), 46f * unit, Ink);
 
         Vector2 mouse = Raylib.GetMousePosition();
-        PauseChoice chosen = PauseChoice.None;
+        PauseChoice chosen = MoveFocus();
         float y = card.Y + (110f * unit);
-        foreach ((PauseChoice choice, string label) in Buttons)
+        for (int i = 0; i < Buttons.Length; i++)
         {
+            (PauseChoice choice, string label) = Buttons[i];
             var r = new Rectangle(card.X + (30f * unit), y, cardW - (60f * unit), buttonH);
             bool over = Raylib.CheckCollisionPointRec(mouse, r);
-            Raylib.DrawRectangleRounded(r, 0.5f, 12, over ? ButtonHover : Button);
+            if (_showFocus && i == _focus)
+            {
+                float g = 7f * unit;
+                var ring = new Rectangle(r.X - g, r.Y - g, r.Width + (2f * g), r.Height + (2f * g));
+                Raylib.DrawRectangleRoundedLinesEx(ring, 0.6f, 12, 5f * unit, Ink);
+            }
+
+            Raylib.DrawRectangleRounded(r, 0.5f, 12, over || (_showFocus && i == _focus) ? ButtonHover : Button);
             Centered(_fonts.Bold, label, new Vector2(r.X + (r.Width / 2f), r.Y + (buttonH / 2f)), 30f * unit, Color.White);
             if (over && Raylib.IsMouseButtonReleased(MouseButton.Left))
             {
@@ -52,8 +64,62 @@ internal sealed class PausePanel : IDisposable
             y += buttonH + gap;
         }
 
-        return chosen != PauseChoice.None ? chosen : KeyChoice();
+        PauseChoice result = chosen != PauseChoice.None ? chosen : KeyChoice();
+        if (result != PauseChoice.None)
+        {
+            _wasShown = false;
+        }
+
+        return result;
     }
+
+    /// <summary>The pause begins anew: the focus starts on RESUME, unshown.</summary>
+    public void Forget()
+    {
+        _wasShown = false;
+    }
+
+    /// <summary>Arrows, Tab and the d-pad move the focus; Enter, Space and A press the focused button.</summary>
+    private PauseChoice MoveFocus()
+    {
+        if (!_wasShown)
+        {
+            _wasShown = true;
+            _focus = 0;
+            _showFocus = false;
+        }
+
+        int step = Raylib.IsKeyPressed(KeyboardKey.Down) || Pad(GamepadButton.LeftFaceDown) ? 1
+            : Raylib.IsKeyPressed(KeyboardKey.Up) || Pad(GamepadButton.LeftFaceUp) ? -1
+            : Raylib.IsKeyPressed(KeyboardKey.Tab) ? (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) ? -1 : 1)
+            : 0;
+        if (step != 0)
+        {
+            _focus = _showFocus ? (_focus + step + Buttons.Length) % Buttons.Length : 0;
+            _showFocus = true;
+        }
+
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            _showFocus = false;
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.Space) || Pad(GamepadButton.RightFaceDown))
+        {
+            _wasShown = false;
+            return Buttons[_focus].Choice;
+        }
+
+        if (Pad(GamepadButton.RightFaceRight))
+        {
+            _wasShown = false;
+            return PauseChoice.Resume;
+        }
+
+        return PauseChoice.None;
+    }
+
+    private static bool Pad(GamepadButton button) => Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, button);
 
     public void Dispose()
     {
@@ -62,11 +128,9 @@ internal sealed class PausePanel : IDisposable
     }
 
     private static PauseChoice KeyChoice() =>
-        Raylib.IsKeyPressed(KeyboardKey.Enter) ? PauseChoice.Resume
-        : Raylib.IsKeyPressed(KeyboardKey.R) ? PauseChoice.Restart
+        Raylib.IsKeyPressed(KeyboardKey.R) ? PauseChoice.Restart
         : Raylib.IsKeyPressed(KeyboardKey.S) ? PauseChoice.Settings
         : Raylib.IsKeyPressed(KeyboardKey.Q) ? PauseChoice.Quit
-        : Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown) ? PauseChoice.Resume
         : PauseChoice.None;
 
     private static void Centered(Font font, string text, Vector2 center, float size, Color color)

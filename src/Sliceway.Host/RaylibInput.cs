@@ -46,6 +46,11 @@ public sealed class RaylibInput : IInputSource
         frame.Scroll += Raylib.GetMouseWheelMove();
         for (int pad = 0; pad < 4; pad++)
         {
+            if (Raylib.IsGamepadAvailable(pad))
+            {
+                PollMenuButtons(pad, frame);
+            }
+
             if (Raylib.IsGamepadAvailable(pad)
                 && (Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown)
                     || Raylib.IsGamepadButtonDown(pad, GamepadButton.RightTrigger2)
@@ -78,6 +83,30 @@ public sealed class RaylibInput : IInputSource
             }
         }
     }
+
+    /// <summary>The d-pad, A and B as the engine's gamepad keys (menus: move, confirm, back).</summary>
+    private static void PollMenuButtons(int pad, InputFrame frame)
+    {
+        foreach ((KeyCode key, GamepadButton button) in PadButtons)
+        {
+            if (Raylib.IsGamepadButtonDown(pad, button))
+            {
+                frame.KeysHeld[(int)key] = true;
+            }
+
+            if (Raylib.IsGamepadButtonPressed(pad, button))
+            {
+                frame.KeysPressed[(int)key] = true;
+            }
+        }
+    }
+
+    private static readonly (KeyCode Key, GamepadButton Button)[] PadButtons =
+    [
+        (KeyCode.GamepadUp, GamepadButton.LeftFaceUp), (KeyCode.GamepadDown, GamepadButton.LeftFaceDown),
+        (KeyCode.GamepadLeft, GamepadButton.LeftFaceLeft), (KeyCode.GamepadRight, GamepadButton.LeftFaceRight),
+        (KeyCode.GamepadA, GamepadButton.RightFaceDown), (KeyCode.GamepadB, GamepadButton.RightFaceRight),
+    ];
 
     private static (KeyCode, KeyboardKey)[] BuildKeys()
     {

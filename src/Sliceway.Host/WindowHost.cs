@@ -26,6 +26,9 @@ public sealed class WindowHost(WindowHostSettings settings)
     /// <summary>The figures of the last benchmark run (null when none ran).</summary>
     public FrameStats? Bench { get; private set; }
 
+    /// <summary>What the timed frames of a bench run allocated, pass by pass.</summary>
+    public PassAllocations? BenchAllocations { get; private set; }
+
     /// <summary>
     /// raylib kills the process when it cannot open a window, so check first: on Linux this raylib build needs an
     /// X display (XWayland counts) that can actually be opened.
@@ -110,6 +113,8 @@ public sealed class WindowHost(WindowHostSettings settings)
         bool shotTaken = false;
         int benchFrames = Settings.BenchFrames ?? 0;
         Bench = benchFrames > 0 ? new FrameStats(benchFrames) : null;
+        BenchAllocations = benchFrames > 0 ? new PassAllocations() : null;
+        PassAllocations? alloc = BenchAllocations;
         var pause = new WindowPause(pauseOnFocusLoss: Settings.FixedStep <= 0f && !Settings.ScriptedPointer);
         var pausePanel = new PausePanel();
         bool wasPaused = false;
@@ -123,13 +128,16 @@ public sealed class WindowHost(WindowHostSettings settings)
             ui = new UiDrawer();
             while (!Raylib.WindowShouldClose() && !shouldStop() && !(Bench?.IsFull ?? false))
             {
+                alloc?.BeginFrame();
                 HandleWindowKeys();
-                bool paused = pause.Update(Raylib.IsKeyPressed(KeyboardKey.Escape), Raylib.IsWindowFocused(), Settings.CanPause?.Invoke() ?? true);
+                bool escape = Raylib.IsKeyPressed(KeyboardKey.Escape) || PadStartPressed();
+                bool paused = pause.Update(escape, Raylib.IsWindowFocused(), Settings.CanPause?.Invoke() ?? true);
                 if (paused != wasPaused)
                 {
                     Log.Info(paused ? "match paused" : "match resumed");
                     if (paused)
                     {
+                        pausePanel.Forget();
                         audio?.Pause();
                     }
                     else
@@ -143,13 +151,20 @@ public sealed class WindowHost(WindowHostSettings settings)
                 if (!paused)
                 {
                     Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    alloc?.Begin();
                     runtime.Update(Settings.FixedStep > 0 ? Settings.FixedStep : Raylib.GetFrameTime());
+                    alloc?.End(FramePass.Update);
                 }
 
+                alloc?.Begin();
                 renderer.RenderTargets();
+                alloc?.End(FramePass.RenderTargets);
                 Raylib.BeginDrawing();
+                alloc?.Begin();
                 renderer.RenderScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                alloc?.End(FramePass.Scene);
                 ui.Draw(runtime);
+                alloc?.End(FramePass.Ui);
                 if (paused)
                 {
                     PauseChoice choice = pausePanel.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -166,8 +181,11 @@ public sealed class WindowHost(WindowHostSettings settings)
 
                 if (!paused)
                 {
+                    alloc?.Begin();
                     runtime.EndFrame();
+                    alloc?.End(FramePass.EndOfFrame);
                     audio?.Pump();
+                    alloc?.End(FramePass.Audio);
                 }
                 if (screenshot is not null && shouldStop())
                 {
@@ -182,9 +200,11 @@ public sealed class WindowHost(WindowHostSettings settings)
 
                 Raylib.EndDrawing();
                 long now = clock.ElapsedTicks;
+                alloc?.EndFrame();
                 if (Bench is not null && ++drawn == BenchWarmupFrames)
                 {
                     benchTriangles = renderer.TrianglesDrawn;
+                    alloc!.Counting = true;
                 }
 
                 if (Bench is not null && drawn > BenchWarmupFrames)
@@ -205,6 +225,7 @@ public sealed class WindowHost(WindowHostSettings settings)
                 Console.WriteLine(string.Create(
                     CultureInfo.InvariantCulture,
                     $"bench: {Bench.Count} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: median {Bench.Median:0.00} ms, p99 {Bench.P99:0.00} ms, {(renderer!.TrianglesDrawn - benchTriangles) / Math.Max(1, Bench.Count)} mesh triangles in view a frame"));
+                Console.WriteLine($"bench: allocated {alloc}");
                 if (audio is not null)
                 {
                     Console.WriteLine(string.Create(
@@ -250,6 +271,20 @@ public sealed class WindowHost(WindowHostSettings settings)
         {
             Log.Error($"could not save the screenshot to {full}");
         }
+    }
+
+    /// <summary>A gamepad's Start button pauses and resumes like Esc.</summary>
+    private static bool PadStartPressed()
+    {
+        for (int pad = 0; pad < 4; pad++)
+        {
+            if (Raylib.IsGamepadAvailable(pad) && Raylib.IsGamepadButtonPressed(pad, GamepadButton.MiddleRight))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void HandleWindowKeys()

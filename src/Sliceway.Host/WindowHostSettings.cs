@@ -51,4 +51,5 @@ public sealed class WindowHostSettings
 
     /// <summary>A source polled after the window's own input (it sees what the player did this frame), or null.</summary>
     public IInputSource? Recorder { get; init; }
+
 }

@@ -16,6 +16,7 @@ public static class MatchPanels
     public const string WinRestartButton = "Win Restart Button";
     public const string LoseRestartButton = "Lose Restart Button";
     public const string SettingsButton = "Settings Button";
+    public const string MenuButton = "Menu Button";
     public const string LevelUpButton = "Level Up Button";
     public const string LevelDownButton = "Level Down Button";
     public const string SkipLevelButton = "Skip Level Button";
@@ -50,6 +51,9 @@ public static class MatchPanels
         Button settings = UiFactory.CreateButton(SettingsButton, canvas.transform, new Vector2(1f, 1f), new Vector2(-130f, -130f), new Vector2(160f, 160f), string.Empty, Violet);
         Icon("Icon", settings.transform, UiIcons.Gear(), new Vector2(112f, 112f));
         gm.settingsButtonGO = settings.gameObject;
+        Button menu = UiFactory.CreateButton(MenuButton, start.transform, new Vector2(1f, 1f), new Vector2(-310f, -130f), new Vector2(160f, 160f), string.Empty, Violet);
+        Icon("Icon", menu.transform, UiIcons.Menu(), new Vector2(100f, 100f));
+        gm.menuButtonGO = menu.gameObject;
 
         RectTransform race = UiFactory.CreateStretched("GamePanel", canvas.transform);
         gm.gamePanelGO = race.gameObject;
@@ -135,6 +139,9 @@ public static class MatchPanels
                 case SettingsButton:
                     b.onClick.AddListener(gm.SetSettingsButton);
                     break;
+                case MenuButton:
+                    b.onClick.AddListener(gm.LoadMainMenu);
+                    break;
             }
         }
     }
@@ -217,7 +224,7 @@ public static class MatchPanels
     /// <summary>The award caption under the progress bar: a gem and "+10", popping in and pulsing.</summary>
     private static void AwardCaption(Transform race, GameManager gm)
     {
-        RectTransform rect = UiFactory.CreateBox("Added Gems", race, Top, new Vector2(0f, -230f), new Vector2(300f, 110f));
+        RectTransform rect = UiFactory.CreateBox("Added Gems", race, Top, new Vector2(0f, -300f), new Vector2(300f, 110f));
         Image gem = Icon("Gem", rect.transform, UiIcons.Gem(), new Vector2(100f, 100f));
         gem.rectTransform.anchoredPosition = new Vector2(-95f, 0f);
         Text added = UiFactory.CreateText("Text", rect.transform, Centre, new Vector2(55f, 0f), new Vector2(220f, 110f), "+", 86f, Color.FromBytes(120, 230, 255));
@@ -247,13 +254,13 @@ public static class MatchPanels
         banner.gameObject.SetActive(false);
     }
 
-    /// <summary>The three stars of the race, top centre: child 0 the socket, child 1 the filled star, and its sparks.</summary>
+    /// <summary>The three stars of the race, just under the progress bar: child 0 the socket, child 1 the filled star, and its sparks.</summary>
     private static RectTransform InRaceStars(Transform race)
     {
-        RectTransform stars = UiFactory.CreateBox("Stars", race, Top, new Vector2(0f, -330f), new Vector2(300f, 90f));
+        RectTransform stars = UiFactory.CreateBox("Stars", race, Top, new Vector2(0f, -190f), new Vector2(300f, 90f));
         for (int i = 0; i < GameManager.MaxStars; i++)
         {
-            StarSlot("Star " + i, stars.transform, Centre, new Vector2((i - 1) * 92f, 0f), 84f, 12, 20 + i, false);
+            StarSlot("Star " + i, stars.transform, Centre, new Vector2((i - 1) * 80f, 0f), 72f, 12, 20 + i, false);
         }
 
         return stars;

@@ -28,13 +28,28 @@ public static class UiIcons
 
     public static Texture Hand() => Paint("Hand Icon", HandShape, Color.FromBytes(255, 226, 196), UiFactory.Ink);
 
+    /// <summary>Three rounded bars: the way to the main menu.</summary>
+    public static Texture Menu() => Paint("Menu Icon", MenuShape, Color.White, UiFactory.Ink);
+
+    /// <summary>A padlock on a level not yet reached.</summary>
+    public static Texture Lock() => Paint("Lock Icon", LockShape, Color.FromBytes(255, 214, 90), UiFactory.Ink);
+
+    /// <summary>An arrow pointing left: back.</summary>
+    public static Texture Back() => Paint("Back Icon", BackShape, Color.White, UiFactory.Ink);
+
+    /// <summary>A racer's smiling cucumber body, pale so that a tint gives it each racer's colour.</summary>
+    public static Texture Cucumber() => Paint("Cucumber Icon", CucumberShape, Color.FromBytes(235, 255, 225), UiFactory.Ink, p => p.X < -0.12f && p.Y > -0.3f ? 0.45f : 0f);
+
     /// <summary>A confetti ribbon: a soft-cornered strip.</summary>
     public static Texture Spark() => Paint("Spark Icon", p => Circle(p, 0.6f), Color.White, Color.White);
 
     // ----- Painting -------------------------------------------------------------------------------------------------
-    private static Texture Paint(string name, Func<Vector2, float> shape, Color fill, Color ink, Func<Vector2, float>? shine = null)
+    /// <summary>The icon, painted when the window first uploads it (never in a headless run).</summary>
+    private static Texture Paint(string name, Func<Vector2, float> shape, Color fill, Color ink, Func<Vector2, float>? shine = null) =>
+        new(name, Size, Size, t => PaintInto(t, shape, fill, ink, shine)) { Repeat = false };
+
+    private static void PaintInto(Texture t, Func<Vector2, float> shape, Color fill, Color ink, Func<Vector2, float>? shine)
     {
-        var t = new Texture(name, Size, Size) { Repeat = false };
         const float outline = 0.09f;
         const float pixel = 2f / Size;
         for (int y = 0; y < Size; y++)
@@ -57,9 +72,6 @@ public static class UiIcons
                 t.SetPixel(x, y, new Color(c.r, c.g, c.b, alpha * (inner > 0f ? 1f : ink.a)));
             }
         }
-
-        t.Apply();
-        return t;
     }
 
     // ----- Shapes (negative inside) ----------------------------------------------------------------------------------
@@ -108,6 +120,41 @@ public static class UiIcons
         float palm = RoundBox(p - new Vector2(0.12f, -0.32f), new Vector2(0.34f, 0.4f), 0.18f);
         float thumb = Capsule(p, new Vector2(-0.2f, -0.25f), new Vector2(-0.55f, 0.02f), 0.14f);
         return MathF.Min(finger, MathF.Min(palm, thumb));
+    }
+
+    private static float MenuShape(Vector2 p)
+    {
+        float top = Capsule(p, new Vector2(-0.55f, 0.48f), new Vector2(0.55f, 0.48f), 0.16f);
+        float mid = Capsule(p, new Vector2(-0.55f, 0f), new Vector2(0.55f, 0f), 0.16f);
+        float low = Capsule(p, new Vector2(-0.55f, -0.48f), new Vector2(0.55f, -0.48f), 0.16f);
+        return MathF.Min(top, MathF.Min(mid, low));
+    }
+
+    private static float LockShape(Vector2 p)
+    {
+        float body = RoundBox(p - new Vector2(0f, -0.3f), new Vector2(0.62f, 0.48f), 0.16f);
+        float shackle = MathF.Abs(Capsule(p, new Vector2(0f, 0.32f), new Vector2(0f, 0.32f), 0.36f)) - 0.12f;
+        shackle = p.Y < 0.1f ? MathF.Max(shackle, 0.1f - p.Y) : shackle;
+        float keyhole = Circle(p - new Vector2(0f, -0.24f), 0.13f);
+        return MathF.Max(MathF.Min(body, shackle), -keyhole);
+    }
+
+    private static float BackShape(Vector2 p)
+    {
+        float shaft = Capsule(p, new Vector2(-0.45f, 0f), new Vector2(0.6f, 0f), 0.17f);
+        float upper = Capsule(p, new Vector2(-0.5f, 0f), new Vector2(-0.05f, 0.48f), 0.17f);
+        float lower = Capsule(p, new Vector2(-0.5f, 0f), new Vector2(-0.05f, -0.48f), 0.17f);
+        return MathF.Min(shaft, MathF.Min(upper, lower));
+    }
+
+    private static float CucumberShape(Vector2 p)
+    {
+        float body = Capsule(p, new Vector2(0f, -0.48f), new Vector2(0f, 0.48f), 0.44f);
+        float eyeL = Circle(p - new Vector2(-0.16f, 0.42f), 0.09f);
+        float eyeR = Circle(p - new Vector2(0.16f, 0.42f), 0.09f);
+        float smile = MathF.Abs(Circle(p - new Vector2(0f, 0.3f), 0.2f)) - 0.045f;
+        smile = p.Y > 0.22f ? MathF.Max(smile, p.Y - 0.22f) : smile;
+        return MathF.Max(body, -MathF.Min(MathF.Min(eyeL, eyeR), smile));
     }
 
     private static float Circle(Vector2 p, float r) => p.Length() - r;

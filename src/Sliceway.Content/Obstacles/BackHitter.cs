@@ -41,8 +41,9 @@ public static class BackHitter
         paddle.HitType = EObstacleHitType.FromBehind;
         paddle.newPersHitSpeed = 8f;
 
+        // The waiting zone lies well back: a racer that lets go slides on, and the paddle's swing reaches 2.5 behind its axle.
         ObstacleTiming[] windows = [new(1.75f, 2.4f), new(2.4f, 2.6f, riskyTiming: true)];
         ObstacleSettings[] settings = LaneSettings.AllLanes(windows);
-        return ObstacleParts.Complete(new ObstacleSection(root, obstacle, [paddle], settings) { StartZ = -2f, EndZ = 1.2f });
+        return ObstacleParts.Complete(new ObstacleSection(root, obstacle, [paddle], settings) { StartZ = -3.8f, EndZ = 1.2f });
     }
 }

@@ -9,7 +9,7 @@ public static class LaneSettings
     /// <summary>The hard settings wait closer to the section, so a bot on them loses less time.</summary>
     public const float HardSafeZoneStartOffset = -3f;
 
-    public const float HardSafeZoneEndOffset = -1f;
+    public const float HardSafeZoneEndOffset = -1.4f;
 
     public static ObstacleSettings For(EBotType type, params ObstacleTiming[] timings) => new()
     {

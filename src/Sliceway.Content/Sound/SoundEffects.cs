@@ -6,10 +6,24 @@ namespace Sliceway.Content.Sound;
 /// <summary>The recipes of the race's and the interface's sounds.</summary>
 public static class SoundEffects
 {
+    // How long each sound is: the bank knows a clip's length before it is synthesised.
+    public const float StepSeconds = 0.16f;
+    public const float WhooshSeconds = 0.62f;
+    public const float SliceSeconds = 0.5f;
+    public const float ThudSeconds = 0.4f;
+    public const float SplashSeconds = 0.7f;
+    public const float PopSeconds = 0.2f;
+    public const float CrusherSeconds = 0.75f;
+    public const float ClickSeconds = 0.06f;
+    public const float CountSeconds = 0.4f;
+    public const float GoSeconds = 0.8f;
+    public const float WinSeconds = 2f;
+    public const float LoseSeconds = 1.5f;
+    public const float CrowdSeconds = 2.6f;
     /// <summary>A soft, wet footstep: a low thump under a squelch; each take a little higher or lower.</summary>
     public static float[] Step(SeededRandom r, int take)
     {
-        float[] b = Synth.Buffer(0.16f);
+        float[] b = Synth.Buffer(StepSeconds);
         float tune = 1f + ((take - 2.5f) * 0.06f) + r.Range(-0.03f, 0.03f);
         Synth.Tone(b, 0f, 0.12f, 150f * tune, 62f * tune, Wave.Sine, 0.9f, 0.003f, 0.03f);
         Synth.Noise(b, 0.004f, 0.13f, (850f + r.Range(0f, 400f)) * tune, 260f * tune, 3.2f, 0.75f, 0.007f, 0.035f, r);
@@ -21,7 +35,7 @@ public static class SoundEffects
     /// <summary>Air cut by a blade: band-passed noise that swells to its loudest, brightest point after <see cref="GameSounds.WhooshLead"/> seconds.</summary>
     public static float[] Whoosh(SeededRandom r)
     {
-        float[] b = Synth.Buffer(0.62f);
+        float[] b = Synth.Buffer(WhooshSeconds);
         var band = new StateVariableFilter(2.2f);
         var body = new StateVariableFilter(0.8f);
         float peak = GameSounds.WhooshLead;
@@ -41,7 +55,7 @@ public static class SoundEffects
     /// <summary>A wet slice: a short metal ring, then a squelch that falls in pitch, a few bubbles and a soft body thump.</summary>
     public static float[] Slice(SeededRandom r)
     {
-        float[] b = Synth.Buffer(0.5f);
+        float[] b = Synth.Buffer(SliceSeconds);
         Synth.Noise(b, 0f, 0.06f, 5200f, 6200f, 7f, 0.35f, 0.0008f, 0.025f, r);
         Synth.Tone(b, 0f, 0.12f, 2400f, 2300f, Wave.Sine, 0.12f, 0.0008f, 0.04f);
         Synth.Tone(b, 0f, 0.1f, 3710f, 3650f, Wave.Sine, 0.07f, 0.0008f, 0.03f);
@@ -59,7 +73,7 @@ public static class SoundEffects
     /// <summary>A knock: a deep falling thump and a dull slap.</summary>
     public static float[] Thud(SeededRandom r)
     {
-        float[] b = Synth.Buffer(0.4f);
+        float[] b = Synth.Buffer(ThudSeconds);
         Synth.Tone(b, 0f, 0.38f, 105f, 42f, Wave.Sine, 1f, 0.002f, 0.09f);
         Synth.Noise(b, 0f, 0.12f, 900f, 220f, 0.8f, 0.7f, 0.001f, 0.03f, r, FilterKind.LowPass);
         Synth.Tone(b, 0f, 0.06f, 240f, 160f, Wave.Triangle, 0.2f, 0.001f, 0.015f);
@@ -69,7 +83,7 @@ public static class SoundEffects
     /// <summary>A splash: a wash of soft noise and droplets that bloop upwards.</summary>
     public static float[] Splash(SeededRandom r, int take)
     {
-        float[] b = Synth.Buffer(0.7f);
+        float[] b = Synth.Buffer(SplashSeconds);
         Synth.Noise(b, 0f, 0.6f, 2600f + (take * 300f), 500f, 0.7f, 0.55f, 0.008f, 0.16f, r, FilterKind.LowPass);
         Synth.Noise(b, 0f, 0.3f, 1400f, 700f, 2f, 0.3f, 0.004f, 0.06f, r);
         for (int k = 0; k < 11; k++)
@@ -85,7 +99,7 @@ public static class SoundEffects
     /// <summary>The pop of regrowth: a round tone that jumps up an octave and a half.</summary>
     public static float[] Pop(SeededRandom r)
     {
-        float[] b = Synth.Buffer(0.2f);
+        float[] b = Synth.Buffer(PopSeconds);
         Synth.Tone(b, 0f, 0.16f, 260f, 780f, Wave.Sine, 1f, 0.003f, 0.045f);
         Synth.Tone(b, 0f, 0.12f, 520f, 1560f, Wave.Sine, 0.18f, 0.003f, 0.03f);
         Synth.Noise(b, 0f, 0.02f, 3000f, 3000f, 1.5f, 0.15f, 0.0005f, 0.004f, r);
@@ -95,7 +109,7 @@ public static class SoundEffects
     /// <summary>A crusher landing: a metal clank of inharmonic partials over a heavy thud, then a short hiss of air.</summary>
     public static float[] Crusher(SeededRandom r)
     {
-        float[] b = Synth.Buffer(0.75f);
+        float[] b = Synth.Buffer(CrusherSeconds);
         ReadOnlySpan<float> partials = [173f, 419f, 688f, 1031f, 1577f];
         ReadOnlySpan<float> decays = [0.25f, 0.18f, 0.12f, 0.08f, 0.05f];
         for (int k = 0; k < partials.Length; k++)
@@ -112,7 +126,7 @@ public static class SoundEffects
     /// <summary>An interface click: a tiny falling tick.</summary>
     public static float[] Click(SeededRandom r)
     {
-        float[] b = Synth.Buffer(0.06f);
+        float[] b = Synth.Buffer(ClickSeconds);
         Synth.Tone(b, 0f, 0.05f, 1900f, 1200f, Wave.Sine, 0.7f, 0.0005f, 0.011f);
         Synth.Noise(b, 0f, 0.01f, 4200f, 4200f, 3f, 0.2f, 0.0003f, 0.003f, r);
         return Synth.Finish(b, 0.35f);
@@ -121,7 +135,7 @@ public static class SoundEffects
     /// <summary>The countdown: a soft bell for each number; the start's is higher, brighter and rings longer.</summary>
     public static float[] CountBeep(bool go)
     {
-        float[] b = Synth.Buffer(go ? 0.8f : 0.4f);
+        float[] b = Synth.Buffer(go ? GoSeconds : CountSeconds);
         if (go)
         {
             Synth.Bell(b, 0f, 0.8f, Synth.Midi(84), 0.6f, 1.1f);
@@ -139,7 +153,7 @@ public static class SoundEffects
     public static float[] WinJingle()
     {
         var r = new SeededRandom(901);
-        float[] b = Synth.Buffer(2f);
+        float[] b = Synth.Buffer(WinSeconds);
         ReadOnlySpan<int> notes = [72, 76, 79, 84];
         for (int k = 0; k < notes.Length; k++)
         {
@@ -165,7 +179,7 @@ public static class SoundEffects
     /// <summary>The loss: three muted falling notes and a long last one that sinks.</summary>
     public static float[] LoseSting()
     {
-        float[] b = Synth.Buffer(1.5f);
+        float[] b = Synth.Buffer(LoseSeconds);
         ReadOnlySpan<int> notes = [67, 66, 65];
         for (int k = 0; k < notes.Length; k++)
         {
@@ -179,7 +193,7 @@ public static class SoundEffects
     /// <summary>The crowd at the finish: a swell of applause (hundreds of little claps) under cheering voices that rise and fall.</summary>
     public static float[] Crowd(SeededRandom r)
     {
-        const float seconds = 2.6f;
+        const float seconds = CrowdSeconds;
         float[] b = Synth.Buffer(seconds);
         for (int k = 0; k < 700; k++)
         {

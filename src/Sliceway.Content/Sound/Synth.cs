@@ -11,7 +11,10 @@ public static class Synth
 {
     public const int Rate = AudioMixer.SampleRate;
 
-    public static float[] Buffer(float seconds) => new float[Math.Max(1, (int)MathF.Round(seconds * Rate))];
+    public static float[] Buffer(float seconds) => new float[Samples(seconds)];
+
+    /// <summary>The length in samples of a <see cref="Buffer"/> of <paramref name="seconds"/>.</summary>
+    public static int Samples(float seconds) => Math.Max(1, (int)MathF.Round(seconds * Rate));
 
     public static int At(float seconds) => (int)MathF.Round(seconds * Rate);
 

@@ -27,4 +27,25 @@ public static class AudioClips
     public static bool Contains(string name) => ByName.ContainsKey(name);
 
     public static void ClearAll() => ByName.Clear();
+
+    /// <summary>
+    /// Synthesises every registered clip that is not yet, on background threads, so that the first play of each
+    /// finds it ready. A clip the main thread asks for meanwhile is made there (or waited for, if already under
+    /// way); a recipe's fault is left for that first play to report.
+    /// </summary>
+    public static Task SynthesiseAll()
+    {
+        AudioClip[] pending = ByName.Values.SelectMany(static takes => takes).Where(static c => !c.IsSynthesised).ToArray();
+        return Task.Run(() =>
+        {
+            try
+            {
+                Parallel.ForEach(pending, static clip => _ = clip.Samples);
+            }
+            catch (AggregateException)
+            {
+                // The clip keeps its fault: playing it throws the same exception on the main thread.
+            }
+        });
+    }
 }

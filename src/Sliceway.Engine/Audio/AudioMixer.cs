@@ -163,7 +163,7 @@ public sealed class AudioMixer
                 continue;
             }
 
-            int n = v.Clip!.Samples.Length;
+            int n = v.Clip!.samples;
             int wait = Math.Min(v.Delay, frames);
             v.Delay -= wait;
             v.Position += v.Rate * (frames - wait);

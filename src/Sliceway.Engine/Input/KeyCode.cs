@@ -1,6 +1,9 @@
 namespace Sliceway.Engine;
 
-/// <summary>Keyboard keys the game reads (debug keys and window shortcuts).</summary>
+/// <summary>
+/// Keyboard keys the game reads (debug keys, window shortcuts, menu navigation), and a gamepad's menu buttons:
+/// the d-pad, A (the bottom face button: confirm) and B (the right face button: back).
+/// </summary>
 public enum KeyCode
 {
     None = 0,
@@ -10,4 +13,5 @@ public enum KeyCode
     LeftArrow, RightArrow, UpArrow, DownArrow,
     LeftShift, RightShift, LeftControl, RightControl,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    GamepadUp, GamepadDown, GamepadLeft, GamepadRight, GamepadA, GamepadB,
 }

@@ -2,13 +2,25 @@ namespace Sliceway.Engine;
 
 /// <summary>
 /// An image the renderer can sample. The pixels live here (RGBA, row 0 at the top); the window host uploads
-/// them when <see cref="Version"/> changes. Render textures are drawn into by the host instead.
+/// them when <see cref="Version"/> changes. Render textures are drawn into by the host instead. A texture painted in
+/// code may be painted when its pixels are first read, so a run that never draws (headless) never paints it.
 /// </summary>
 public class Texture
 {
+    private readonly Color[] _pixels;
+    private Action<Texture>? _paint;
+
     public Texture(string name, int width, int height)
         : this(name, width, height, true)
     {
+    }
+
+    /// <summary>A texture whose pixels <paramref name="paint"/> fills in on their first read (on the thread that reads them).</summary>
+    public Texture(string name, int width, int height, Action<Texture> paint)
+        : this(name, width, height, true)
+    {
+        ArgumentNullException.ThrowIfNull(paint);
+        _paint = paint;
     }
 
     /// <summary>For textures whose pixels live only on the graphics card (render textures).</summary>
@@ -17,7 +29,7 @@ public class Texture
         this.name = name;
         this.width = width;
         this.height = height;
-        Pixels = withPixels ? new Color[width * height] : [];
+        _pixels = withPixels ? new Color[width * height] : [];
     }
 
     public string name { get; set; }
@@ -26,7 +38,22 @@ public class Texture
 
     public int height { get; }
 
-    public Color[] Pixels { get; }
+    public Color[] Pixels
+    {
+        get
+        {
+            if (_paint is { } paint)
+            {
+                _paint = null;
+                paint(this);
+            }
+
+            return _pixels;
+        }
+    }
+
+    /// <summary>False while a texture painted on first read has not been painted yet.</summary>
+    public bool IsPainted => _paint is null;
 
     /// <summary>Bilinear filtering when true, nearest texel when false.</summary>
     public bool Smooth { get; set; } = true;

@@ -15,6 +15,9 @@ public abstract class Selectable : UiPointerTarget
     public Color pressedColor = new(0.78f, 0.78f, 0.78f);
     public Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
 
+    /// <summary>The keyboard and gamepad focus can land here (see <see cref="UiNavigation"/>).</summary>
+    public bool navigable = true;
+
     public bool interactable
     {
         get => _interactable;

@@ -132,6 +132,7 @@ public sealed partial class GameManager
         publisher.ShowBanner();
         publisher.ShowConsentBanner();
         publisher.ShowCrossPromotion();
+        ShowMenuButton();
 
         if (ads)
         {

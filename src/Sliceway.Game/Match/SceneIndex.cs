@@ -11,4 +11,10 @@ public static class SceneIndex
 
     /// <summary>The tuning panel.</summary>
     public const int Settings = 2;
+
+    /// <summary>The main menu with the level pickers.</summary>
+    public const int MainMenu = 3;
+
+    /// <summary>The level-pass screens of the simpler level flow.</summary>
+    public const int LevelPass = 4;
 }

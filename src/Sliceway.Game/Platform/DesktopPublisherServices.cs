@@ -4,8 +4,8 @@ namespace Sliceway.Game.Platform;
 
 /// <summary>
 /// The desktop has no publisher back end: every call is written to the engine log with its arguments
-/// ("publisher GameStarted 3"). Consent rules do not apply, the consent settings close at once and no cohort is
-/// reported.
+/// ("publisher GameStarted 3"). Consent rules do not apply and the consent settings close at once. Every desktop
+/// player is in the main-menu cohort, so the start panel's menu button leads to the main menu.
 /// </summary>
 public sealed class DesktopPublisherServices : IPublisherServices
 {
@@ -39,7 +39,7 @@ public sealed class DesktopPublisherServices : IPublisherServices
 
     public string? GetCohort()
     {
-        Log.Info("publisher GetCohort none");
-        return null;
+        Log.Info("publisher GetCohort MainMenu");
+        return "MainMenu";
     }
 }

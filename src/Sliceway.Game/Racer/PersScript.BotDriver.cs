@@ -333,7 +333,7 @@ public sealed partial class PersScript
         return Vector3.Distance(root.position, onAxis);
     }
 
-    /// <summary>A state change goes into the match's events: the state, the section and the level.</summary>
+    /// <summary>A state change goes into the match's events: the state, the section, the level and how far the section's start still lies ahead.</summary>
     private void LogBotState()
     {
         EBotState state = bot.BotState;
@@ -349,7 +349,8 @@ public sealed partial class PersScript
             "bot",
             new MatchEventField("state", StateNames[(int)state]),
             new MatchEventField("obstacle", obstacle.Length > 0 ? obstacle : null),
-            new MatchEventField("level", BotLevel.ToString()));
+            new MatchEventField("level", BotLevel.ToString()),
+            new MatchEventField("toStart", activeObstacle is { } a && state != EBotState.RunningToFinish ? MathF.Round(a.StartDistance - overallDistance, 2) : null));
     }
 
     private void DebugKeys()

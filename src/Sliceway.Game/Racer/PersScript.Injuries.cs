@@ -181,6 +181,7 @@ public sealed partial class PersScript
         ReadDizzyBoneTravel();
         CorrectCrushedPose();
         EffectsAfterPose(Time.deltaTime);
+        CourseMovesAfterPose(Time.deltaTime);
     }
 
     private void ReadDizzyBoneTravel()

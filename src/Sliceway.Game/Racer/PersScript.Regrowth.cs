@@ -290,6 +290,7 @@ public sealed partial class PersScript
 
         Regenerate();
         animator?.Play("Idle");
+        RecalculateBotPosition();
         actionIndex = 0;
         if (cameraSetterManager is { } setters)
         {

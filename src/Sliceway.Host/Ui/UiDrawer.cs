@@ -29,6 +29,37 @@ public sealed class UiDrawer : IDisposable
             _textures ??= new UiTextures();
             DrawAll(ui, _fonts, _textures);
         }
+
+        if (runtime.FindSystem<UiNavigation>() is { ShowFocus: true, Focused: { } focused })
+        {
+            DrawFocusRing(focused, (float)runtime.Clock.UnscaledTimeAsDouble);
+        }
+    }
+
+    /// <summary>
+    /// The keyboard focus: a thick white ring with a dark edge just outside the control, following its shape and
+    /// breathing gently, so it reads on the bright panels and over the 3D view alike.
+    /// </summary>
+    private static void DrawFocusRing(Selectable focused, float time)
+    {
+        if (focused.IsDestroyed || focused.GetComponent<RectTransform>() is not { } box)
+        {
+            return;
+        }
+
+        Vector2 size = box.rect.size;
+        float radius = focused.GetComponent<Engine.Image>()?.cornerRadius ?? 0f;
+        float pulse = 0.5f + (0.5f * MathF.Sin(time * 6f));
+        float gap = 10f + (4f * pulse);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PushMatrix();
+        Rlgl.MultMatrixf(ToRaylib(box.DrawToScreen));
+        var outer = new Rectangle(-gap - 8f, -gap - 8f, size.X + (2f * (gap + 8f)), size.Y + (2f * (gap + 8f)));
+        var ring = new Rectangle(-gap, -gap, size.X + (2f * gap), size.Y + (2f * gap));
+        Raylib.DrawRectangleRoundedLinesEx(outer, UiImageDrawer.Roundness(radius + gap + 8f, outer.Width, outer.Height), 16, 6f, new RlColor(60, 52, 70, 200));
+        Raylib.DrawRectangleRoundedLinesEx(ring, UiImageDrawer.Roundness(radius + gap, ring.Width, ring.Height), 16, 12f, new RlColor(255, 255, 255, 255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PopMatrix();
     }
 
     /// <summary>Frees the fonts and textures (needs the window still open).</summary>

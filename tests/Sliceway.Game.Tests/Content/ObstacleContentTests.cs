@@ -23,6 +23,9 @@ public sealed class ObstacleContentTests
     /// <summary>A bot's average speed through a section; full speed is 12.</summary>
     private const float BotSpeed = 8f;
 
+    /// <summary>How far a racer slides on after letting go at full speed (measured in matches: about 1).</summary>
+    private const float StopSlide = 1.2f;
+
     public ObstacleContentTests() => Headless.Start();
 
     public static TheoryData<string> Names => [.. ObstacleContent.Builders.Keys];
@@ -124,12 +127,7 @@ public sealed class ObstacleContentTests
 
         foreach (ObstacleSettings settings in section.Settings)
         {
-            float lane = settings.Type switch
-            {
-                EBotType.Left or EBotType.LeftHard => -ObstacleParts.LaneSpacing,
-                EBotType.Middle => 0f,
-                _ => ObstacleParts.LaneSpacing,
-            };
+            float lane = LaneOf(settings.Type);
             Assert.NotEmpty(settings.SafeTimings);
             foreach (ObstacleTiming window in settings.SafeTimings.Where(w => !w.RiskyTiming))
             {
@@ -139,6 +137,37 @@ public sealed class ObstacleContentTests
                 {
                     string? hit = Run(timeline, section, settings, lane, start);
                     Assert.True(hit is null, $"{name}, {settings.Type} bot starting at {start:0.00}: {hit}");
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// A bot that lets go at the end of its waiting zone at full speed slides on about a unit; while it waits
+    /// anywhere from the zone's start to that point, no live blade may reach it, at any moment of the cycle.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void A_bot_waiting_in_its_zone_or_sliding_past_its_end_meets_no_live_blade(string name)
+    {
+        (Timeline timeline, ObstacleSection section) = Record(name);
+
+        foreach (ObstacleSettings settings in section.Settings)
+        {
+            float lane = LaneOf(settings.Type);
+            float from = section.StartZ + settings.SafeZoneStartOffset;
+            float to = section.StartZ + settings.SafeZoneEndOffset + StopSlide;
+            for (float z = from; z <= to; z += 0.1f)
+            {
+                var body = new Box(
+                    new Vector3(lane - BodyHalfWidth, BodyBottom, z - BodyHalfWidth),
+                    new Vector3(lane + BodyHalfWidth, BodyHeight, z + BodyHalfWidth));
+                foreach (Frame f in timeline.Frames)
+                {
+                    foreach (Box b in f.LiveBoxes)
+                    {
+                        Assert.False(b.Overlaps(body), $"{name}, {settings.Type} bot waiting at z {z:0.00} meets {b} at clip time {f.Time:0.00}");
+                    }
                 }
             }
         }
@@ -178,6 +207,13 @@ public sealed class ObstacleContentTests
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    private static float LaneOf(EBotType type) => type switch
+    {
+        EBotType.Left or EBotType.LeftHard => -ObstacleParts.LaneSpacing,
+        EBotType.Middle => 0f,
+        _ => ObstacleParts.LaneSpacing,
+    };
 
     /// <summary>The first blade pose the racer's box meets while the blade is live, or null.</summary>
     private static string? Run(Timeline timeline, ObstacleSection section, ObstacleSettings settings, float lane, float start)

@@ -20,7 +20,7 @@ public sealed class PublisherServicesTests
     }
 
     [Fact]
-    public void The_desktop_has_no_consent_rules_closes_the_consent_settings_at_once_and_reports_no_cohort()
+    public void The_desktop_has_no_consent_rules_closes_the_consent_settings_at_once_and_puts_players_in_the_main_menu_cohort()
     {
         IPublisherServices p = PlatformServices.Publisher;
         bool closed = false;
@@ -29,7 +29,7 @@ public sealed class PublisherServicesTests
 
         Assert.True(closed);
         Assert.False(p.ConsentRulesApply());
-        Assert.Null(p.GetCohort());
+        Assert.Equal("MainMenu", p.GetCohort());
     }
 
     [Fact]

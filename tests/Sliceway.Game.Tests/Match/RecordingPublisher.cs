@@ -37,5 +37,8 @@ internal sealed class RecordingPublisher : IPublisherServices
 
     public void ShowConsentSettings(Action closed) => closed();
 
-    public string? GetCohort() => null;
+    /// <summary>The cohort it reports (none unless set).</summary>
+    public string? Cohort { get; set; }
+
+    public string? GetCohort() => Cohort;
 }

@@ -34,7 +34,7 @@ public sealed class BladeCourseTests
         {
             ObstacleStateHandler section = manager.obstaclesScripts[i];
             Assert.True(section.IsInitialized, section.name);
-            Assert.InRange(section.StartDistance, manager.obstaclesDistances[i] - 3f, manager.obstaclesDistances[i]);
+            Assert.InRange(section.StartDistance, manager.obstaclesDistances[i] - 4f, manager.obstaclesDistances[i]);
             Assert.InRange(section.EndDistance, manager.obstaclesDistances[i], manager.obstaclesDistances[i] + 8f);
 
             // Each bot waits on the road after the section before it.
