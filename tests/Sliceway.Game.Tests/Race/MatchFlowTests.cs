@@ -141,14 +141,20 @@ public sealed class MatchFlowTests
         Assert.False(Player.enabled);
     }
 
-    // The five shipped courses follow the empty entry 0, so the top cycled level is 5 and a win there wraps to 1.
+    // The shipped courses follow the empty entry 0, so the top cycled level is their count and a win there wraps to
+    // 1; -1 below stands for that top level.
     [Theory]
     [InlineData(1, 1, 2, 2)]
     [InlineData(5, 3, 6, 4)]
     [InlineData(6, 4, 7, 5)]
-    [InlineData(7, 5, 8, 1)]
+    [InlineData(7, -1, 8, 1)]
     public void A_win_advances_and_saves_both_level_counters(int level, int cycled, int nextLevel, int nextCycled)
     {
+        if (cycled < 0)
+        {
+            cycled = TopCycledLevel;
+        }
+
         Load([], () =>
         {
             SavedProgress.Level = level;
@@ -196,7 +202,7 @@ public sealed class MatchFlowTests
     [Fact]
     public void A_restart_from_the_win_panel_undoes_the_advance_without_a_loss()
     {
-        Load([], () => SavedProgress.CycledLevel = 5);
+        Load([], () => SavedProgress.CycledLevel = TopCycledLevel);
         Headless.Run(2);
         Gm.Win(0);
         Gm.RestartFromWinPanel();
@@ -206,6 +212,8 @@ public sealed class MatchFlowTests
         Headless.Run(2);
         Assert.NotNull(Gm.thisTrackParentGO);
     }
+
+    private static int TopCycledLevel => Sliceway.Content.Courses.CourseCatalog.Files.Count;
 
     private static ScriptedInputEvent[] Parse(string script)
     {
