@@ -17,6 +17,7 @@ public static class ObstacleContent
         [SlicingDoor.Name] = SlicingDoor.Build,
         [LeanBar.Name] = LeanBar.Build,
         [BackHitter.Name] = BackHitter.Build,
+        [TrapDoor.Name] = TrapDoor.Build,
         [SmasherPress.Name] = SmasherPress.Build,
         [HammerDrop.Name] = HammerDrop.Build,
         [RakeSweep.Name] = RakeSweep.Build,

@@ -42,11 +42,12 @@ public sealed class ObstacleContentTests
         Assert.NotNull(section.transform.Find("EndMarker"));
         Assert.Same(ObstacleMaterials.SafeZone, section.transform.Find("SafeZone")!.GetComponent<MeshRenderer>()!.sharedMaterial);
 
-        // the gate and the vise only hold racers back; every other section has blades or crushing parts
+        // the gate and the vise only hold racers back and the trap door only drops them; every other section has
+        // blades or crushing parts
         CutterTrigger[] blades = section.GetComponentsInChildren<CutterTrigger>();
         bool crushes = section.GetComponentsInChildren<Smasher>().Length + section.GetComponentsInChildren<HummerScript>().Length
             + section.GetComponentsInChildren<RakerScript>().Length + section.GetComponentsInChildren<BlenderControll>().Length > 0;
-        Assert.True(blades.Length > 0 || crushes || name == ClosingGate.Name || name == ViseJaws.Name, $"{name} has no blade");
+        Assert.True(blades.Length > 0 || crushes || name is ClosingGate.Name or TrapDoor.Name or ViseJaws.Name, $"{name} has no blade");
         foreach (CutterTrigger blade in blades)
         {
             Assert.Equal(ObstacleParts.BladeLayer, blade.gameObject.layer);
@@ -97,6 +98,12 @@ public sealed class ObstacleContentTests
     {
         (Timeline timeline, _) = Record(name);
         ObstaclePhase[] order = [ObstaclePhase.Opened, ObstaclePhase.Closing, ObstaclePhase.Closed, ObstaclePhase.Opening];
+        if (name == TrapDoor.Name)
+        {
+            // the hatch never holds a racer back: it only drops the ones on it, so it stays passable all round
+            Assert.All(timeline.Frames, f => Assert.Equal((1, ObstaclePhase.Opened), (f.FlagCount, f.Phase)));
+            return;
+        }
 
         Frame? previous = null;
         foreach (Frame f in timeline.Frames)
