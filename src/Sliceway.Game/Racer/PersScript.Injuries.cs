@@ -181,7 +181,7 @@ public sealed partial class PersScript
         ReadDizzyBoneTravel();
         CorrectCrushedPose();
         EffectsAfterPose(Time.deltaTime);
-        CourseMovesAfterPose(Time.deltaTime);
+        CourseMovesAfterPose();
     }
 
     private void ReadDizzyBoneTravel()
