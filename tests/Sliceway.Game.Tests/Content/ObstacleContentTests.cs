@@ -42,12 +42,12 @@ public sealed class ObstacleContentTests
         Assert.NotNull(section.transform.Find("EndMarker"));
         Assert.Same(ObstacleMaterials.SafeZone, section.transform.Find("SafeZone")!.GetComponent<MeshRenderer>()!.sharedMaterial);
 
-        // the gate and the vise only hold racers back and the trap door only drops them; every other section has
-        // blades or crushing parts
-        CutterTrigger[] blades = section.GetComponentsInChildren<CutterTrigger>();
+        // the gate only holds racers back, the trap door only drops them, the needles and peppers do not cut, the
+        // vise only squeezes; every other section has blades (a grinder's lane blades wait switched off) or crushing parts
+        CutterTrigger[] blades = section.GetComponentsInChildren<CutterTrigger>(true);
         bool crushes = section.GetComponentsInChildren<Smasher>().Length + section.GetComponentsInChildren<HummerScript>().Length
             + section.GetComponentsInChildren<RakerScript>().Length + section.GetComponentsInChildren<BlenderControll>().Length > 0;
-        Assert.True(blades.Length > 0 || crushes || name is ClosingGate.Name or TrapDoor.Name or ViseJaws.Name, $"{name} has no blade");
+        Assert.True(blades.Length > 0 || crushes || name is ClosingGate.Name or TrapDoor.Name or NeedleGun.Name or PepperDispenser.Name or VacuumTube.Name or ViseJaws.Name, $"{name} has no blade");
         foreach (CutterTrigger blade in blades)
         {
             Assert.Equal(ObstacleParts.BladeLayer, blade.gameObject.layer);

@@ -141,20 +141,21 @@ public sealed class MatchFlowTests
         Assert.False(Player.enabled);
     }
 
-    // The shipped courses follow the empty entry 0, so the top cycled level is their count and a win there wraps to
-    // 1; -1 below stands for that top level.
+    // The shipped courses follow the empty entry 0, so the top cycled level is their count and a win there wraps to 1.
+    public static TheoryData<int, int, int, int> LevelRows => new()
+    {
+        { 1, 1, 2, 2 },
+        { 5, 3, 6, 4 },
+        { 6, 4, 7, 5 },
+        { 7, TopCycledLevel, 8, 1 },
+    };
+
+    private static int TopCycledLevel => Sliceway.Content.Courses.CourseCatalog.Files.Count;
+
     [Theory]
-    [InlineData(1, 1, 2, 2)]
-    [InlineData(5, 3, 6, 4)]
-    [InlineData(6, 4, 7, 5)]
-    [InlineData(7, -1, 8, 1)]
+    [MemberData(nameof(LevelRows))]
     public void A_win_advances_and_saves_both_level_counters(int level, int cycled, int nextLevel, int nextCycled)
     {
-        if (cycled < 0)
-        {
-            cycled = TopCycledLevel;
-        }
-
         Load([], () =>
         {
             SavedProgress.Level = level;
@@ -212,8 +213,6 @@ public sealed class MatchFlowTests
         Headless.Run(2);
         Assert.NotNull(Gm.thisTrackParentGO);
     }
-
-    private static int TopCycledLevel => Sliceway.Content.Courses.CourseCatalog.Files.Count;
 
     private static ScriptedInputEvent[] Parse(string script)
     {
