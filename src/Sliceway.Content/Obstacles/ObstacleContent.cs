@@ -18,6 +18,8 @@ public static class ObstacleContent
         [LeanBar.Name] = LeanBar.Build,
         [BackHitter.Name] = BackHitter.Build,
         [TrapDoor.Name] = TrapDoor.Build,
+        [RopeCrossing.Name] = RopeCrossing.Build,
+        [MonkeyBarsSection.Name] = MonkeyBarsSection.Build,
     };
 
     public static void Register()
