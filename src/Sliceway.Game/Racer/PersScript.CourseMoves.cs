@@ -321,14 +321,14 @@ public sealed partial class PersScript
     {
         animator?.SetBool("RopeB", true);
         ropedB = true;
-        GripRopeHands();
+        GripRope();
     }
 
     public void EndRope()
     {
         animator?.SetBool("RopeB", false);
         ropedB = false;
-        ReleaseRopeHands();
+        ReleaseRope();
     }
 
     public void StartMonkeyBars()
@@ -387,7 +387,7 @@ public sealed partial class PersScript
             Transform? grips = planeTr.Find("IK_Hands_Targets");
             planeAttachLeft = grips is { childCount: > 0 } ? grips.GetChild(0) : null;
             planeAttachRight = grips is { childCount: > 1 } ? grips.GetChild(1) : null;
-            GripGliderHands(planeAttachLeft, planeAttachRight);
+            GripGlider();
         }
 
         glideB = true;
@@ -397,7 +397,7 @@ public sealed partial class PersScript
     private void FinishGlider()
     {
         animator?.SetTrigger("FinishGliderT");
-        ReleaseGliderHands();
+        ReleaseGlider();
         if (planeTr is { } glider)
         {
             if (glider.Find("Plane_Paths") is { childCount: > 0 } paths)
@@ -410,6 +410,15 @@ public sealed partial class PersScript
 
         glideB = false;
     }
+
+    // ----- Hands (the hand IK fills these in) ---------------------------------------------------------------------
+    partial void GripRope();
+
+    partial void ReleaseRope();
+
+    partial void GripGlider();
+
+    partial void ReleaseGlider();
 
     // ----- The frame ------------------------------------------------------------------------------------------------
     /// <summary>Course states that move the racer before its advance: platforms and the stretch.</summary>
