@@ -20,6 +20,12 @@ public static class ObstacleContent
         [TrapDoor.Name] = TrapDoor.Build,
         [RopeCrossing.Name] = RopeCrossing.Build,
         [MonkeyBarsSection.Name] = MonkeyBarsSection.Build,
+        [NeedleGun.Name] = NeedleGun.Build,
+        [PepperDispenser.Name] = PepperDispenser.Build,
+        [GrindingBlade.Name] = GrindingBlade.Build,
+        [SpinnerGrinder.Name] = SpinnerGrinder.Build,
+        [TeskGrinder.Name] = TeskGrinder.Build,
+        [VacuumTube.Name] = VacuumTube.Build,
     };
 
     public static void Register()
