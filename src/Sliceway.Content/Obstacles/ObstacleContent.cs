@@ -18,6 +18,8 @@ public static class ObstacleContent
         [LeanBar.Name] = LeanBar.Build,
         [BackHitter.Name] = BackHitter.Build,
         [TrapDoor.Name] = TrapDoor.Build,
+        [RopeCrossing.Name] = RopeCrossing.Build,
+        [MonkeyBarsSection.Name] = MonkeyBarsSection.Build,
         [NeedleGun.Name] = NeedleGun.Build,
         [PepperDispenser.Name] = PepperDispenser.Build,
         [GrindingBlade.Name] = GrindingBlade.Build,
