@@ -42,7 +42,9 @@ public static class RacerHands
 
         // one hand's pull on the bars carries the racer one rung on
         racer.monkeyBarAnimSpeed = 1.2f;
-        racer.monkeyBarsAnimationK = RopeMeshes.RungSpacing / RacerClips.MonkeyBarPull;
+        // the hips' travel is read per frame and turned into a speed the frame step multiplies again: one pull of
+        // the clip carries the racer one rung at the fixed 60 Hz step
+        racer.monkeyBarsAnimationK = RopeMeshes.RungSpacing / RacerClips.MonkeyBarPull * 60f;
 
         // the slingshot: the lower spine pulls out long and thin, and after a release the body wobbles and hops
         racer.maxStretch = 3.5f;
