@@ -226,6 +226,29 @@ public sealed class CrusherTests
         }
     }
 
+    [Fact]
+    public void The_players_first_crushing_costs_one_star_a_second_before_regrowth_none_and_a_rake_or_a_vise_none()
+    {
+        Race.RaceScene.Load([]);
+        Headless.Run(3);
+        Sliceway.Game.Match.GameManager gm = Race.RaceScene.Gm;
+        PersScript player = Race.RaceScene.Player;
+        int stars = gm.starCount;
+
+        player.StartRake(null);
+        player.EndRake(1f);
+        player.EndRevive();
+        player.thisObstacleScript = new GameObject("Vise").AddComponent<ObstacleScript>();
+        player.StartSqueeze();
+        player.EndSqueeze();
+        Assert.Equal(stars, gm.starCount);
+
+        player.Smash(0.2f);
+        Assert.Equal(stars - 1, gm.starCount);
+        player.Hummered(new GameObject("Hammer").transform, null);
+        Assert.Equal(stars - 1, gm.starCount);
+    }
+
     private static PersScript[] Roster()
     {
         Headless.Start();
