@@ -81,6 +81,11 @@ public sealed class CrusherTests
         Assert.True(racers[0].rakedB && racers[0].injuredB && racers[1].rakedB);
         Assert.False(racers[2].rakedB);
 
+        // a crawling racer is left to regrow: the rake's get-up would end its injury first
+        racers[2].Crowl(false);
+        rake.Catch(racers[2]);
+        Assert.False(racers[2].rakedB);
+
         float[] before = [.. racers.Select(r => r.overallDistance)];
         int[] kicks = [.. racers.Select(r => r.kicksCount)];
         rake.EndWorking();
@@ -96,6 +101,7 @@ public sealed class CrusherTests
         }
 
         Assert.Equal(before[2], racers[2].overallDistance);
+        Assert.True(racers[2].injuredB && racers[2].crowlB && !racers[2].reviveB);
         rake.EndWorking();
         Assert.Equal(before[0] - 4f, racers[0].overallDistance, 3);
     }
