@@ -113,7 +113,8 @@ public sealed class WindowHost(WindowHostSettings settings)
         }
 
         Application.isHeadless = false;
-        var input = new RaylibInput { ReadPointer = !Settings.ScriptedPointer };
+        using X11ClickWatcher? clicks = Settings.ScriptedPointer ? null : X11ClickWatcher.Open();
+        var input = new RaylibInput { ReadPointer = !Settings.ScriptedPointer, Clicks = clicks };
         Input.AddSource(input);
         if (Settings.Recorder is { } recorder)
         {
@@ -149,6 +150,7 @@ public sealed class WindowHost(WindowHostSettings settings)
                 if (paused != wasPaused)
                 {
                     Log.Info(paused ? "match paused" : "match resumed");
+                    input.DiscardClicks();
                     if (paused)
                     {
                         pausePanel.Forget();
@@ -162,7 +164,11 @@ public sealed class WindowHost(WindowHostSettings settings)
                     wasPaused = paused;
                 }
 
-                if (!paused)
+                if (paused)
+                {
+                    input.DiscardClicks();
+                }
+                else
                 {
                     Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                     alloc?.Begin();
