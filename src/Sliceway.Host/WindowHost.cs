@@ -106,7 +106,9 @@ public sealed class WindowHost(WindowHostSettings settings)
             Restore(restore);
         }
 
-        _lastState = _savedState = CurrentState();
+        // Against what was saved: a place that could not be restored is replaced by the real one.
+        _lastState = CurrentState();
+        _savedState = Settings.RestoreWindow ?? _lastState;
         if (Settings.FpsCap > 0)
         {
             Raylib.SetTargetFPS(Settings.FpsCap);
@@ -383,6 +385,10 @@ public sealed class WindowHost(WindowHostSettings settings)
         {
             ToggleFullscreen();
         }
+
+        Log.Info(string.Create(
+            CultureInfo.InvariantCulture,
+            $"window restored: {w}x{h}{(position is { } placed ? $" at {placed.X},{placed.Y}" : " (placed by the system)")}{(fullscreen ? ", fullscreen" : string.Empty)}"));
     }
 
     private void ToggleFullscreen()
