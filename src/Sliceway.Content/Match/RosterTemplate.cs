@@ -112,5 +112,6 @@ public static class RosterTemplate
         racer.thisCameraPosLerp = 8f;
         racer.unbendBoxSize = Vector3.One;
         racer.bendBoxSize = Vector3.One;
+        CrusherTuning.Apply(racer);
     }
 }

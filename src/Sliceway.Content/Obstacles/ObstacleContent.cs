@@ -26,6 +26,11 @@ public static class ObstacleContent
         [SpinnerGrinder.Name] = SpinnerGrinder.Build,
         [TeskGrinder.Name] = TeskGrinder.Build,
         [VacuumTube.Name] = VacuumTube.Build,
+        [SmasherPress.Name] = SmasherPress.Build,
+        [HammerDrop.Name] = HammerDrop.Build,
+        [RakeSweep.Name] = RakeSweep.Build,
+        [BlenderJars.Name] = BlenderJars.Build,
+        [ViseJaws.Name] = ViseJaws.Build,
     };
 
     public static void Register()
