@@ -89,8 +89,9 @@ public class CourseStateBenchmarks
             slab.AddComponent<BoxCollider>().size = new Vector3(4f, 0.4f, 400f);
         }
 
+        // a second and a half in: past the first strokes' and steps' one-off work
         racer.TouchDown();
-        _runtime.RunFrames(30, Frame);
+        _runtime.RunFrames(90, Frame);
         _lone = racer;
         Check(_lone);
     }

@@ -36,7 +36,7 @@ public class WaterCourseStateBenchmarks
         {
             if (State == "trap fall" && Player is { actionHolder.action: "TrapFall", trapFallB: false } p)
             {
-                p.StartTrapFall(p.persRootTr.position.Y - 3f);
+                p.StartTrapFall(p.persRootTr.position.Y - 8f);
             }
 
             _runtime.RunFrame(Frame);
