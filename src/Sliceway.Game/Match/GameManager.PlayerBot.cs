@@ -17,6 +17,8 @@ public sealed partial class GameManager
     {
         if (gameStarted || difficulty.ForcedPlayerBotLevel == EBotDifficultyLevel.Undefined)
         {
+            // the tap is spent once the race runs: a restarted match waits for a tap of its own
+            _playerBotStartTapped = false;
             return false;
         }
 
