@@ -11,11 +11,8 @@ namespace Sliceway.Game.Match;
 /// </summary>
 public static class LevelPick
 {
-    private static Runtime? _owner;
-    private static int _level;
-
     /// <summary>The picked level for the running game; 0 when none.</summary>
-    public static int Level => _owner is not null && ReferenceEquals(_owner, Runtime.Current) ? _level : 0;
+    public static int Level => Runtime.Current.Singletons.Of<Pick>().Level;
 
     /// <summary>
     /// Picks a level to play: only a level the player has reached (1 … saved "Level") is taken, saved as "Saved Level";
@@ -39,8 +36,7 @@ public static class LevelPick
     /// <summary>Sets the pick without a check (a level already validated, or 0 for none).</summary>
     public static void Set(int level)
     {
-        _owner = level > 0 ? Runtime.Current : null;
-        _level = Math.Max(0, level);
+        Runtime.Current.Singletons.Of<Pick>().Level = Math.Max(0, level);
     }
 
     public static void Clear() => Set(0);
@@ -51,4 +47,9 @@ public static class LevelPick
     /// </summary>
     public static int CourseFor(int level, int maxCycledLevel) =>
         maxCycledLevel < 1 ? 1 : (int)((Math.Max(1L, level) - 1) % maxCycledLevel) + 1;
+
+    private sealed class Pick
+    {
+        public int Level;
+    }
 }
