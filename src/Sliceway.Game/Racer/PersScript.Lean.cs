@@ -63,6 +63,10 @@ public sealed partial class PersScript
         else
         {
             nearMissBendRatio = Mathf.Lerp(nearMissBendRatio, Mathf.Clamp01(a), unbendNearMissLerp * dt);
+            if (nearMissBendRatio < 0.15f && NearMissBoxOn)
+            {
+                SwitchNearMissOff();
+            }
         }
 
         if (nearMiss_Box is not null)
