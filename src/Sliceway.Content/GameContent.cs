@@ -36,6 +36,11 @@ public static class GameContent
         [CutDemo.Name] = 108,
         [CutDemo.LegsName] = 109,
         [InjuryDemo.Name] = 110,
+        [MovesDemo.Name] = 111,
+        [MovesDemo.RowNames[0]] = 112,
+        [MovesDemo.RowNames[1]] = 113,
+        [MovesDemo.RowNames[2]] = 114,
+        [MovesDemo.RowNames[3]] = 115,
         ["menu"] = SceneIndex.MainMenu,
         ["level-pass"] = SceneIndex.LevelPass,
         [SettingsDemoName] = SettingsScene,
@@ -67,6 +72,12 @@ public static class GameContent
         SceneManager.Register(DemoScenes[CutDemo.Name], "Cut Demo", CutDemo.BuildWaist);
         SceneManager.Register(DemoScenes[CutDemo.LegsName], "Cut Demo Legs", CutDemo.BuildLegs);
         SceneManager.Register(DemoScenes[InjuryDemo.Name], "Injury Demo", InjuryDemo.Build);
+        SceneManager.Register(DemoScenes[MovesDemo.Name], "Moves Demo", MovesDemo.Build);
+        for (int row = 0; row < MovesDemo.RowNames.Count; row++)
+        {
+            int r = row;
+            SceneManager.Register(DemoScenes[MovesDemo.RowNames[r]], "Moves Demo " + MovesDemo.RowNames[r], () => MovesDemo.Build(r));
+        }
     }
 
     private static void BuildInitialScene()

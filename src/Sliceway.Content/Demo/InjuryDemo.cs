@@ -19,8 +19,8 @@ public static class InjuryDemo
     /// <summary>How far the back row stands behind the front row.</summary>
     public const float RowDepth = 3f;
 
-    /// <summary>How high the hanging racer's feet are off the road.</summary>
-    public const float HangHeight = 0.7f;
+    /// <summary>How high the hanging racer stands off the road (its hips are lifted by the hanging clip too).</summary>
+    public const float HangHeight = 1.2f - RacerClips.HangHipsY;
 
     public static readonly Vector3 CameraPosition = new(1.0f, 5.2f, 7.4f);
     public static readonly Vector3 CameraTarget = new(0f, 0.6f, -1.5f);

@@ -23,6 +23,9 @@ public static class MatchPanels
     public const string NearMissBanner = "Near Miss";
     public const float BarHalfWidth = 330f;
 
+    /// <summary>The results panels take keys only this long after they appear (a player may still be tapping Space to run).</summary>
+    public const float ResultsKeyDelay = 0.6f;
+
     private static readonly Color Orange = Color.FromBytes(255, 152, 28);
     private static readonly Color Green = Color.FromBytes(84, 200, 72);
     private static readonly Color Violet = Color.FromBytes(120, 96, 220);
@@ -99,6 +102,9 @@ public static class MatchPanels
         burst.seed = 7;
         gm.confettiPS = burst;
 
+        StartSplashes(canvas.transform, gm);
+        DebugCaptionPanel.Build(canvas.transform, gm);
+
         // Last, so that it lies over everything else while open.
         SettingsPanel.Build(canvas.transform, gm);
     }
@@ -146,6 +152,43 @@ public static class MatchPanels
         }
     }
 
+    // ----- Start splashes ---------------------------------------------------------------------------------------------
+    /// <summary>
+    /// The count-down splash ("3", "2", "1", "GO!" popping in turn over 2.5 s) and the short "GO!" splash, for the
+    /// start sequences that use them; each hides itself when done.
+    /// </summary>
+    private static void StartSplashes(Transform canvas, GameManager gm)
+    {
+        RectTransform countdown = UiFactory.CreateBox("StartSplashScreenFast321", canvas, Centre, new Vector2(0f, 240f), new Vector2(600f, 400f));
+        string[] words = ["3", "2", "1", "GO!"];
+        var clip = new ClipBuilder("Fast 321 GO", 2.5f).Once();
+        for (int i = 0; i < words.Length; i++)
+        {
+            Text word = UiFactory.CreateText(words[i], countdown.transform, Centre, Vector2.Zero, new Vector2(600f, 400f), words[i], i == 3 ? 220f : 260f, i == 3 ? Green : Color.FromBytes(255, 226, 60));
+            Outline(word);
+            word.outlineColor = UiFactory.Ink;
+            float t0 = i * 0.55f;
+            clip.Active(words[i], (0f, false), (t0 + 0.001f, true), (t0 + (i == 3 ? 0.85f : 0.55f), false));
+            clip.ScaleUniform(words[i], (0f, 0.3f), (t0 + 0.001f, 0.3f), (t0 + 0.15f, 1.15f), (t0 + 0.3f, 1f), (t0 + 0.55f, 0.9f));
+        }
+
+        clip.Active(string.Empty, (0f, true), (2.49f, true), (2.5f, false));
+        Animation anim = countdown.gameObject.AddComponent<Animation>();
+        anim.AddClip(clip.Build());
+        anim.clip = anim.clips[0];
+        countdown.gameObject.SetActive(false);
+        gm.startSplashScreenFast321GO = countdown.gameObject;
+
+        Text go = UiFactory.CreateText("StartSplashScreenGO", canvas, Centre, new Vector2(0f, 240f), new Vector2(700f, 360f), "GO!", 240f, Green);
+        Outline(go);
+        go.outlineColor = UiFactory.Ink;
+        Animation pop = go.gameObject.AddComponent<Animation>();
+        pop.AddClip(new ClipBuilder("Go", 0.8f).Once().ScaleUniform(string.Empty, (0f, 0.3f), (0.15f, 1.2f), (0.3f, 1f), (0.8f, 1.1f)).Active(string.Empty, (0f, true), (0.79f, true), (0.8f, false)).Build());
+        pop.clip = pop.clips[0];
+        go.gameObject.SetActive(false);
+        gm.startSplashScreenGO = go.gameObject;
+    }
+
     // ----- Results ----------------------------------------------------------------------------------------------------
     /// <summary>The win panel, low on the screen so that the winner's dance stays in view above it.</summary>
     private static void WinPanel(Transform canvas, GameManager gm)
@@ -154,6 +197,8 @@ public static class MatchPanels
         win.shadowOffset = 22f;
         PopIn(win.gameObject);
         gm.completeGO = win.gameObject;
+        UiFocusGroup winKeys = win.gameObject.AddComponent<UiFocusGroup>();
+        winKeys.keyDelay = ResultsKeyDelay;
         gm.winLevelText = Title("Win Level", win.transform, new Vector2(0f, -150f), "LEVEL 1", 64f, Orange);
         Title("Complete", win.transform, new Vector2(0f, -235f), "COMPLETED!", 78f, Green);
         gm.starsPSs = [];
@@ -178,6 +223,7 @@ public static class MatchPanels
         pop.clip = pop.clips[0];
 
         Button next = UiFactory.CreateButton(NextLevelButton, win.transform, Bottom, new Vector2(0f, 200f), new Vector2(540f, 160f), "NEXT", Green);
+        winKeys.firstSelected = next;
         Image hand = Icon("Hand", next.transform, UiIcons.Hand(), new Vector2(170f, 170f));
         hand.rectTransform.anchoredPosition = new Vector2(210f, -95f);
         hand.gameObject.SetActive(false);
@@ -200,9 +246,12 @@ public static class MatchPanels
         lose.shadowOffset = 22f;
         PopIn(lose.gameObject);
         gm.gameOverGO = lose.gameObject;
+        UiFocusGroup loseKeys = lose.gameObject.AddComponent<UiFocusGroup>();
+        loseKeys.keyDelay = ResultsKeyDelay;
         gm.placeText = Title("Place", lose.transform, new Vector2(0f, -125f), string.Empty, 180f, Orange);
         Title("Try Again", lose.transform, new Vector2(0f, -320f), "TRY AGAIN", 72f, UiFactory.Ink);
         Button restart = UiFactory.CreateButton(LoseRestartButton, lose.transform, Bottom, new Vector2(0f, 120f), new Vector2(560f, 160f), "   RESTART", Orange);
+        loseKeys.firstSelected = restart;
         UiFactory.CreateButton(SkipLevelButton, lose.transform, new Vector2(1f, 1f), new Vector2(-135f, -75f), new Vector2(200f, 84f), "SKIP", Violet);
         Image icon = Icon("Icon", restart.transform, UiIcons.Restart(), new Vector2(100f, 100f));
         icon.rectTransform.anchoredPosition = new Vector2(-190f, 0f);

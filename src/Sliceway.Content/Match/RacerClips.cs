@@ -9,7 +9,7 @@ namespace Sliceway.Content;
 /// A positive pitch (x) tips a spine bone forward and swings a hanging limb back; a positive roll (z) lifts the
 /// right arm out to the side, a negative one the left.
 /// </summary>
-public static class RacerClips
+public static partial class RacerClips
 {
     public const string Hips = "metarig.067/spine";
     public const string Spine1 = Hips + "/spine.001";
@@ -435,7 +435,7 @@ public static class RacerClips
     {
         const float T = 2f;
         var b = new ClipBuilder("Rope", T).Loop();
-        b.MoveY(Hips, (0f, 0.5f), (T, 0.5f));
+        b.MoveY(Hips, (0f, HangHipsY), (T, HangHipsY));
         for (int i = 1; i < Spine.Length; i++)
         {
             b.Rotate(Spine[i], Loop3(T, u => new(-1f + (1.5f * S(u, 1f, 0f)), 0f, 1f * S(u, 1f, 0.25f))));
@@ -451,6 +451,7 @@ public static class RacerClips
         b.RotateX(ShinL, Loop(T, u => 15f + (15f * S(u, 1f, -0.3f))));
         b.RotateX(ShinR, Loop(T, u => 15f + (15f * S(u, 1f, -0.35f))));
         b.Rotate(Head, Loop3(T, u => new(-8f + (4f * S(u, 1f, 0f)), 25f * S(u, 1f, 0f), 0f)));
+        HangArms(b, (0f, HangArmStretch), (T, HangArmStretch));
         return b.Build();
     }
 

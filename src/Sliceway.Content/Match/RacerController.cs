@@ -6,8 +6,9 @@ namespace Sliceway.Content;
 /// <summary>
 /// The racer's animator controller: every parameter the racer and its reactions set, the idles and start poses,
 /// the run leaning by "BendRatio", the win with its five dances by "DanceIndex", the loss, and a state for each
-/// track action and injury: the knocks, the dizzy walk, the hop, the hang and the bare injury move; the track
-/// actions hold poses until their obstacles bring their own motion.
+/// track action and injury: the knocks, the dizzy walk, the hop, the hang and the bare injury move, the slide and
+/// landing, swimming and climbing out, the glider, the jump over, the falls, the monkey bars and the stretch. The
+/// grinders, the squeeze, the rake and the vacuum still hold poses until their machines bring their own motion.
 /// </summary>
 public static class RacerController
 {
@@ -29,21 +30,21 @@ public static class RacerController
     /// <summary>States entered by a trigger from anywhere, and whether they hand back to the run or idle when done.</summary>
     private static readonly (string State, string Trigger, bool OneShot, Func<string, AnimationClip> Clip)[] TriggerStates =
     [
-        ("Slide", "SlideT", false, Held(-20f, 60f, 0.35f)),
-        ("Land", "LandT", true, Held(25f, 40f, 0.42f)),
-        ("Swim", "SwimT", false, Held(50f, 120f, 0.3f)),
-        ("Unswim", "UnswimT", true, Held(10f, 30f, 0.5f)),
-        ("Start Glider", "StartGliderT", false, Held(10f, 170f, 0.5f)),
-        ("Finish Glider", "FinishGliderT", true, Held(10f, 60f, 0.5f)),
-        ("Jump Over", "Jump Over", true, Held(30f, 100f, 0.8f)),
-        ("Fall", "Fall", false, Held(20f, 120f, 0.5f)),
-        ("Fall To Run", "FallToRun", true, Held(30f, 30f, 0.4f)),
-        ("Fall Into Water", "FallIntoWater", false, Held(-10f, 160f, 0.5f)),
+        ("Slide", "SlideT", false, _ => RacerClips.Slide()),
+        ("Land", "LandT", true, _ => RacerClips.Land()),
+        ("Swim", "SwimT", false, _ => RacerClips.Swim()),
+        ("Unswim", "UnswimT", true, _ => RacerClips.Unswim()),
+        ("Start Glider", "StartGliderT", false, _ => RacerClips.GliderHang()),
+        ("Finish Glider", "FinishGliderT", true, _ => RacerClips.GliderLetGo()),
+        ("Jump Over", "Jump Over", true, _ => RacerClips.JumpOver()),
+        ("Fall", "Fall", false, _ => RacerClips.Fall()),
+        ("Fall To Run", "FallToRun", true, _ => RacerClips.FallToRun()),
+        ("Fall Into Water", "FallIntoWater", false, _ => RacerClips.FallIntoWater()),
         ("Spinner Grinder", "SpinnerGrinderT", false, Held(15f, 140f, 0.5f)),
         ("Tesk Grinder", "TeskGrinderT", false, Held(15f, 140f, 0.5f)),
-        ("Stretch", "Stretch", false, Held(40f, 90f, 0.45f)),
-        ("Monkey Bars", "StartMonkeyBars", false, Held(0f, 175f, 0.5f)),
-        ("End Monkey Bars", "EndMonkeyBars", true, Held(10f, 60f, 0.5f)),
+        ("Stretch", "Stretch", false, _ => RacerClips.Stretch()),
+        ("Monkey Bars", "StartMonkeyBars", false, _ => RacerClips.MonkeyBarsHang()),
+        ("End Monkey Bars", "EndMonkeyBars", true, _ => RacerClips.MonkeyBarsDrop()),
         ("Hit From Behind", "HitFromBehind", true, _ => RacerClips.HitFromBehind()),
         ("Frontal Hit", "FrontalHit", true, _ => RacerClips.FrontalHit()),
         ("Raker", "StartRaker", false, Held(-30f, 150f, 0.35f)),
@@ -67,7 +68,8 @@ public static class RacerController
 
     public static RuntimeAnimatorController Build()
     {
-        var c = new ControllerBuilder("Racer");
+        // the hands' IK (ropes, bars, glider handles) runs on the base layer, which carries the arms
+        var c = new ControllerBuilder("Racer").IKPass();
         c.Trigger(Triggers);
         foreach (string b in Bools)
         {
@@ -111,7 +113,7 @@ public static class RacerController
             c.State(state, clip(state));
         }
 
-        c.State("Monkey Bars Climb", RacerClips.Pose("Monkey Bars Climb", 0f, 175f)).Speed(1f, "MonkeyBarSpeed");
+        c.State("Monkey Bars Climb", RacerClips.MonkeyBarsClimb()).Speed(1f, "MonkeyBarSpeed");
         c.Default("Idle");
 
         // the finish comes before everything else, then the injuries, then the track actions, then the run

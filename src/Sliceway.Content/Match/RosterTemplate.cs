@@ -55,6 +55,7 @@ public static class RosterTemplate
             racer.BotSettings = BotProfiles.All();
             RacerBladeParts.Attach(body, racer);
             NearMissParts.AttachBox(body, racer);
+            RacerHands.Attach(place.transform, body, racer);
             RacerRegrowthParts.Attach(body, racer, look, regrowth);
             RacerEffects.Attach(place.transform, body, racer, look, lane + 1);
             Tune(racer);

@@ -40,6 +40,9 @@ public static class SettingsPanel
         backdrop.rectTransform.Stretch();
         panel.panelSettings = backdrop.gameObject;
 
+        // Keys move between the switches and buttons; Esc is the panel's own (it closes).
+        backdrop.gameObject.AddComponent<UiFocusGroup>().priority = 2;
+
         Image card = UiFactory.CreateImage("Card", backdrop.transform, Centre, new Vector2(0f, 20f), new Vector2(880f, 1260f), Card, 70f);
         card.shadowOffset = 22f;
         Text title = UiFactory.CreateText("Title", card.transform, Top, new Vector2(0f, -120f), new Vector2(700f, 130f), "SETTINGS", 96f, Violet);

@@ -38,6 +38,10 @@ public static class LevelPassScene
             levelGO.AddComponent<Level>();
             Image stage = UiFactory.CreateImage("Stage", canvas.transform, MenuLook.Centre, new Vector2(0f, -80f), new Vector2(760f, 760f), LevelColours[i], 380f);
             stage.raycastTarget = false;
+            stage.borderWidth = 14f;
+            stage.borderColor = Color.White;
+            Image racer = MenuLook.Icon("Racer", stage.transform, UiIcons.Cucumber(), new Vector2(420f, 420f));
+            racer.color = Color.FromBytes(80, 200, 80);
             stage.transform.SetParent(levelGO.transform, false);
             flow.levels.Add(levelGO.GetComponent<Level>()!);
         }
@@ -86,26 +90,36 @@ public static class LevelPassScene
     /// <summary>The level slider: this level and the next in circles, five steps between them.</summary>
     private static void Slider(Transform game, WorldGeneration flow)
     {
-        RectTransform slider = UiFactory.CreateBox("Level Slider", game, MenuLook.Top, new Vector2(0f, -260f), new Vector2(820f, 120f));
-        Image line = UiFactory.CreateImage("Line", slider.transform, MenuLook.Centre, Vector2.Zero, new Vector2(700f, 16f), new Color(1f, 1f, 1f, 0.7f), 8f);
+        RectTransform slider = UiFactory.CreateBox("Level Slider", game, MenuLook.Top, new Vector2(0f, -300f), new Vector2(980f, 140f));
+        Image line = UiFactory.CreateImage("Line", slider.transform, MenuLook.Centre, Vector2.Zero, new Vector2(800f, 16f), new Color(1f, 1f, 1f, 0.7f), 8f);
         line.raycastTarget = false;
         Color next = Color.FromBytes(200, 196, 222);
         for (int i = 0; i < 5; i++)
         {
-            Image step = UiFactory.CreateImage("Step " + i, slider.transform, MenuLook.Centre, new Vector2(-300f + (i * 150f), 0f), new Vector2(70f, 70f), i == 1 ? MenuLook.Orange : next, 35f);
+            Image step = UiFactory.CreateImage("Step " + i, slider.transform, MenuLook.Centre, new Vector2(-240f + (i * 120f), 0f), new Vector2(64f, 64f), i == 1 ? MenuLook.Orange : next, 32f);
             step.borderWidth = 6f;
             step.borderColor = Color.White;
             step.raycastTarget = false;
             flow.sliderImage.Add(step);
-            Text n = UiFactory.CreateText("Number", step.transform, MenuLook.Centre, Vector2.Zero, new Vector2(70f, 70f), string.Empty, 34f, Color.White);
+            Text n = UiFactory.CreateText("Number", step.transform, MenuLook.Centre, Vector2.Zero, new Vector2(64f, 64f), string.Empty, 30f, Color.White);
             n.raycastTarget = false;
             flow.sliderText.Add(n);
         }
 
-        flow.thisLevelText = MenuLook.Title("This Level", game, MenuLook.Top, new Vector2(-300f, -130f), "1", 60f, Color.White);
-        flow.thisLevelText.rectTransform.sizeDelta = new Vector2(300f, 90f);
-        flow.nextLevelText = MenuLook.Title("Next Level", game, MenuLook.Top, new Vector2(300f, -130f), "2", 60f, Color.White);
-        flow.nextLevelText.rectTransform.sizeDelta = new Vector2(300f, 90f);
+        flow.thisLevelText = End("This Level", slider.transform, -420f, MenuLook.Orange);
+        flow.nextLevelText = End("Next Level", slider.transform, 420f, MenuLook.Violet);
+    }
+
+    /// <summary>An end of the slider: a big disc with its level number.</summary>
+    private static Text End(string name, Transform slider, float x, Color colour)
+    {
+        Image disc = UiFactory.CreateImage(name + " Disc", slider, MenuLook.Centre, new Vector2(x, 0f), new Vector2(130f, 130f), colour, 65f);
+        disc.borderWidth = 8f;
+        disc.borderColor = Color.White;
+        disc.raycastTarget = false;
+        Text t = MenuLook.Title(name, disc.transform, MenuLook.Centre, Vector2.Zero, "1", 64f, Color.White);
+        t.rectTransform.sizeDelta = new Vector2(130f, 130f);
+        return t;
     }
 
     private static GameObject PassedPanel(Transform canvas, WorldGeneration flow)

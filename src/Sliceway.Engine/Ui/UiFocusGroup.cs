@@ -25,6 +25,12 @@ public sealed class UiFocusGroup : Behaviour
     /// </summary>
     public bool spaceConfirms = true;
 
+    /// <summary>
+    /// Keys are ignored this long (unscaled seconds) after the group took the focus: a results panel that pops up
+    /// under a player still tapping the run key is not pressed by accident.
+    /// </summary>
+    public float keyDelay;
+
     /// <summary>The order in which groups were enabled, to find the newest.</summary>
     internal int FocusSequence { get; set; }
 

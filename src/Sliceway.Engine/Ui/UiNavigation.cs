@@ -17,6 +17,7 @@ public sealed class UiNavigation : EngineSystem
     private readonly List<Selectable> _scratch = [];
     private UiFocusGroup? _group;
     private int _sequence;
+    private double _groupSince;
 
     /// <summary>After the pointer (the user interface's layout is fresh).</summary>
     public override int Order => -999;
@@ -58,6 +59,7 @@ public sealed class UiNavigation : EngineSystem
         {
             _group = top;
             Focused = null;
+            _groupSince = Time.unscaledTimeAsDouble;
         }
 
         if (_group is null)
@@ -75,6 +77,11 @@ public sealed class UiNavigation : EngineSystem
         if (Input.TouchDown)
         {
             ShowFocus = false;
+        }
+
+        if (Time.unscaledTimeAsDouble - _groupSince < _group.keyDelay)
+        {
+            return;
         }
 
         bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);

@@ -37,8 +37,8 @@ public sealed class UiDrawer : IDisposable
     }
 
     /// <summary>
-    /// The keyboard focus: a thick white ring with a dark edge just outside the control, following its shape and
-    /// breathing gently, so it reads on the bright panels and over the 3D view alike.
+    /// The keyboard focus: a thick ring in the interface's ink with a white halo just outside the control, following
+    /// its shape and breathing gently, so it reads on the white cards and over the 3D view alike.
     /// </summary>
     private static void DrawFocusRing(Selectable focused, float time)
     {
@@ -56,8 +56,8 @@ public sealed class UiDrawer : IDisposable
         Rlgl.MultMatrixf(ToRaylib(box.DrawToScreen));
         var outer = new Rectangle(-gap - 8f, -gap - 8f, size.X + (2f * (gap + 8f)), size.Y + (2f * (gap + 8f)));
         var ring = new Rectangle(-gap, -gap, size.X + (2f * gap), size.Y + (2f * gap));
-        Raylib.DrawRectangleRoundedLinesEx(outer, UiImageDrawer.Roundness(radius + gap + 8f, outer.Width, outer.Height), 16, 6f, new RlColor(60, 52, 70, 200));
-        Raylib.DrawRectangleRoundedLinesEx(ring, UiImageDrawer.Roundness(radius + gap, ring.Width, ring.Height), 16, 12f, new RlColor(255, 255, 255, 255));
+        Raylib.DrawRectangleRoundedLinesEx(outer, UiImageDrawer.Roundness(radius + gap + 8f, outer.Width, outer.Height), 16, 7f, new RlColor(255, 255, 255, 235));
+        Raylib.DrawRectangleRoundedLinesEx(ring, UiImageDrawer.Roundness(radius + gap, ring.Width, ring.Height), 16, 12f, Rl(UiFactory.Ink));
         Rlgl.DrawRenderBatchActive();
         Rlgl.PopMatrix();
     }

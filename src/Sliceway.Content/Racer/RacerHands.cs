@@ -1,0 +1,58 @@
+using System.Numerics;
+using Sliceway.Engine;
+using Sliceway.Game.Racer;
+
+namespace Sliceway.Content;
+
+/// <summary>
+/// The racer's hand IK and its two rope grips: <see cref="IKHandsFREE"/> on the body (off until the racer holds
+/// on) with the hand bones as its hand objects, and under the racer root two <see cref="HandTargetScript"/> grips
+/// that run along the rope at <see cref="RopeMeshes.GripLineHeight"/>, each with a "Grip" child turned so the
+/// closing hand points up along the arm. Also the tuning of the monkey bars and the stretch.
+/// </summary>
+public static class RacerHands
+{
+    public const string LeftTargetName = "IK Hand Target L";
+    public const string RightTargetName = "IK Hand Target R";
+    public const string GripName = "Grip";
+
+    public static void Attach(Transform root, Transform body, PersScript racer)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(body);
+        ArgumentNullException.ThrowIfNull(racer);
+        IKHandsFREE ik = body.gameObject.AddComponent<IKHandsFREE>();
+        ik.animator = body.GetComponent<Animator>();
+        ik.leftHandObj = body.FindDeep(RacerBoneNames.HandL);
+        ik.rightHandObj = body.FindDeep(RacerBoneNames.HandR);
+        ik.slingSnapTime = 0.25f;
+        ik.enabled = false;
+        racer.ikHands = ik;
+
+        HandTargetScript left = Target(root, LeftTargetName, racer);
+        HandTargetScript right = Target(root, RightTargetName, racer);
+        racer.IKHandScripts = [left, right];
+        ik.ropeAttachLeft = left.transform.Find(GripName);
+        ik.ropeAttachRight = right.transform.Find(GripName);
+        racer.leftIKOffset = 0.05f;
+        racer.rightIKOffset = 0.3f;
+
+        // one hand's pull on the bars carries the racer one rung on
+        racer.monkeyBarAnimSpeed = 1.2f;
+        racer.monkeyBarsAnimationK = RopeMeshes.RungSpacing / RacerClips.MonkeyBarPull;
+    }
+
+    private static HandTargetScript Target(Transform root, string name, PersScript racer)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(root, false);
+        HandTargetScript target = go.AddComponent<HandTargetScript>();
+        target.persScript = racer;
+        target.ropeHeight = RacerClips.GripHeight;
+        target.enabled = false;
+        var grip = new GameObject(GripName);
+        grip.transform.SetParent(go.transform, false);
+        grip.transform.localRotation = Quat.Euler(0f, 0f, 180f);
+        return target;
+    }
+}
