@@ -17,6 +17,7 @@ public static class ObstacleContent
         [SlicingDoor.Name] = SlicingDoor.Build,
         [LeanBar.Name] = LeanBar.Build,
         [BackHitter.Name] = BackHitter.Build,
+        [TrapDoor.Name] = TrapDoor.Build,
     };
 
     public static void Register()

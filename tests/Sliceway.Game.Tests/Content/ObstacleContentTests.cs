@@ -42,9 +42,9 @@ public sealed class ObstacleContentTests
         Assert.NotNull(section.transform.Find("EndMarker"));
         Assert.Same(ObstacleMaterials.SafeZone, section.transform.Find("SafeZone")!.GetComponent<MeshRenderer>()!.sharedMaterial);
 
-        // the gate only holds racers back; every other section has blades
+        // the gate only holds racers back and the trap door only drops them; every other section has blades
         CutterTrigger[] blades = section.GetComponentsInChildren<CutterTrigger>();
-        Assert.True(blades.Length > 0 || name == ClosingGate.Name, $"{name} has no blade");
+        Assert.True(blades.Length > 0 || name is ClosingGate.Name or TrapDoor.Name, $"{name} has no blade");
         foreach (CutterTrigger blade in blades)
         {
             Assert.Equal(ObstacleParts.BladeLayer, blade.gameObject.layer);
@@ -95,6 +95,12 @@ public sealed class ObstacleContentTests
     {
         (Timeline timeline, _) = Record(name);
         ObstaclePhase[] order = [ObstaclePhase.Opened, ObstaclePhase.Closing, ObstaclePhase.Closed, ObstaclePhase.Opening];
+        if (name == TrapDoor.Name)
+        {
+            // the hatch never holds a racer back: it only drops the ones on it, so it stays passable all round
+            Assert.All(timeline.Frames, f => Assert.Equal((1, ObstaclePhase.Opened), (f.FlagCount, f.Phase)));
+            return;
+        }
 
         Frame? previous = null;
         foreach (Frame f in timeline.Frames)

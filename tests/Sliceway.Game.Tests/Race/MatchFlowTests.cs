@@ -146,7 +146,7 @@ public sealed class MatchFlowTests
     [InlineData(1, 1, 2, 2)]
     [InlineData(5, 3, 6, 4)]
     [InlineData(6, 4, 7, 5)]
-    [InlineData(7, 5, 8, 1)]
+    [InlineData(7, 6, 8, 1)]
     public void A_win_advances_and_saves_both_level_counters(int level, int cycled, int nextLevel, int nextCycled)
     {
         Load([], () =>
@@ -196,7 +196,7 @@ public sealed class MatchFlowTests
     [Fact]
     public void A_restart_from_the_win_panel_undoes_the_advance_without_a_loss()
     {
-        Load([], () => SavedProgress.CycledLevel = 5);
+        Load([], () => SavedProgress.CycledLevel = 6);
         Headless.Run(2);
         Gm.Win(0);
         Gm.RestartFromWinPanel();
