@@ -72,6 +72,9 @@ internal sealed class AppOptions
     /// <summary>The window's width and height in pixels.</summary>
     public (int Width, int Height) WindowSize { get; set; } = (540, 960);
 
+    /// <summary>--window-size was given: the window opens at that size, not where it was last time.</summary>
+    public bool WindowSizeGiven { get; set; }
+
     public bool VSync { get; set; } = true;
 
     public bool Msaa { get; set; }
@@ -176,6 +179,7 @@ internal sealed class AppOptions
                     break;
                 case "--window-size":
                     o.WindowSize = ParseSize(a, Value());
+                    o.WindowSizeGiven = true;
                     break;
                 case "--no-vsync":
                     o.VSync = false;

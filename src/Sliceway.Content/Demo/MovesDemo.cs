@@ -53,7 +53,7 @@ public static class MovesDemo
         else
         {
             float z = -row * RowDepth;
-            DemoBuilder.MainCamera(50f, new Vector3(3.2f, 3.6f, z + 8.2f), new Vector3(0f, 1.1f, z));
+            DemoBuilder.MainCamera(45f, new Vector3(4.2f, 4.4f, z + 10.5f), new Vector3(0.5f, 1.2f, z));
         }
 
         DemoBuilder.Sun(50f, 200f);

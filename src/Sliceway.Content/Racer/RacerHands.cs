@@ -34,12 +34,21 @@ public static class RacerHands
         racer.IKHandScripts = [left, right];
         ik.ropeAttachLeft = left.transform.Find(GripName);
         ik.ropeAttachRight = right.transform.Find(GripName);
-        racer.leftIKOffset = 0.05f;
-        racer.rightIKOffset = 0.3f;
+        racer.leftIKOffset = -0.05f;
+        racer.rightIKOffset = 0.15f;
 
         // one hand's pull on the bars carries the racer one rung on
         racer.monkeyBarAnimSpeed = 1.2f;
         racer.monkeyBarsAnimationK = RopeMeshes.RungSpacing / RacerClips.MonkeyBarPull;
+
+        // the slingshot: the lower spine pulls out long and thin, and after a release the body wobbles and hops
+        racer.maxStretch = 3.5f;
+        racer.stretchSizes = [V3.One, new(0.75f, 1f, 0.75f), new(0.95f, 1f, 0.95f), new(1.1f, 1f, 1.1f), V3.One];
+        racer.upperBodyScaleCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+        racer.unstretchScaleCurve = AnimationCurve.Smooth((0f, 1f), (0.25f, 0.7f), (0.5f, 1.15f), (0.75f, 0.95f), (1f, 1f));
+        racer.unstretchYCurve = AnimationCurve.Smooth((0f, 0f), (0.3f, 1f), (0.6f, 0f), (0.8f, 0.2f), (1f, 0f));
+        racer.maxUnstretchY = 0.4f;
+        racer.maxUnstretchXZScale = 1.3f;
     }
 
     private static HandTargetScript Target(Transform root, string name, PersScript racer)

@@ -179,7 +179,7 @@ public sealed partial class PersScript
     protected override void LateUpdate()
     {
         EffectsAfterPose(Time.deltaTime);
-        CourseMovesAfterPose(Time.deltaTime);
+        CourseMovesAfterPose();
         if (!(crowlB || dizzyB) || monkeyBarsB || dizzyBoneZToRead is null)
         {
             return;
