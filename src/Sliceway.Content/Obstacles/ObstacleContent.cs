@@ -18,6 +18,12 @@ public static class ObstacleContent
         [LeanBar.Name] = LeanBar.Build,
         [BackHitter.Name] = BackHitter.Build,
         [TrapDoor.Name] = TrapDoor.Build,
+        [NeedleGun.Name] = NeedleGun.Build,
+        [PepperDispenser.Name] = PepperDispenser.Build,
+        [GrindingBlade.Name] = GrindingBlade.Build,
+        [SpinnerGrinder.Name] = SpinnerGrinder.Build,
+        [TeskGrinder.Name] = TeskGrinder.Build,
+        [VacuumTube.Name] = VacuumTube.Build,
     };
 
     public static void Register()

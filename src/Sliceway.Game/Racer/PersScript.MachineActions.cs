@@ -18,13 +18,12 @@ public sealed partial class PersScript
     }
 
     /// <summary>The grinder holds the racer for <paramref name="timeInGrinder"/> seconds and then cuts it.</summary>
-    public void GrinderCut(float timeInGrinder)
-    {
-    }
+    public void GrinderCut(float timeInGrinder) => HoldInGrinder(timeInGrinder);
 
     /// <summary>The vacuum tube of <paramref name="actionHolder"/> sucks the racer in.</summary>
     public void StartVacuum(CameraSetter actionHolder)
     {
         ArgumentNullException.ThrowIfNull(actionHolder);
+        BeginVacuum(actionHolder);
     }
 }

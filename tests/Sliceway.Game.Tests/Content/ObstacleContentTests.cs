@@ -42,9 +42,10 @@ public sealed class ObstacleContentTests
         Assert.NotNull(section.transform.Find("EndMarker"));
         Assert.Same(ObstacleMaterials.SafeZone, section.transform.Find("SafeZone")!.GetComponent<MeshRenderer>()!.sharedMaterial);
 
-        // the gate only holds racers back and the trap door only drops them; every other section has blades
-        CutterTrigger[] blades = section.GetComponentsInChildren<CutterTrigger>();
-        Assert.True(blades.Length > 0 || name is ClosingGate.Name or TrapDoor.Name, $"{name} has no blade");
+        // the gate only holds racers back, the trap door only drops them, the needles and peppers do not cut; every
+        // other section has blades (a grinder's lane blades wait switched off)
+        CutterTrigger[] blades = section.GetComponentsInChildren<CutterTrigger>(true);
+        Assert.True(blades.Length > 0 || name is ClosingGate.Name or TrapDoor.Name or NeedleGun.Name or PepperDispenser.Name or VacuumTube.Name, $"{name} has no blade");
         foreach (CutterTrigger blade in blades)
         {
             Assert.Equal(ObstacleParts.BladeLayer, blade.gameObject.layer);
