@@ -17,6 +17,9 @@ public static class ObstacleContent
         [SlicingDoor.Name] = SlicingDoor.Build,
         [LeanBar.Name] = LeanBar.Build,
         [BackHitter.Name] = BackHitter.Build,
+        [SlicerTrio.Name] = SlicerTrio.Build,
+        [SwingArm.Name] = SwingArm.Build,
+        [WaveRow.Name] = WaveRow.Build,
     };
 
     public static void Register()
