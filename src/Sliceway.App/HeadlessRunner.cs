@@ -23,9 +23,7 @@ internal static class HeadlessRunner
 
         StartupProfile? profile = options.ProfileStartup ? new StartupProfile() : null;
         GameSession session = GameSession.Start(options, profile);
-        bool Done() => session.ShouldStop()
-            || (options.ReportFile is not null && MatchReport.ResultGiven(GameManager.gameManager)
-                && (!options.AllFinish || EveryRacerFinished(GameManager.gameManager)));
+        bool Done() => session.ShouldStop() || (options.ReportFile is not null && ReportReady(options));
 
         if (profile is not null)
         {
@@ -37,7 +35,21 @@ internal static class HeadlessRunner
             }
         }
 
-        Runtime.Current.RunUntil(Done, int.MaxValue, FrameTime);
+        if (profile is not null)
+        {
+            // Frame by frame from here, each frame's bytes counted: a steady race frame allocates nothing.
+            while (!Done())
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                Runtime.Current.RunFrame(FrameTime);
+                profile.Frame(Time.frameCount, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+        }
+        else
+        {
+            Runtime.Current.RunUntil(Done, int.MaxValue, FrameTime);
+        }
+
         profile?.Mark($"the rest: to frame {Time.frameCount}");
         session.Finish();
         if (options.ReportFile is not null && !OutputFiles.WriteReport(options.ReportFile, MatchReport.Build(GameManager.gameManager) + "\n"))
@@ -52,6 +64,10 @@ internal static class HeadlessRunner
 
     private static readonly (int Frame, string Phase)[] ProfiledStretches =
         [(1, "frame 1"), (10, "frames 2-10"), (240, "frames 11-240 (intro)"), (600, "frames 241-600")];
+
+    /// <summary>A run with a report ends here: at the player's result, or with --all-finish once every racer is in.</summary>
+    public static bool ReportReady(AppOptions options) =>
+        MatchReport.ResultGiven(GameManager.gameManager) && (!options.AllFinish || EveryRacerFinished(GameManager.gameManager));
 
     /// <summary>
     /// Every racer of the match has crossed the line and run out: the finish order holds them all. (A racer's own

@@ -48,18 +48,26 @@ internal sealed class InputRecorder(int seed) : IInputSource
         for (int k = 1; k < frame.KeysPressed.Length; k++)
         {
             var key = (KeyCode)k;
-            if (frame.KeysPressed[k] && key is not (KeyCode.Space or KeyCode.UpArrow or KeyCode.Escape or KeyCode.F11 or KeyCode.F12))
+            if (frame.KeysPressed[k] && key is not (KeyCode.Space or KeyCode.UpArrow or KeyCode.F9 or KeyCode.F11 or KeyCode.F12))
             {
                 _events.Append(CultureInfo.InvariantCulture, $"  {{\"t\": {t:R}, \"type\": \"key\", \"key\": \"{key}\"}},\n");
             }
         }
     }
 
-    /// <summary>Writes the script; a file that cannot be written is said in the log, never lost silently.</summary>
-    public void Save(string path)
+    /// <summary>
+    /// Writes the script so far (the recording goes on); without <paramref name="overwrite"/> an existing file is never
+    /// replaced (an IOException says so).
+    /// </summary>
+    public void Save(string path, bool overwrite = true)
     {
         string text = $"// seed {seed.ToString(CultureInfo.InvariantCulture)}: replay with --input {Path.GetFileName(path)} --seed {seed.ToString(CultureInfo.InvariantCulture)}\n[\n{_events}]\n";
-        File.WriteAllText(path, text);
+        using (var file = new FileStream(path, overwrite ? FileMode.Create : FileMode.CreateNew, FileAccess.Write))
+        using (var writer = new StreamWriter(file))
+        {
+            writer.Write(text);
+        }
+
         Log.Info($"input recorded to {Path.GetFullPath(path)} (seed {seed})");
     }
 

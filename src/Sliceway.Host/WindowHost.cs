@@ -9,17 +9,24 @@ using Image = Raylib_cs.Image;
 namespace Sliceway.Host;
 
 /// <summary>
-/// The desktop window: runs the engine's frames on the real clock and draws them with raylib. F11 toggles
-/// fullscreen (the window's size and position come back afterwards), F12 saves a screenshot into the data folder.
+/// The desktop window: runs the engine's frames on the real clock and draws them with raylib. F11 or Alt+Enter
+/// toggles fullscreen (the window's size and position come back afterwards), F12 saves a screenshot into the data
+/// folder, F9 the recording of the input. The window opens where it was last time, when that is still on a monitor.
 /// </summary>
 public sealed class WindowHost(WindowHostSettings settings)
 {
     /// <summary>Frames drawn before a benchmark starts timing (shader compiles, first uploads).</summary>
     public const int BenchWarmupFrames = 30;
 
+    /// <summary>Real seconds a moved or resized window must stand still before its place is saved.</summary>
+    public const double SettleSeconds = 0.5;
+
     private Vector2 _windowedPosition;
     private int _windowedWidth;
     private int _windowedHeight;
+    private WindowState _lastState;
+    private WindowState _savedState;
+    private long _changedAt = -1;
 
     public WindowHostSettings Settings { get; } = settings;
 
@@ -94,6 +101,12 @@ public sealed class WindowHost(WindowHostSettings settings)
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Settings.Width, Settings.Height, Settings.Title);
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (Settings.RestoreWindow is { } restore)
+        {
+            Restore(restore);
+        }
+
+        _lastState = _savedState = CurrentState();
         if (Settings.FpsCap > 0)
         {
             Raylib.SetTargetFPS(Settings.FpsCap);
@@ -115,7 +128,7 @@ public sealed class WindowHost(WindowHostSettings settings)
         Bench = benchFrames > 0 ? new FrameStats(benchFrames) : null;
         BenchAllocations = benchFrames > 0 ? new PassAllocations() : null;
         PassAllocations? alloc = BenchAllocations;
-        var pause = new WindowPause(pauseOnFocusLoss: Settings.FixedStep <= 0f && !Settings.ScriptedPointer);
+        var pause = new WindowPause(pauseOnFocusLoss: Settings.PauseOnFocusLoss && !Settings.ScriptedPointer);
         var pausePanel = new PausePanel();
         bool wasPaused = false;
         var clock = Stopwatch.StartNew();
@@ -130,6 +143,7 @@ public sealed class WindowHost(WindowHostSettings settings)
             {
                 alloc?.BeginFrame();
                 HandleWindowKeys();
+                WatchWindow(clock.ElapsedTicks, atEnd: false);
                 bool escape = Raylib.IsKeyPressed(KeyboardKey.Escape) || PadStartPressed();
                 bool paused = pause.Update(escape, Raylib.IsWindowFocused(), Settings.CanPause?.Invoke() ?? true);
                 if (paused != wasPaused)
@@ -215,6 +229,7 @@ public sealed class WindowHost(WindowHostSettings settings)
                 last = now;
             }
 
+            WatchWindow(clock.ElapsedTicks, atEnd: true);
             if (screenshot is not null && !shotTaken)
             {
                 Log.Warning("the run ended before its last frame was drawn; no screenshot saved");
@@ -289,11 +304,83 @@ public sealed class WindowHost(WindowHostSettings settings)
 
     private void HandleWindowKeys()
     {
-        if (!Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (Raylib.IsKeyPressed(KeyboardKey.F9))
+        {
+            Settings.OnSaveRecording?.Invoke();
+        }
+
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            ToggleFullscreen();
+        }
+    }
+
+    /// <summary>The window's state now: its windowed place (kept from before fullscreen while fullscreen) and the flag.</summary>
+    private WindowState CurrentState()
+    {
+        if (Raylib.IsWindowFullscreen())
+        {
+            return new WindowState((int)_windowedPosition.X, (int)_windowedPosition.Y, _windowedWidth, _windowedHeight, true);
+        }
+
+        Vector2 p = Raylib.GetWindowPosition();
+        return new WindowState((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+    }
+
+    /// <summary>Tells the owner of a new window state once it has stood still a moment (and at the end, whatever).</summary>
+    private void WatchWindow(long ticks, bool atEnd)
+    {
+        if (Settings.OnWindowChanged is null)
         {
             return;
         }
 
+        WindowState now = CurrentState();
+        if (now != _lastState)
+        {
+            _lastState = now;
+            _changedAt = ticks;
+        }
+
+        bool settled = _changedAt >= 0 && (ticks - _changedAt) >= SettleSeconds * Stopwatch.Frequency;
+        if ((settled || atEnd) && now != _savedState)
+        {
+            _savedState = now;
+            _changedAt = -1;
+            Settings.OnWindowChanged(now);
+        }
+    }
+
+    /// <summary>Puts the window where it was, as far as the monitors of today allow.</summary>
+    private void Restore(WindowState saved)
+    {
+        var monitors = new List<MonitorArea>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            Vector2 at = Raylib.GetMonitorPosition(i);
+            monitors.Add(new MonitorArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+
+        (int w, int h, (int X, int Y)? position, bool fullscreen) = WindowState.Restorable(saved, monitors, (Settings.Width, Settings.Height));
+        if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight())
+        {
+            Raylib.SetWindowSize(w, h);
+        }
+
+        if (position is { } p)
+        {
+            Raylib.SetWindowPosition(p.X, p.Y);
+        }
+
+        if (fullscreen)
+        {
+            ToggleFullscreen();
+        }
+    }
+
+    private void ToggleFullscreen()
+    {
         if (!Raylib.IsWindowFullscreen())
         {
             _windowedPosition = Raylib.GetWindowPosition();

@@ -49,6 +49,18 @@ public sealed class WindowHostSettings
     /// </summary>
     public Func<bool>? CanPause { get; init; }
 
+    /// <summary>Esc is not the only pause: losing the window's focus pauses too (off for scripted runs no one watches).</summary>
+    public bool PauseOnFocusLoss { get; init; } = true;
+
+    /// <summary>F9: save the recording of the input so far (null: the key does nothing).</summary>
+    public Action? OnSaveRecording { get; init; }
+
+    /// <summary>Where the window was last time (null: open at <see cref="Width"/> x <see cref="Height"/> where the system puts it).</summary>
+    public WindowState? RestoreWindow { get; init; }
+
+    /// <summary>Called when the window has been moved, resized or switched to or from fullscreen (once it settles, and at the end).</summary>
+    public Action<WindowState>? OnWindowChanged { get; init; }
+
     /// <summary>A source polled after the window's own input (it sees what the player did this frame), or null.</summary>
     public IInputSource? Recorder { get; init; }
 

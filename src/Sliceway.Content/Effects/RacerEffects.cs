@@ -34,6 +34,9 @@ public static class RacerEffects
         int s = seed * 100;
 
         racer.bladeSplashPS = BladeSplash(t, s + 1, flesh);
+        var sucker = new GameObject("Vacuum Sucker");
+        sucker.transform.SetParent(t, false);
+        racer.vacuumSucker = sucker.transform;
         racer.waterSplashPS = EffectParticles.Burst("Water Splash", t, s + 2, 40, new Color(0.75f, 0.92f, 1f, 0.9f), new ParticleRange(3f, 6f), new ParticleRange(0.1f, 0.25f), new ParticleRange(0.5f, 0.9f), 1.2f, 35f);
         Upward(racer.waterSplashPS);
         racer.ripplePS = EffectParticles.Stream("Ripples", t, s + 3, 6f, 16, new Color(1f, 1f, 1f, 0.5f), 0f, new ParticleRange(0.5f, 0.9f), 0.8f, 0f, 0f);

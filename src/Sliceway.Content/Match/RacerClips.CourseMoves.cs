@@ -23,7 +23,10 @@ public static partial class RacerClips
     /// Height above the racer root of a hanging racer's wrists, the arms a little short of straight: where the
     /// grips of ropes, bars and glider handles belong.
     /// </summary>
-    public const float GripHeight = HangHipsY + 0.70f + (0.27f * HangArmStretch);
+    public const float GripHeight = HangHipsY + 0.70f + (0.26f * HangArmStretch);
+
+    /// <summary>The rig's rest lengths (drop) of the upper arm and the forearm.</summary>
+    public const float UpperArmLength = 0.14f, ForearmLength = 0.13f;
 
     public const string HandL = ForearmL + "/hand.L";
     public const string HandR = ForearmR + "/hand.R";
@@ -43,13 +46,16 @@ public static partial class RacerClips
     /// <summary>One swimming stroke of both arms; each hand splashes as it goes into the water.</summary>
     public const float SwimStroke = 1f;
 
-    /// <summary>The arms stretched long for hanging, from <paramref name="from"/> (seconds) on, or back to their size.</summary>
+    /// <summary>
+    /// The soft arms stretched long by each key's factor: the elbow and the wrist move out along the arm (the bones
+    /// keep their size, so the hand IK's chain stays rigid), or back to their rest lengths at 1.
+    /// </summary>
     private static void HangArms(ClipBuilder b, params (float t, float stretch)[] keys)
     {
-        foreach ((string arm, string hand) in (ReadOnlySpan<(string, string)>)[(ArmL, HandL), (ArmR, HandR)])
+        foreach ((string fore, string hand) in (ReadOnlySpan<(string, string)>)[(ForearmL, HandL), (ForearmR, HandR)])
         {
-            b.Scale(arm, [.. keys.Select(k => (k.t, 1f, k.stretch, 1f))]);
-            b.Scale(hand, [.. keys.Select(k => (k.t, 1f, 1f / k.stretch, 1f))]);
+            b.MoveY(fore, [.. keys.Select(k => (k.t, -UpperArmLength * k.stretch))]);
+            b.MoveY(hand, [.. keys.Select(k => (k.t, -ForearmLength * k.stretch))]);
         }
     }
 
@@ -285,6 +291,9 @@ public static partial class RacerClips
         b.RotateX(ShinL, Loop(T, u => 25f + (20f * S(u, 1f, 0.25f))));
         b.RotateX(ShinR, Loop(T, u => 25f + (20f * S(u, 1f, 0.75f))));
         b.RotateX(Head, (0f, -25f), (T, -25f));
+
+        // the soft arms fly up long in the panic
+        HangArms(b, (0f, 1.8f), (T, 1.8f));
         return b.Build();
     }
 
@@ -374,15 +383,16 @@ public static partial class RacerClips
     }
 
     /// <summary>
-    /// The slingshot: the feet planted wide and braced, the body leaning back against the pull with both arms
-    /// reaching forward and up, trembling with the strain; the body's length itself comes from the stretch.
+    /// The slingshot: the feet planted wide and braced, the body leaning well back against the pull with both arms
+    /// reaching forward and up, trembling with the strain; the body's length itself comes from the stretch, so the
+    /// lengthening body reaches back and up like a drawn band.
     /// </summary>
     public static AnimationClip Stretch()
     {
         const float T = 0.24f;
         var b = new ClipBuilder("Stretch", T).Loop();
         b.MoveY(Hips, Loop(T, u => 0.42f + (0.005f * S(u, 1f, 0f))));
-        b.Rotate(Hips, Loop3(T, u => new(-6f + (0.8f * S(u, 1f, 0f)), 0f, 0.8f * S(u, 1f, 0.3f))));
+        b.Rotate(Hips, Loop3(T, u => new(-22f + (0.8f * S(u, 1f, 0f)), 0f, 0.8f * S(u, 1f, 0.3f))));
         for (int i = 1; i < Spine.Length; i++)
         {
             b.RotateX(Spine[i], Loop(T, u => 4f + (0.6f * S(u, 1f, -0.1f * i))));

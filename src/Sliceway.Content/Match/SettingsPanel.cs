@@ -48,8 +48,8 @@ public static class SettingsPanel
         Text title = UiFactory.CreateText("Title", card.transform, Top, new Vector2(0f, -120f), new Vector2(700f, 130f), "SETTINGS", 96f, Violet);
         Outline(title);
 
-        gm.vibroOn = Switch(VibrationButton, "VIBRATION", card.transform, -280f);
-        gm.soundOn = Switch(SoundButton, "SOUND", card.transform, -440f);
+        gm.vibroOn = Switch(VibrationButton, "VIBRATION", card.transform, -280f, UiIcons.Vibration(), UiIcons.VibrationOff());
+        gm.soundOn = Switch(SoundButton, "SOUND", card.transform, -440f, UiIcons.Sound(), UiIcons.SoundOff());
         panel.effectsSlider = Volume(EffectsSlider, "EFFECTS", card.transform, -590f);
         panel.musicSlider = Volume(MusicSlider, "MUSIC", card.transform, -720f);
         panel.interfaceSlider = Volume(InterfaceSlider, "INTERFACE", card.transform, -850f);
@@ -112,14 +112,28 @@ public static class SettingsPanel
         return slider;
     }
 
-    /// <summary>A row: the caption on the left, a switch on the right showing "OFF", and over it the green "ON" face shown while on (returned).</summary>
-    private static GameObject Switch(string name, string caption, Transform card, float y)
+    /// <summary>
+    /// A row: the switch's icon and caption on the left, a switch on the right showing "OFF" with the crossed-out icon,
+    /// and over both the green "ON" face with the lively icon, shown while on (returned).
+    /// </summary>
+    private static GameObject Switch(string name, string caption, Transform card, float y, Texture onIcon, Texture offIcon)
     {
-        Text label = UiFactory.CreateText(caption, card, Top, new Vector2(-150f, y), new Vector2(460f, 110f), caption, 64f, UiFactory.Ink);
+        Text label = UiFactory.CreateText(caption, card, Top, new Vector2(-45f, y), new Vector2(420f, 110f), caption, 64f, UiFactory.Ink);
         label.alignment = TextAnchor.MiddleLeft;
         Button button = UiFactory.CreateButton(name, card, Top, new Vector2(230f, y), new Vector2(240f, 120f), "OFF", Off);
+
+        // The icons stand at the row's left, outside the switch, and move with its state (they take no touches).
+        var iconAt = new Vector2(-590f, 0f);
+        Image off = UiFactory.CreateImage("Off Icon", button.transform, Centre, iconAt, new Vector2(104f, 104f), Color.White);
+        off.texture = offIcon;
+        off.raycastTarget = false;
         Image on = UiFactory.CreateImage("On", button.transform, Centre, Vector2.Zero, new Vector2(240f, 120f), Green, 60f);
         on.raycastTarget = false;
+        Image cover = UiFactory.CreateImage("On Icon Back", on.transform, Centre, iconAt, new Vector2(124f, 124f), Color.FromBytes(226, 246, 222), 62f);
+        cover.raycastTarget = false; // a pale green badge that hides the crossed-out icon under the lively one
+        Image onImage = UiFactory.CreateImage("On Icon", on.transform, Centre, iconAt, new Vector2(104f, 104f), Color.White);
+        onImage.texture = onIcon;
+        onImage.raycastTarget = false;
         Text onLabel = UiFactory.CreateText("Label", on.transform, Centre, Vector2.Zero, new Vector2(240f, 120f), "ON", 55f, Color.White);
         onLabel.raycastTarget = false;
         onLabel.outlineWidth = 4f;

@@ -80,7 +80,8 @@ public static class SettingsScene
     public static SettingsManager Build()
     {
         var root = new GameObject(RootName);
-        Canvas canvas = UiFactory.CreateCanvas("Canvas");
+        // Matched to the width: the rows always fit across, and a taller screen shows more of them.
+        Canvas canvas = UiFactory.CreateCanvas("Canvas", matchWidthOrHeight: 0f);
         canvas.transform.SetParent(root.transform, false);
         Image backdrop = UiFactory.CreateImage("Backdrop", canvas.transform, Centre, Vector2.Zero, Vector2.Zero, Backdrop);
         backdrop.rectTransform.Stretch();
@@ -119,19 +120,25 @@ public static class SettingsScene
         }
 
         y -= SectionGap;
-        Button defaults = UiFactory.CreateButton(DefaultsButton, rows.transform, Top, new Vector2(0f, y - 70f), new Vector2(760f, 140f), SettingsManager.DefaultsCaption, Orange);
+        Button defaults = UiFactory.CreateButton(DefaultsButton, rows.transform, Top, new Vector2(0f, y - 150f), new Vector2(760f, 140f), SettingsManager.DefaultsCaption, Orange);
         manager.defaultButtonText = defaults.transform.Find("Label")?.GetComponent<Text>();
-        Text note = UiFactory.CreateText("Defaults Note", rows.transform, Top, new Vector2(0f, y - 200f), new Vector2(900f, 80f), "Puts every value back as on the first run", 40f, Color.White);
+        Text note = UiFactory.CreateText("Defaults Note", rows.transform, Top, new Vector2(0f, y - 30f), new Vector2(900f, 80f), "Puts every value back as on the first run", 40f, Color.White);
         note.shadowOffset = new Vector2(0f, 3f);
         y -= 300f;
 
-        // Scrolled as far as the last row standing just above the play bar, on the reference screen.
-        float visible = 1920f - HeaderHeight - FooterHeight;
+        // Scrolled as far as the last row standing just above the play bar, whatever the screen's height.
         manager.minScrollY = 0f;
-        manager.maxScrollY = MathF.Max(1f, -y - HeaderHeight - visible);
+        manager.rowsHeight = -y;
 
+        manager.coveredTop = HeaderHeight;
+        manager.coveredBottom = FooterHeight;
         Header(canvas.transform);
         Footer(canvas.transform);
+
+        // The keys and a gamepad walk the rows (the sliders step with Left and Right), Esc or B go back to the game.
+        UiFocusGroup focus = canvas.gameObject.AddComponent<UiFocusGroup>();
+        focus.backButton = canvas.transform.FindDeep(CloseButton)?.GetComponent<Button>();
+        focus.firstSelected = canvas.transform.FindDeep(PlayButton)?.GetComponent<Button>();
         rows.gameObject.SetActive(true);
         Wire(root, manager);
         return manager;
@@ -176,7 +183,7 @@ public static class SettingsScene
 
     private static void Footer(Transform canvas)
     {
-        Image bar = UiFactory.CreateImage("Play Bar", canvas, new Vector2(0.5f, 0f), new Vector2(0f, FooterHeight / 2f), new Vector2(1080f, FooterHeight), new Color(0.36f, 0.26f, 0.75f, 0.92f));
+        Image bar = UiFactory.CreateImage("Play Bar", canvas, new Vector2(0.5f, 0f), new Vector2(0f, FooterHeight / 2f), new Vector2(1080f, FooterHeight), new Color(0.36f, 0.26f, 0.75f, 1f));
         bar.rectTransform.anchorMin = Vector2.Zero;
         bar.rectTransform.anchorMax = new Vector2(1f, 0f);
         bar.rectTransform.sizeDelta = new Vector2(0f, FooterHeight);
@@ -197,7 +204,7 @@ public static class SettingsScene
         Image card = UiFactory.CreateImage(key, rows.transform, Top, new Vector2(0f, y - (RowHeight / 2f)), new Vector2(980f, RowHeight), Card, 40f);
         card.shadowOffset = 10f;
         card.shadowColor = new Color(0.25f, 0.16f, 0.55f, 0.35f);
-        Text name = UiFactory.CreateText("Name", card.transform, Centre, new Vector2(-225f, 0f), new Vector2(470f, 110f), key, 46f, UiFactory.Ink);
+        Text name = UiFactory.CreateText("Name", card.transform, Centre, new Vector2(-250f, 0f), new Vector2(430f, 110f), key, 46f, UiFactory.Ink);
         name.alignment = TextAnchor.MiddleLeft;
         name.bestFit = true;
         name.wrap = false;
@@ -209,8 +216,8 @@ public static class SettingsScene
     private static void SliderLine(SliderRow row, RectTransform rows, ref float y)
     {
         RectTransform card = Row(row.Key, rows, ref y);
-        UiFactory.CreateSlider("Slider", card.transform, Centre, new Vector2(150f, 0f), new Vector2(300f, 36f), Track, Violet, 0f, 1f, 0f);
-        Text value = UiFactory.CreateText("Value", card.transform, Centre, new Vector2(400f, 0f), new Vector2(150f, 100f), "0", 50f, DeepViolet);
+        UiFactory.CreateSlider("Slider", card.transform, Centre, new Vector2(180f, 0f), new Vector2(270f, 36f), Track, Violet, 0f, 1f, 0f);
+        Text value = UiFactory.CreateText("Value", card.transform, Centre, new Vector2(410f, 0f), new Vector2(130f, 100f), "0", 50f, DeepViolet);
         value.alignment = TextAnchor.MiddleRight;
         if (row.HasRange)
         {

@@ -14,6 +14,9 @@ public static class UiIcons
     private static readonly Color Gold = Color.FromBytes(255, 206, 46);
     private static readonly Color Cyan = Color.FromBytes(90, 214, 255);
     private static readonly Color Grey = Color.FromBytes(200, 196, 222);
+    private static readonly Color Orange = Color.FromBytes(255, 166, 48);
+    private static readonly Color Violet = Color.FromBytes(150, 124, 240);
+    private static readonly Color FadedInk = new(0.2f, 0.16f, 0.38f, 0.6f);
 
     public static Texture Star() => Paint("Star Icon", StarShape, Gold, UiFactory.Ink);
 
@@ -27,6 +30,18 @@ public static class UiIcons
     public static Texture Restart() => Paint("Restart Icon", RestartShape, Color.White, UiFactory.Ink);
 
     public static Texture Hand() => Paint("Hand Icon", HandShape, Color.FromBytes(255, 226, 196), UiFactory.Ink);
+
+    /// <summary>A speaker sending out two sound waves: the sound switch while on.</summary>
+    public static Texture Sound() => Paint("Sound Icon", SpeakerShape, Orange, UiFactory.Ink);
+
+    /// <summary>The silenced speaker, crossed out: the sound switch while off.</summary>
+    public static Texture SoundOff() => Paint("Sound Off Icon", MutedSpeakerShape, Grey, FadedInk);
+
+    /// <summary>A phone shaking between two pairs of strokes: the vibration switch while on.</summary>
+    public static Texture Vibration() => Paint("Vibration Icon", ShakingPhoneShape, Violet, UiFactory.Ink);
+
+    /// <summary>The phone at rest with a stroke across it: the vibration switch while off.</summary>
+    public static Texture VibrationOff() => Paint("Vibration Off Icon", StillPhoneShape, Grey, FadedInk);
 
     /// <summary>Three rounded bars: the way to the main menu.</summary>
     public static Texture Menu() => Paint("Menu Icon", MenuShape, Color.White, UiFactory.Ink);
@@ -122,6 +137,51 @@ public static class UiIcons
         return MathF.Min(finger, MathF.Min(palm, thumb));
     }
 
+    private static float SpeakerBody(Vector2 p)
+    {
+        Span<Vector2> v = [new(-0.8f, 0.24f), new(-0.42f, 0.24f), new(0.02f, 0.62f), new(0.02f, -0.62f), new(-0.42f, -0.24f), new(-0.8f, -0.24f)];
+        return Polygon(p, v) - 0.06f;
+    }
+
+    private static float SpeakerShape(Vector2 p)
+    {
+        // Two arcs of rings round the cone's mouth, cut to a fan of ±45°.
+        Vector2 q = p - new Vector2(0.02f, 0f);
+        float a = MathF.Abs(MathF.Atan2(q.Y, q.X));
+        float fan = a < 0.8f ? -1f : 1f;
+        float inner = MathF.Abs(q.Length() - 0.4f) - 0.075f;
+        float outer = MathF.Abs(q.Length() - 0.7f) - 0.075f;
+        float waves = fan > 0f ? 1f : MathF.Min(inner, outer);
+        return MathF.Min(SpeakerBody(p), waves);
+    }
+
+    private static float MutedSpeakerShape(Vector2 p)
+    {
+        float cross = MathF.Min(
+            Capsule(p, new Vector2(0.34f, -0.26f), new Vector2(0.82f, 0.26f), 0.08f),
+            Capsule(p, new Vector2(0.34f, 0.26f), new Vector2(0.82f, -0.26f), 0.08f));
+        return MathF.Min(SpeakerBody(p), cross);
+    }
+
+    private static float Phone(Vector2 p)
+    {
+        float body = RoundBox(p, new Vector2(0.3f, 0.6f), 0.14f);
+        float screen = RoundBox(p - new Vector2(0f, 0.04f), new Vector2(0.17f, 0.4f), 0.05f);
+        return MathF.Max(body, -screen);
+    }
+
+    private static float ShakingPhoneShape(Vector2 p)
+    {
+        Vector2 m = new(MathF.Abs(p.X), p.Y);
+        float strokes = MathF.Min(
+            Capsule(m, new Vector2(0.52f, -0.3f), new Vector2(0.52f, 0.3f), 0.065f),
+            Capsule(m, new Vector2(0.76f, -0.17f), new Vector2(0.76f, 0.17f), 0.065f));
+        return MathF.Min(Phone(p), strokes);
+    }
+
+    private static float StillPhoneShape(Vector2 p) =>
+        MathF.Min(Phone(p), Capsule(p, new Vector2(-0.62f, -0.72f), new Vector2(0.62f, 0.72f), 0.075f));
+
     private static float MenuShape(Vector2 p)
     {
         float top = Capsule(p, new Vector2(-0.55f, 0.48f), new Vector2(0.55f, 0.48f), 0.16f);
@@ -156,7 +216,6 @@ public static class UiIcons
         smile = p.Y > 0.22f ? MathF.Max(smile, p.Y - 0.22f) : smile;
         return MathF.Max(body, -MathF.Min(MathF.Min(eyeL, eyeR), smile));
     }
-
     private static float Circle(Vector2 p, float r) => p.Length() - r;
 
     private static float Capsule(Vector2 p, Vector2 a, Vector2 b, float r)

@@ -16,6 +16,9 @@ public static class RacerHands
     public const string RightTargetName = "IK Hand Target R";
     public const string GripName = "Grip";
 
+    /// <summary>How far ahead of the racer its left and right hands hold a rope.</summary>
+    public const float LeftGripAhead = -0.05f, RightGripAhead = 0.15f;
+
     public static void Attach(Transform root, Transform body, PersScript racer)
     {
         ArgumentNullException.ThrowIfNull(root);
@@ -34,12 +37,23 @@ public static class RacerHands
         racer.IKHandScripts = [left, right];
         ik.ropeAttachLeft = left.transform.Find(GripName);
         ik.ropeAttachRight = right.transform.Find(GripName);
-        racer.leftIKOffset = 0.05f;
-        racer.rightIKOffset = 0.3f;
+        racer.leftIKOffset = LeftGripAhead;
+        racer.rightIKOffset = RightGripAhead;
 
         // one hand's pull on the bars carries the racer one rung on
         racer.monkeyBarAnimSpeed = 1.2f;
-        racer.monkeyBarsAnimationK = RopeMeshes.RungSpacing / RacerClips.MonkeyBarPull;
+        // the hips' travel is read per frame and turned into a speed the frame step multiplies again: one pull of
+        // the clip carries the racer one rung at the fixed 60 Hz step
+        racer.monkeyBarsAnimationK = RopeMeshes.RungSpacing / RacerClips.MonkeyBarPull * 60f;
+
+        // the slingshot: the lower spine pulls out long and thin, and after a release the body wobbles and hops
+        racer.maxStretch = 3.5f;
+        racer.stretchSizes = [V3.One, new(0.75f, 1f, 0.75f), new(0.95f, 1f, 0.95f), new(1.1f, 1f, 1.1f), V3.One];
+        racer.upperBodyScaleCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+        racer.unstretchScaleCurve = AnimationCurve.Smooth((0f, 1f), (0.25f, 0.7f), (0.5f, 1.15f), (0.75f, 0.95f), (1f, 1f));
+        racer.unstretchYCurve = AnimationCurve.Smooth((0f, 0f), (0.3f, 1f), (0.6f, 0f), (0.8f, 0.2f), (1f, 0f));
+        racer.maxUnstretchY = 0.4f;
+        racer.maxUnstretchXZScale = 1.3f;
     }
 
     private static HandTargetScript Target(Transform root, string name, PersScript racer)

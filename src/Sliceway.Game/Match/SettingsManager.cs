@@ -9,7 +9,8 @@ namespace Sliceway.Game.Match;
 /// row: its object name is the saved key, its "Name" text shows the key, and it holds a slider (with a "Value" text)
 /// or a toggle. Every change is saved at once. The panel also steps the two level counters and the joy score,
 /// restores the first-run defaults on the third press of its defaults button, and scrolls with a drag of the
-/// pointer (or the mouse wheel and the arrow keys); Esc and the close button go back to the game.
+/// pointer or the mouse wheel, and to the control the keys or a gamepad focus; Esc and the close button go back to
+/// the game. Each row's slider or toggle gets its listener here, after the row shows its saved value.
 /// </summary>
 public sealed class SettingsManager : Behaviour
 {
@@ -51,8 +52,19 @@ public sealed class SettingsManager : Behaviour
 
     public float maxScrollY;
 
-    /// <summary>Canvas units scrolled by one notch of the mouse wheel or one press of an arrow key.</summary>
+    /// <summary>
+    /// The rows' height from the top of the screen in canvas units; when set, <see cref="maxScrollY"/> follows the
+    /// screen's height so that the last row can be scrolled just above the bottom bar, on any screen shape.
+    /// </summary>
+    public float rowsHeight;
+
+    /// <summary>Canvas units scrolled by one notch of the mouse wheel.</summary>
     public float stepScroll = 160f;
+
+    /// <summary>Canvas units at the top and the bottom of the screen that bars cover; a control focused by the keys is scrolled out from under them.</summary>
+    public float coveredTop;
+
+    public float coveredBottom;
 
     public const int MinJoyScore = 1;
 
@@ -66,6 +78,7 @@ public sealed class SettingsManager : Behaviour
     protected override void Awake()
     {
         // 1. The saved scroll height, kept within the panel's range (a stale or hand-edited value cannot lose it).
+        FitScrollRange();
         Vector3 p = transform.localPosition;
         transform.localPosition = new Vector3(p.X, ClampScroll(SavedSettings.GetInt(SavedProgress.ScreenYKey, 0)), p.Z);
         _savedScreenY = transform.localPosition.Y;
@@ -104,12 +117,14 @@ public sealed class SettingsManager : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape))
+        // Esc goes back to the game (through the scene's focus group and its back button where it has one).
+        if (Input.GetKeyDown(KeyCode.Escape) && Runtime.Current.FindSystem<UiNavigation>() is not { EscapeGoesBack: true })
         {
             Play();
             return;
         }
 
+        FitScrollRange();
         float y = Input.mousePosition.Y;
         if (Input.GetMouseButtonDown(0))
         {
@@ -126,21 +141,15 @@ public sealed class SettingsManager : Behaviour
             sliderParent = null;
         }
 
-        // The desktop's ways to scroll: the wheel (up shows the rows above) and the arrow keys.
-        float steps = -Input.ScrollDelta;
-        if (Input.GetKeyDown(KeyCode.DownArrow))
+        // The wheel (up shows the rows above), and the control the keys or the pad focus is kept in view.
+        if (Input.ScrollDelta != 0f)
         {
-            steps += 1f;
+            ScrollBy(-Input.ScrollDelta * stepScroll);
         }
 
-        if (Input.GetKeyDown(KeyCode.UpArrow))
+        if (Runtime.Current.FindSystem<UiNavigation>() is { ShowFocus: true, Focused: { } focused } && focused.transform.IsChildOf(transform))
         {
-            steps -= 1f;
-        }
-
-        if (steps != 0f)
-        {
-            ScrollBy(steps * stepScroll);
+            KeepInView(focused);
         }
     }
 
@@ -339,11 +348,49 @@ public sealed class SettingsManager : Behaviour
         }
     }
 
+    private void KeepInView(Selectable focused)
+    {
+        if (focused.GetComponent<RectTransform>() is not { } rt || Screen.height <= 0)
+        {
+            return;
+        }
+
+        // Screen pixels, y down.
+        float scale = CanvasScale();
+        const float margin = 20f;
+        Rect r = rt.ScreenBounds;
+        float top = coveredTop * scale;
+        float bottom = Screen.height - (coveredBottom * scale);
+        if (r.yMin < top)
+        {
+            ScrollBy(-(top - r.yMin + margin) / scale);
+        }
+        else if (r.yMax > bottom)
+        {
+            ScrollBy((r.yMax - bottom + margin) / scale);
+        }
+    }
+
+    private void FitScrollRange()
+    {
+        if (rowsHeight <= 0f || Screen.height <= 0)
+        {
+            return;
+        }
+
+        float visible = Screen.height / CanvasScale();
+        maxScrollY = Math.Max(minScrollY + 1f, rowsHeight + coveredBottom - visible);
+    }
+
     private float ClampScroll(float y) => maxScrollY > minScrollY ? Math.Clamp(y, minScrollY, maxScrollY) : y;
 
+    /// <summary>Screen pixels per canvas unit, from the canvas's scaler (right from the first frame, before any layout).</summary>
     private float CanvasScale()
     {
-        float s = GetComponentInParent<Canvas>(true)?.scaleFactor ?? 1f;
+        Canvas? canvas = GetComponentInParent<Canvas>(true);
+        float s = canvas?.GetComponent<CanvasScaler>() is { } scaler && Screen.width > 0 && Screen.height > 0
+            ? scaler.ScaleFor(Screen.width, Screen.height)
+            : canvas?.scaleFactor ?? 1f;
         return s > 0f ? s : 1f;
     }
 

@@ -19,7 +19,7 @@ public sealed class HandTargetScript : Behaviour
     /// <summary>Distance ahead of the racer along the rope.</summary>
     public float offset;
 
-    /// <summary>Height of the rope over the road.</summary>
+    /// <summary>Height of the rope over the racer root (the racer stands its lane offset over the course).</summary>
     public float ropeHeight = 2f;
 
     /// <summary>Sideways shift from the racer's lane (a hand a little to its side of the rope).</summary>
@@ -47,7 +47,7 @@ public sealed class HandTargetScript : Behaviour
         }
 
         int segment = Math.Clamp(racer.thisTrackIndex, 0, course.SegmentCount - 1);
-        Vector3 p = course.SegmentPoint(segment, along, new Vector2(racer.followerOffset.X + sideOffset, ropeHeight));
+        Vector3 p = course.SegmentPoint(segment, along, new Vector2(racer.followerOffset.X + sideOffset, racer.followerOffset.Y + ropeHeight));
         Vector3 forward = course.SegmentForward(segment, along);
         Transform t = transform;
         if (forward.LengthSquared() > 1e-8f)

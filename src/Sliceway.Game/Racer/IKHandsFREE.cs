@@ -1,3 +1,4 @@
+using System.Numerics;
 using Sliceway.Engine;
 
 namespace Sliceway.Game.Racer;
@@ -7,9 +8,18 @@ namespace Sliceway.Game.Racer;
 /// set reaches for its current grip point (position and rotation). The grip blends in over
 /// <see cref="slingSnapTime"/> after each new grip, so the hands travel from the animated pose to the handle rather
 /// than jump. Sits on the racer body next to the animator; enabled while the racer holds on.
+/// <para>The spine's jiggle bones swing the body after the animator's IK (a running racer's spine trails behind
+/// it), which would pull the held hands off their grips; so after the jiggles the hands reach again, on the same
+/// arm chains and with the same weights.</para>
 /// </summary>
-public sealed class IKHandsFREE : Behaviour
+public sealed class IKHandsFREE : Behaviour, IAfterAnimation
 {
+    /// <summary>Runs after the spine's and the hands' jiggle bones.</summary>
+    public const int AfterJigglesOrder = 200;
+
+    /// <summary>The side the elbows bend to, in the body's space (back and a little down).</summary>
+    public static readonly Vector3 ElbowHint = new(0f, -0.3f, -1f);
+
     /// <summary>The hands; a hand whose object is not set gets no IK, even with a grip point.</summary>
     public Transform? leftHandObj;
     public Transform? rightHandObj;
@@ -67,6 +77,36 @@ public sealed class IKHandsFREE : Behaviour
     }
 
     protected override void Awake() => animator ??= GetComponent<Animator>();
+
+    protected override void OnEnable() => AnimationSystem.Current.AddAfterAnimation(this, AfterJigglesOrder);
+
+    protected override void OnDisable() => AnimationSystem.Current.RemoveAfterAnimation(this);
+
+    /// <summary>The hands reach their grips again after the jiggles moved the body.</summary>
+    public void AfterAnimation()
+    {
+        Reach(leftHandObj, attachLeft, leftHandPositionWeight, leftHandRotationWeight);
+        Reach(rightHandObj, attachRight, rightHandPositionWeight, rightHandRotationWeight);
+    }
+
+    private void Reach(Transform? hand, Transform? grip, float positionWeight, float rotationWeight)
+    {
+        if (hand?.parent is not { } middle || middle.parent is not { } upper || grip is null)
+        {
+            return;
+        }
+
+        if (positionWeight > 0f)
+        {
+            Vector3 target = Vector3.Lerp(hand.position, grip.position, Mathf.Clamp01(positionWeight));
+            TwoBoneIK.Solve(upper, middle, hand, target, Vector3.Transform(ElbowHint, transform.rotation));
+        }
+
+        if (rotationWeight > 0f)
+        {
+            hand.rotation = Quaternion.Slerp(hand.rotation, grip.rotation, Mathf.Clamp01(rotationWeight));
+        }
+    }
 
     protected override void Update()
     {

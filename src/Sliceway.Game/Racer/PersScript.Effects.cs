@@ -243,6 +243,7 @@ public sealed partial class PersScript
     /// </summary>
     private void EffectsAfterPose(float dt)
     {
+        MachinesAfterPose(dt);
         if (shoes.Count > 0 && leftLegFire is not null)
         {
             leftLegFire.transform.position = shoes[0].transform.position;

@@ -14,6 +14,9 @@ public sealed partial class PersScript
     /// <summary>The hand IK on the body; enabled while the racer holds a rope or a glider.</summary>
     public IKHandsFREE? ikHands;
 
+    /// <summary>True while the hand IK holds the hands on a rope or a glider (the arms do not swing free then).</summary>
+    public bool handsHeld => ikHands is { enabled: true };
+
     /// <summary>The two rope grips (left, right), each kept its offset ahead of the racer while roped.</summary>
     public List<HandTargetScript> IKHandScripts = [];
 
@@ -94,10 +97,18 @@ public sealed partial class PersScript
         }
     }
 
+    // the course moves' grips (started and ended by the rope and glider moves)
+    partial void GripRope() => GripRopeHands();
+
+    partial void ReleaseRope() => ReleaseRopeHands();
+
+    partial void GripGlider() => GripGliderHands(planeAttachLeft, planeAttachRight);
+
+    partial void ReleaseGlider() => ReleaseGliderHands();
+
     /// <summary>The course moves' part of the pose correction: the monkey bars, the rope grips, the stretch.</summary>
-    private void CourseMovesAfterPose(float dt)
+    private void CourseMovesAfterPose()
     {
-        _ = dt;
         if (monkeyBarsB)
         {
             MonkeyBarsPose();
@@ -108,6 +119,10 @@ public sealed partial class PersScript
             RopeGrip();
         }
 
+        if (stretchB)
+        {
+            StretchPose();
+        }
     }
 
     /// <summary>
@@ -153,6 +168,43 @@ public sealed partial class PersScript
         {
             IKHandScripts[1].offset = rightIKOffset;
             IKHandScripts[1].UpdateHand();
+        }
+    }
+
+    /// <summary>
+    /// The slingshot's shape: the lower spine's spacing grows with the stretch (and wobbles in the recoil), the
+    /// spine thins as it lengthens, and after a full release the hips hop and bulge before settling.
+    /// </summary>
+    private void StretchPose()
+    {
+        int n = spineBones.Count;
+        if (n < 3 || interSpineBonesDists.Count < n)
+        {
+            return;
+        }
+
+        float spacing = Mathf.Lerp(1f, maxStretch, stretchRatio) * (unstretchScaleCurve?.Evaluate(unstretchRatio) ?? 1f);
+        for (int i = 1; i <= n - 3; i++)
+        {
+            Vector3 p = spineBones[i].localPosition;
+            spineBones[i].localPosition = new Vector3(p.X, interSpineBonesDists[i] * spacing, p.Z);
+        }
+
+        for (int i = 1; i <= n - 2 && i < stretchSizes.Count; i++)
+        {
+            float t = i == 1 ? stretchRatio : upperBodyScaleCurve?.Evaluate(stretchRatio) ?? stretchRatio;
+            spineBones[i].localScale = V3.Lerp(V3.One, stretchSizes[i], t);
+        }
+
+        // the hop after a release: above the hips' rest height (the rig's hips stand on their own height)
+        float hop = unstretchYCurve?.Evaluate(unstretchRatio) ?? 0f;
+        Vector3 hips = spineBones[0].localPosition;
+        spineBones[0].localPosition = new Vector3(hips.X, interSpineBonesDists[0] + (maxUnstretchY * hop), hips.Z);
+        if (stretchRatio <= 0f && n > 1)
+        {
+            Vector3 s = spineBones[1].localScale;
+            float bulge = Mathf.Lerp(1f, maxUnstretchXZScale, hop);
+            spineBones[1].localScale = new Vector3(bulge, s.Y, bulge);
         }
     }
 }

@@ -119,7 +119,7 @@ public sealed partial class PersScript
     /// </summary>
     public void ProcessJiggle(float dt)
     {
-        canJiggleSpine = !crowlB;
+        canJiggleSpine = !crowlB && !handsHeld; // a body hanging by its hands stiffens, so they keep their grips
         canJiggleHand = !crowlB;
         spineJiggleValue = Mathf.Clamp01(spineJiggleValue + ((canJiggleSpine ? 1f : -1f) * jiggleChangeSpeed * dt));
         float spineLimit = Mathf.Lerp(minSpineJiggleAngle, maxSpineJiggleAngle, spineJiggleValue);
@@ -130,7 +130,7 @@ public sealed partial class PersScript
 
         handJiggleValue = Mathf.Clamp01(handJiggleValue + ((canJiggleHand ? 1f : -1f) * jiggleChangeSpeed * dt));
         float handLimit = Mathf.Lerp(minHandJiggleAngle, maxHandJiggleAngle, handJiggleValue);
-        bool free = canJiggleHand && mouseHolded;
+        bool free = canJiggleHand && mouseHolded && !handsHeld; // hands on a rope or handle stay where the IK put them
         for (int i = 0; i < handJiggles.Count; i++)
         {
             JiggleBone j = handJiggles[i];

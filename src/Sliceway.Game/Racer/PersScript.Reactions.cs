@@ -11,8 +11,9 @@ public sealed partial class PersScript
     public float hitMaxSpeed;
     public AnimationCurve? hitCurve;
 
-    public float timeInSpinnerGrinder;
-    public float timeInTeskGrinder;
+    /// <summary>Seconds a racer is held in each grinder kind before it is cut.</summary>
+    public float timeInSpinnerGrinder = 0.9f;
+    public float timeInTeskGrinder = 1.1f;
 
     /// <summary>How long a knock lasts before the racer crawls on (the length of the hit clips).</summary>
     public float hitKnockTime = 1f;
@@ -114,11 +115,13 @@ public sealed partial class PersScript
         }
     }
 
-    /// <summary>The grinder's hold ends in a dizzy cut; the body is ground down by the cut mask.</summary>
-    public void StopToGrind(Transform bladeTransform) => stopToGrindB = true;
-
-    /// <summary>Ends a grinder hold with its cut at once; the grinder reactions fill this in.</summary>
-    public void ForceGrinderCut()
+    /// <summary>A grinding blade cut the racer: it stops, and the blade grinds the body down through the cut mask.</summary>
+    public void StopToGrind(Transform bladeTransform)
     {
+        ArgumentNullException.ThrowIfNull(bladeTransform);
+        GrindFrom(bladeTransform);
     }
+
+    /// <summary>Ends a grinder hold with its cut at once: the grinder's blade for this racer comes out and cuts it.</summary>
+    public void ForceGrinderCut() => CutInGrinder();
 }

@@ -24,6 +24,8 @@ public sealed partial class PersScript
     [NotCloned]
     public CameraSetter? previousActionHolder;
 
+    private bool _actionApplied;
+
     /// <summary>Acts on the next marker of the course if the racer has passed its start (one per frame).</summary>
     public void DispatchTrackActions()
     {
@@ -35,16 +37,21 @@ public sealed partial class PersScript
 
         CameraSetter holder = course.ActionHolder(actionIndex);
         actionHolder = holder;
-        if (!ReferenceEquals(previousActionHolder, holder))
+        bool first = !ReferenceEquals(previousActionHolder, holder);
+        if (first)
         {
             previousActionHolder = holder;
-            if (!string.IsNullOrEmpty(holder.action))
-            {
-                MatchEvents.Record(this, ActionEventKind, new MatchEventField("action", holder.action));
-            }
+            _actionApplied = false;
         }
 
-        DoTrackAction(holder);
+        bool applied = DoTrackAction(holder);
+        if (!string.IsNullOrEmpty(holder.action) && (first || (applied && !_actionApplied)))
+        {
+            // once as the racer reaches it, and once more when a window takes effect on a later frame
+            MatchEvents.Record(this, ActionEventKind, new MatchEventField("action", holder.action), new MatchEventField("applied", applied));
+        }
+
+        _actionApplied |= applied;
         if (holder.endDistanceOffset == 0f || overallDistance > holder.endDistance)
         {
             actionHolder = null;
@@ -54,9 +61,10 @@ public sealed partial class PersScript
 
     /// <summary>
     /// What one marker's action text does to this racer. Colour changes of a marker are the colour scheme's own
-    /// (it follows the player's racer by itself). A text the racer does not know does nothing.
+    /// (it follows the player's racer by itself). A text the racer does not know does nothing. True when the action
+    /// took effect this frame (its guards let it).
     /// </summary>
-    public void DoTrackAction(CameraSetter holder)
+    public bool DoTrackAction(CameraSetter holder)
     {
         ArgumentNullException.ThrowIfNull(holder);
         switch (holder.action)
@@ -65,116 +73,126 @@ public sealed partial class PersScript
                 animator?.SetTrigger("SlideT");
                 SetRegionSpeeds(holder);
                 slideB = true;
-                break;
+                return true;
             case "Land":
                 animator?.SetTrigger("LandT");
                 slideB = false;
                 StartLanding();
-                break;
+                return true;
             case "Swim":
                 StartSwim();
-                break;
+                return true;
             case "Unswim":
-                if (swimB)
+                if (!swimB)
                 {
-                    Unswim();
+                    return false;
                 }
 
-                break;
+                Unswim();
+                return true;
             case "StartRope":
                 StartRope();
-                break;
+                return true;
             case "EndRope":
                 EndRope();
-                break;
+                return true;
             case "WaterSplash":
                 WaterSplashAt(holder.transform);
-                break;
+                return true;
             case "StartGlider":
                 StartGlider(holder);
-                break;
+                return true;
             case "FinishGlider":
                 FinishGlider();
-                break;
+                return true;
             case "SpinnerGrinder":
-                if (holder.actionIsActive && !spinnerGrinderB && !injuredB)
+                if (!(holder.actionIsActive && !spinnerGrinderB && !injuredB))
                 {
-                    EnterSpinnerGrinder(holder);
+                    return false;
                 }
 
-                break;
+                EnterSpinnerGrinder(holder);
+                return true;
             case "TeskGrinder":
-                if (holder.actionIsActive && !teskGrinderB && !injuredB)
+                if (!(holder.actionIsActive && !teskGrinderB && !injuredB))
                 {
-                    EnterTeskGrinder(holder);
+                    return false;
                 }
 
-                break;
+                EnterTeskGrinder(holder);
+                return true;
             case "StartStretch":
                 StartStretch();
-                break;
+                return true;
             case "TrapFall":
-                if (holder.actionIsActive && !trapFallB && !swimB)
+                if (!(holder.actionIsActive && !trapFallB && !swimB))
                 {
-                    StartTrapFall(holder.actionTargetTr?.position.Y ?? holder.transform.position.Y);
+                    return false;
                 }
 
-                break;
+                StartTrapFall(holder.actionTargetTr?.position.Y ?? holder.transform.position.Y);
+                return true;
             case "Untrap":
-                if (trappedB)
+                if (!trappedB)
                 {
-                    Untrap();
+                    return false;
                 }
 
-                break;
+                Untrap();
+                return true;
             case "JumpOver":
                 animator?.SetTrigger("Jump Over");
                 SetRegionSpeeds(holder);
                 StopNearMiss();
                 StartJumpOver();
-                break;
+                return true;
             case "FallForward":
                 FallForward();
-                break;
+                return true;
             case "StartPlatforms":
                 platformsB = true;
                 platformTargetY = holder.actionTargetTr?.position.Y ?? holder.transform.position.Y;
-                break;
+                return true;
             case "EndPlatforms":
                 platformsB = false;
                 platformTr = null;
                 platformPositioner = null;
-                break;
+                return true;
             case "StartMonkeyBars":
                 StartMonkeyBars();
-                break;
+                return true;
             case "EndMonkeyBars":
                 EndMonkeyBars();
-                break;
+                return true;
             case "Vise":
-                if (holder.actionIsActive)
+                if (!holder.actionIsActive)
                 {
-                    StartSqueeze();
+                    return false;
                 }
 
-                break;
+                StartSqueeze();
+                return true;
             case "Start Narrow Run":
                 StartNarrowRun(holder);
-                break;
+                return true;
             case "Vacuum":
-                if (holder.actionIsActive)
+                if (!holder.actionIsActive)
                 {
-                    VacuumAction(holder);
+                    return false;
                 }
 
-                break;
+                VacuumAction(holder);
+                return true;
             case "Restart Obstacle":
-                if (leadCamera && holder.actionTargetTr?.GetComponent<Animation>() is { } obstacleAnimation)
+                if (!(leadCamera && holder.actionTargetTr?.GetComponent<Animation>() is { } obstacleAnimation))
                 {
-                    RestartObstacle(obstacleAnimation);
+                    return false;
                 }
 
-                break;
+                RestartObstacle(obstacleAnimation);
+                return true;
+            default:
+                return false;
         }
     }
 

@@ -100,7 +100,7 @@ public sealed partial class PersScript : Behaviour, ICutterRacer
     public bool IsPlayer => leadCamera;
 
     /// <summary>The racer root: what is carried along the course.</summary>
-    public Transform persRootTr => transform.parent ?? transform;
+    public Transform persRootTr => _rootWhileCarried ?? transform.parent ?? transform;
 
     /// <summary>True while an injury replaces normal running.</summary>
     public bool injured => injuredB;

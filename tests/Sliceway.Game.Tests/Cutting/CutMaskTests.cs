@@ -78,6 +78,38 @@ public sealed class CutMaskTests
     }
 
     [Fact]
+    public void A_grinding_blade_drives_the_mask_down_and_one_that_rises_again_leaves_it_where_it_was_lowest()
+    {
+        Transform[] bones = Chain(4, 0.5f);
+        var body = new GameObject("Body");
+        var fill = new GameObject("Fill").AddComponent<MeshRenderer>();
+        fill.sharedMaterials = [new Material("Body")];
+        MaskCutterController mask = body.AddComponent<MaskCutterController>();
+        var carrier = new GameObject("Carrier");
+        var plane = new GameObject("Plane");
+        plane.transform.SetParent(carrier.transform, false);
+        mask.positionParent = carrier;
+        mask.plane = plane;
+        mask.currentRenderer = fill;
+        mask.SetBones(bones);
+        mask.ResetMask();
+        Headless.Run(1); // the carrier goes onto the top bone
+
+        var blade = new GameObject("Blade");
+        blade.transform.position = new Vector3(0f, 1.2f, 0f);
+        mask.VerticalGrindBladeTransform = blade.transform;
+        float[] bladeHeights = [1.2f, 0.9f, 0.6f, 0.8f, 1.4f, 0.7f, 0.4f];
+        float[] maskHeights = [1.2f, 0.9f, 0.6f, 0.6f, 0.6f, 0.6f, 0.4f];
+        for (int i = 0; i < bladeHeights.Length; i++)
+        {
+            blade.transform.position = new Vector3(0.3f, bladeHeights[i], 0.1f);
+            Headless.Run(1);
+            Assert.Equal(maskHeights[i], carrier.transform.position.Y, 3);
+            Assert.Equal(maskHeights[i], fill.materials[0]!.GetVector(MaskCutterController.PlanePositionProperty).Y, 3);
+        }
+    }
+
+    [Fact]
     public void A_trail_over_a_gap_skips_it_and_bridges_it_with_one_straight_segment()
     {
         Ground(0f, 10f);

@@ -235,6 +235,42 @@ public sealed class SettingsSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_keys_walk_down_the_rows_and_the_focused_control_is_scrolled_into_view_between_the_bars()
+    {
+        var keys = new TestPointer();
+        SettingsManager m = Open((SavedProgress.MaxSpeedKey, 10));
+        Input.AddSource(keys);
+        UiNavigation nav = Runtime.Current.GetSystem<UiNavigation>();
+        float scale = m.GetComponentInParent<Canvas>()!.scaleFactor;
+        Selectable? lowest = null;
+        for (int i = 0; i < 40; i++)
+        {
+            keys.PressKey(KeyCode.DownArrow);
+            Headless.Run(2);
+            Assert.NotNull(nav.Focused);
+            if (!nav.Focused.transform.IsChildOf(m.transform))
+            {
+                continue;
+            }
+
+            Rect r = nav.Focused.GetComponent<RectTransform>()!.ScreenBounds;
+            Assert.True(r.yMin >= (m.coveredTop * scale) - 1f && r.yMax <= Screen.height - (m.coveredBottom * scale) + 1f, $"{nav.Focused.name} at {r} is under a bar");
+            lowest = nav.Focused;
+        }
+
+        Assert.True(m.transform.localPosition.Y > 0f, "the rows never scrolled");
+        Assert.NotNull(lowest);
+
+        // Right steps a focused slider, and the step is saved like a drag.
+        Slider speed = Row(m, SavedProgress.MaxSpeedKey).GetComponentInChildren<Slider>()!;
+        nav.Focus(speed);
+        keys.PressKey(KeyCode.RightArrow);
+        Headless.Run(2);
+        Assert.True(speed.value > 10f);
+        Assert.Equal(SettingsManager.StoredValue(speed.value), OnDisk(SavedProgress.MaxSpeedKey));
+    }
+
+    [Fact]
     public void Tuning_opens_from_the_match_and_Esc_or_the_close_button_go_back_with_the_level_course_and_record_kept()
     {
         foreach (string way in new[] { "Esc", SettingsScene.CloseButton, SettingsScene.PlayButton })

@@ -141,12 +141,19 @@ public sealed class MatchFlowTests
         Assert.False(Player.enabled);
     }
 
-    // The five shipped courses follow the empty entry 0, so the top cycled level is 5 and a win there wraps to 1.
+    // The shipped courses follow the empty entry 0, so the top cycled level is their count and a win there wraps to 1.
+    public static TheoryData<int, int, int, int> LevelRows => new()
+    {
+        { 1, 1, 2, 2 },
+        { 5, 3, 6, 4 },
+        { 6, 4, 7, 5 },
+        { 7, TopCycledLevel, 8, 1 },
+    };
+
+    private static int TopCycledLevel => Sliceway.Content.Courses.CourseCatalog.Files.Count;
+
     [Theory]
-    [InlineData(1, 1, 2, 2)]
-    [InlineData(5, 3, 6, 4)]
-    [InlineData(6, 4, 7, 5)]
-    [InlineData(7, 5, 8, 1)]
+    [MemberData(nameof(LevelRows))]
     public void A_win_advances_and_saves_both_level_counters(int level, int cycled, int nextLevel, int nextCycled)
     {
         Load([], () =>
@@ -196,7 +203,7 @@ public sealed class MatchFlowTests
     [Fact]
     public void A_restart_from_the_win_panel_undoes_the_advance_without_a_loss()
     {
-        Load([], () => SavedProgress.CycledLevel = 5);
+        Load([], () => SavedProgress.CycledLevel = TopCycledLevel);
         Headless.Run(2);
         Gm.Win(0);
         Gm.RestartFromWinPanel();

@@ -9,36 +9,29 @@ namespace Sliceway.Game.Tests.Track;
 /// <summary>How a racer walks the course's track actions: one per frame, windows acted on every frame until their end.</summary>
 public sealed class TrackActionDispatchTests
 {
-    /// <summary>A racer on a 200-unit straight with the given markers as its track actions.</summary>
-    internal static PersScript RacerWith(params CameraSetter[] markers)
-    {
-        PersScript racer = LoneRacer.Create((0f, 200f));
-        var course = (PlainCourse)racer.trackParentScript!;
-        foreach (CameraSetter m in markers)
-        {
-            course.actionsHolders.Add(m);
-            course.actionsDistances.Add(m.startDistance);
-        }
+    /// <summary>A racer standing on a 200-unit straight whose course has no track actions yet.</summary>
+    internal static PersScript RacerOnStraight() => LoneRacer.Create((0f, 200f));
 
-        return racer;
-    }
-
-    internal static CameraSetter Marker(string action, float distance, float endOffset = 0f, bool active = true)
+    /// <summary>Adds a track action to the racer's course (after the ones already there) and returns its marker.</summary>
+    internal static CameraSetter Add(PersScript racer, string action, float distance, float endOffset = 0f, bool active = true)
     {
         CameraSetter m = new GameObject(action + " marker").AddComponent<CameraSetter>();
         m.action = action;
         m.endDistanceOffset = endOffset;
         m.actionIsActive = active;
         m.CalculateTrueDistance(distance);
+        var course = (PlainCourse)racer.trackParentScript!;
+        course.actionsHolders.Add(m);
+        course.actionsDistances.Add(m.startDistance);
         return m;
     }
 
     [Fact]
     public void An_action_without_an_end_acts_on_one_frame_and_one_with_an_end_on_every_frame_of_its_window()
     {
-        CameraSetter once = Marker("JumpOver", 1f);
-        CameraSetter window = Marker("Swim", 3f, endOffset: 2f);
-        PersScript racer = RacerWith(once, window);
+        PersScript racer = RacerOnStraight();
+        Add(racer, "JumpOver", 1f);
+        CameraSetter window = Add(racer, "Swim", 3f, endOffset: 2f);
 
         racer.SetNewOverallDistanceImmediately(1.5f);
         Headless.Run(1);
@@ -70,10 +63,10 @@ public sealed class TrackActionDispatchTests
     [InlineData("SpinnerGrinder")]
     public void A_guarded_window_takes_effect_on_the_first_frame_its_obstacle_reports_it_active(string action)
     {
-        CameraSetter window = Marker(action, 2f, endOffset: 5f, active: false);
+        PersScript racer = RacerOnStraight();
+        CameraSetter window = Add(racer, action, 2f, endOffset: 5f, active: false);
         window.actionTargetTr = new GameObject("Water Level").transform;
         window.actionTargetTr.position = new System.Numerics.Vector3(0f, -3f, 0f);
-        PersScript racer = RacerWith(window);
         racer.SetNewOverallDistanceImmediately(2.5f);
         Headless.Run(3);
         Assert.False(racer.trapFallB || racer.spinnerGrinderB, "nothing happens while the obstacle is idle");
@@ -97,7 +90,9 @@ public sealed class TrackActionDispatchTests
     [Fact]
     public void Two_actions_closer_than_one_frame_of_travel_act_on_consecutive_frames()
     {
-        PersScript racer = RacerWith(Marker("Slide", 5f), Marker("Land", 5.01f));
+        PersScript racer = RacerOnStraight();
+        Add(racer, "Slide", 5f);
+        Add(racer, "Land", 5.01f);
         racer.SetNewOverallDistanceImmediately(6f);
         Headless.Run(1);
         Assert.True(racer.slideB);
@@ -117,7 +112,8 @@ public sealed class TrackActionDispatchTests
     [InlineData("")]
     public void Leaving_a_state_the_racer_is_not_in_or_an_unknown_text_changes_nothing(string action)
     {
-        PersScript racer = RacerWith(Marker(action, 1f));
+        PersScript racer = RacerOnStraight();
+        Add(racer, action, 1f);
         float target = racer.targetSpeed;
         racer.SetNewOverallDistanceImmediately(1.5f);
         Headless.Run(1);

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Sliceway.Engine;
+using Sliceway.Game.Cutting;
+using Sliceway.Game.Look;
+using Sliceway.Game.Obstacles;
+
+namespace Sliceway.Content;
+
+/// <summary>
+/// A needle gun on a pedestal at the road's right edge, its drum of three muzzles along the road, firing a volley of
+/// needles straight across all three lanes into a board on the far side once a cycle. A racer a needle goes into is
+/// pierced: it stands there dizzy and sags as it empties. The last muzzle's needles count as near misses.
+/// </summary>
+public static class NeedleGun
+{
+    public const string Name = "Needle Gun";
+    public const float Length = 3f;
+
+    /// <summary>Where the gun stands (across the road) and how high its needles fly.</summary>
+    public const float GunX = 6.4f;
+    public const float NeedleY = 1.05f;
+    public const float NeedleSpeed = 20f;
+
+    /// <summary>The volley: the sweep runs over the three muzzles between these clip times.</summary>
+    public const float VolleyStart = 1f;
+    public const float VolleyEnd = 1.4f;
+
+    /// <summary>Muzzles along the road, nearest first.</summary>
+    public static readonly float[] MuzzleZ = [-0.55f, 0f, 0.55f];
+
+    public static ObstacleSection Build()
+    {
+        GameObject root = ObstacleParts.Section(Name);
+        AnimationClip clip = new ClipBuilder("Needle Volley", Length).Loop().LinearKeys()
+            .Float<NeedleGunScript>("Gun", nameof(NeedleGunScript.gunRatio), (0f, 0f), (VolleyStart - 0.02f, 0f), (VolleyStart + 0.02f, 0.05f), (VolleyEnd, 1f), (VolleyEnd + 0.1f, 1f), (VolleyEnd + 0.2f, 0f), (Length, 0f))
+            .Bool<NeedleGunScript>("Gun", nameof(NeedleGunScript.work), (0f, true), (VolleyEnd + 0.02f, false), (VolleyEnd + 0.3f, true))
+            .RotateZ("Gun/Drum", (0f, 0f), (VolleyStart - 0.3f, 0f), (VolleyEnd, 240f), (VolleyEnd + 0.4f, 360f), (Length, 360f))
+            .MoveY("Gun/Drum", (0f, 0f), (VolleyStart, 0f), (VolleyStart + 0.05f, -0.06f), (VolleyStart + 0.2f, 0f), (Length, 0f))
+            .Flags(
+                (0f, ObstaclePhase.Opened),
+                (0.75f, ObstaclePhase.Closing),
+                (1.1f, ObstaclePhase.Closed),
+                (1.9f, ObstaclePhase.Opening),
+                (2.05f, ObstaclePhase.Opened))
+            .Build();
+        ObstacleScript obstacle = ObstacleParts.Obstacle(root.transform, "Needle Gun", Vector3.Zero, clip);
+        obstacle.CuttingType = EObstacleCuttingType.Horizontal;
+        Transform o = obstacle.transform;
+
+        // The pedestal and the catch board opposite.
+        ObstacleParts.Block(o, "Pedestal", new Vector3(GunX + 0.2f, (NeedleY - 0.3f) * 0.5f, 0f), new Vector3(0.8f, NeedleY - 0.3f, 0.8f), ObstacleMaterials.Frame);
+        ObstacleParts.Block(o, "Board", new Vector3(-GunX - 0.75f, 1.2f, 0f), new Vector3(0.3f, 2.4f, 2.6f), ObstacleMaterials.Pad);
+        ObstacleParts.Block(o, "Board Post F", new Vector3(-GunX - 0.75f, 1.2f, -1.45f), new Vector3(0.25f, 2.4f, 0.25f), ObstacleMaterials.Frame);
+        ObstacleParts.Block(o, "Board Post B", new Vector3(-GunX - 0.75f, 1.2f, 1.45f), new Vector3(0.25f, 2.4f, 0.25f), ObstacleMaterials.Frame);
+
+        // The gun faces across the road, to the left: its right axis runs along the road.
+        GameObject gunGo = ObstacleParts.Child(o, "Gun", new Vector3(GunX, NeedleY, 0f));
+        gunGo.transform.localRotation = Quat.Euler(0f, -90f, 0f);
+        NeedleGunScript gun = gunGo.AddComponent<NeedleGunScript>();
+        gun.needleSpeed = NeedleSpeed;
+        gun.needlesParent = gunGo.transform;
+        Transform g = gunGo.transform;
+        ObstacleParts.Block(g, "Housing", new Vector3(0f, 0f, -0.55f), new Vector3(1.9f, 0.7f, 0.9f), ObstacleMaterials.Frame);
+        GameObject drum = ObstacleParts.Child(g, "Drum", Vector3.Zero);
+        ObstacleParts.Block(drum.transform, "Drum Body", new Vector3(0f, 0f, 0.05f), new Vector3(1.7f, 0.45f, 0.3f), ObstacleMaterials.Steel);
+        GameObject muzzles = ObstacleParts.Child(g, "Muzzles", new Vector3(0f, 0f, 0.3f));
+        gun.gunsParent = muzzles.transform;
+        Material hot = ObstacleMaterials.Hot;
+        for (int i = 0; i < MuzzleZ.Length; i++)
+        {
+            // Along the gun's right axis, which is the road's forward: the muzzles line up along the road.
+            GameObject m = ObstacleParts.Child(muzzles.transform, "Muzzle " + i, new Vector3(MuzzleZ[i], 0f, 0f));
+            ObstacleParts.Block(m.transform, "Tip", new Vector3(0f, 0f, -0.05f), new Vector3(0.16f, 0.16f, 0.2f), hot);
+        }
+
+        muzzles.transform.GetChild(MuzzleZ.Length - 1).gameObject.tag = NearMissScript.NearMissTag;
+
+        GameObject needle = Needle(g);
+        needle.SetActive(false);
+        gun.needleGO = needle;
+
+        // Danger at each lane: from the first needle reaching it to the last one leaving it.
+        ObstacleSettings[] settings = LaneSettings.AllLanes(
+            new ObstacleTiming(0f, 0.15f),
+            new ObstacleTiming(1.95f, Length),
+            new ObstacleTiming(0.15f, 0.3f, riskyTiming: true));
+        return ObstacleParts.Complete(new ObstacleSection(root, obstacle, [], settings) { StartZ = -1.4f, EndZ = 1.6f });
+    }
+
+    /// <summary>One needle: a kinematic body moved by the gun; its first child is the shaft with the trigger tagged "Needle".</summary>
+    private static GameObject Needle(Transform parent)
+    {
+        GameObject needle = ObstacleParts.Child(parent, "Needle", Vector3.Zero);
+        Rigidbody body = needle.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
+        NeedleScript script = needle.AddComponent<NeedleScript>();
+        script.rigidbody = body;
+
+        var shaftSize = new Vector3(0.06f, 0.06f, 0.8f);
+        GameObject shaft = ObstacleParts.Child(needle.transform, "Shaft", Vector3.Zero);
+        shaft.tag = NeedleScript.NeedleTag;
+        BoxCollider box = shaft.AddComponent<BoxCollider>();
+        box.size = shaftSize;
+        box.isTrigger = true;
+        shaft.AddComponent<MeshFilter>().sharedMesh = ObstacleMeshes.Box("Needle Shaft", shaftSize);
+        shaft.AddComponent<MeshRenderer>().sharedMaterial = ObstacleMaterials.Steel;
+        GameObject fletch = ObstacleParts.Child(shaft.transform, "Fletch", new Vector3(0f, 0f, -0.38f));
+        fletch.AddComponent<MeshFilter>().sharedMesh = ObstacleMeshes.Box("Needle Fletch", new Vector3(0.16f, 0.16f, 0.14f));
+        fletch.AddComponent<MeshRenderer>().sharedMaterial = ObstacleMaterials.Hot;
+        script.child = shaft.transform;
+        return needle;
+    }
+}

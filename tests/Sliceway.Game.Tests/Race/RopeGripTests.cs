@@ -1,0 +1,61 @@
+using System.Numerics;
+using Sliceway.Content;
+using Sliceway.Engine;
+using Sliceway.Game.Match;
+using Sliceway.Game.Racer;
+using static Sliceway.Game.Tests.Race.RaceScene;
+
+namespace Sliceway.Game.Tests.Race;
+
+/// <summary>The player's racer on a rope in a real match: its hands hold the two grips, which run ahead of it along the course.</summary>
+public sealed class RopeGripTests
+{
+    private static Vector3 Forward(PersScript racer) =>
+        racer.trackParentScript!.SegmentForward(racer.thisTrackIndex, racer.thisDistance);
+
+    [Fact]
+    public void The_hands_hold_grips_running_ahead_along_the_rope_and_let_go_with_it()
+    {
+        Load([Down(0.2f)], () => SavedProgress.QuickStart = true);
+        Assert.True(RunUntil(() => Player.overallDistance > 5f, 5f));
+        PersScript racer = Player;
+        Transform handL = racer.transform.FindDeep(RacerBoneNames.HandL)!, handR = racer.transform.FindDeep(RacerBoneNames.HandR)!;
+        HandTargetScript left = racer.IKHandScripts[0], right = racer.IKHandScripts[1];
+        Assert.False(racer.ikHands!.enabled, "no IK before the rope");
+
+        racer.ropedB = true;
+        racer.animator!.SetBool("RopeB", true);
+        racer.GripRopeHands();
+        Headless.Run(70);
+
+        Vector3 root = racer.persRootTr.position;
+        Assert.True(LoneRacer.InState(racer, "Rope"), "hanging");
+        Assert.True(racer.ikHands.enabled && racer.ikHands.leftHandPositionWeight == 1f, "the grip has blended in");
+        foreach ((HandTargetScript grip, Transform hand, float ahead) in new[] { (left, handL, racer.leftIKOffset), (right, handR, racer.rightIKOffset) })
+        {
+            Vector3 at = grip.transform.position;
+            Assert.Equal(RacerClips.GripHeight, at.Y - root.Y, 0.05f);
+            Assert.Equal(ahead, Vector3.Dot(at - root, Forward(racer)), 0.08f);
+            float off = Vector3.Distance(hand.position, ikGrip(grip));
+            Assert.True(off < 0.03f, $"{hand.name} is {off} off its grip");
+        }
+
+        // moving on: the grips keep their distance ahead of the racer
+        float before = racer.overallDistance;
+        Assert.True(RunUntil(() => racer.overallDistance > before + 3f, 5f));
+        Headless.Run(1);
+        Assert.Equal(racer.rightIKOffset, Vector3.Dot(right.transform.position - racer.persRootTr.position, Forward(racer)), 0.15f);
+
+        // cut while hanging: the left hand holds on closer
+        racer.HangedInjury(racer.transform.position + new Vector3(0f, 1f, 0f));
+        Headless.Run(2);
+        Assert.Equal(racer.leftIKOffset * 0.5f, Vector3.Dot(left.transform.position - racer.persRootTr.position, Forward(racer)), 0.15f);
+
+        racer.ropedB = false;
+        racer.ReleaseRopeHands();
+        Assert.False(racer.ikHands.enabled);
+        Assert.False(left.enabled || right.enabled, "the grips stop following");
+
+        static Vector3 ikGrip(HandTargetScript g) => g.transform.Find(RacerHands.GripName)!.position;
+    }
+}
