@@ -35,7 +35,7 @@ internal sealed class AppOptions
           --record FILE         write the input of the match played in the window as a script (the --input format,
                                 with the seed in its first line): --input FILE --seed N plays it again
           --course FILE         play the course in FILE (a course file as docs/courses.md describes) instead of the shipped ones
-          --check-course FILE   check a course file: print its fault with file, place and reason (exit 1), or that it is sound (exit 0)
+          --check-course FILE   check a course file: print every fault, each with file, place and reason (exit 1), or that it is sound (exit 0)
           --pause-shot          with --screenshot: the shot shows the pause panel (Esc) over the last frame
           --help                show this text
         """;

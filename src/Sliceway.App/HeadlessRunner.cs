@@ -35,7 +35,21 @@ internal static class HeadlessRunner
             }
         }
 
-        Runtime.Current.RunUntil(Done, int.MaxValue, FrameTime);
+        if (profile is not null)
+        {
+            // Frame by frame from here, each frame's bytes counted: a steady race frame allocates nothing.
+            while (!Done())
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                Runtime.Current.RunFrame(FrameTime);
+                profile.Frame(Time.frameCount, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+        }
+        else
+        {
+            Runtime.Current.RunUntil(Done, int.MaxValue, FrameTime);
+        }
+
         profile?.Mark($"the rest: to frame {Time.frameCount}");
         session.Finish();
         if (options.ReportFile is not null && !OutputFiles.WriteReport(options.ReportFile, MatchReport.Build(GameManager.gameManager) + "\n"))

@@ -15,7 +15,9 @@ internal sealed class StartupProfile
     private readonly StringBuilder _lines = new();
     private readonly DateTime _processStart;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly List<(int Frame, long Bytes)> _allocating = [];
     private double _last;
+    private int _frames;
 
     public StartupProfile()
     {
@@ -40,8 +42,25 @@ internal sealed class StartupProfile
         _last = at;
     }
 
+    /// <summary>Counts one frame of the race and what it allocated.</summary>
+    public void Frame(int frame, long bytes)
+    {
+        _frames++;
+        if (bytes > 0)
+        {
+            _allocating.Add((frame, bytes));
+        }
+    }
+
     public void Print()
     {
+        long total = _allocating.Sum(static a => a.Bytes);
+        _lines.AppendLine(CultureInfo.InvariantCulture, $"race frames counted one by one: {_frames}, {_allocating.Count} allocated ({total:N0} B in all)");
+        foreach ((int frame, long bytes) in _allocating.OrderByDescending(static a => a.Bytes).Take(8).OrderBy(static a => a.Frame))
+        {
+            _lines.AppendLine(CultureInfo.InvariantCulture, $"  frame {frame} (t {frame / 60.0:0.000} s): {bytes:N0} B");
+        }
+
         _lines.AppendLine(CultureInfo.InvariantCulture, $"tiered compilation: {(AppContext.TryGetSwitch("System.Runtime.TieredCompilation", out bool tc) ? tc.ToString() : "default")}, GC: {(GCSettings.IsServerGC ? "server" : "workstation")}");
         Console.Error.Write(_lines.ToString());
     }

@@ -9,7 +9,7 @@ namespace Sliceway.Content.Courses;
 /// </summary>
 public static class CourseCatalog
 {
-    public static readonly IReadOnlyList<string> Files = ["warmup.json", "hills.json", "blades.json", "basics.json", "hurdles.json", "waterropes.json", "machines.json"];
+    public static readonly IReadOnlyList<string> Files = ["warmup.json", "hills.json", "blades.json", "basics.json", "hurdles.json", "waterropes.json", "machines.json", "crushers.json"];
 
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "Data", "Courses");
 

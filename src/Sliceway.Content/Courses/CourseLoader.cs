@@ -101,6 +101,12 @@ public static class CourseLoader
         private static readonly string[] ExitFields = ["position", "forward"];
 
         private readonly List<MarkerLink> _links = [];
+
+        /// <summary>
+        /// The faults found so far. Each segment, marker, placed object, setting and checkpoint is read on its own, so
+        /// a fault in one is noted and the reading goes on with the next; the course is refused at the end with all.
+        /// </summary>
+        private readonly List<CourseFileException> _faults = [];
         private int _finishMarkers;
         private float _finishMarkerDistance;
         private bool _finishMarkerInFinal;
@@ -110,22 +116,25 @@ public static class CourseLoader
         public GameObject Course(JsonElement root)
         {
             Expect(root, JsonValueKind.Object, "$");
-            Only(root, CourseFields, "$");
+            Noted(() => Only(root, CourseFields, "$"));
             var course = new GameObject(Str(root, "name", "$") ?? Path.GetFileNameWithoutExtension(fileName));
             TrackParentScript track = course.AddComponent<TrackParentScript>();
             track.thisWaterLevelY = Num(root, "waterLevel", "$", -25.1f);
             track.trackUVRotation = Num(root, "uvRotation", "$", 180f);
             track.randomChild = Bool(root, "randomChild", "$", false);
-            if (Str(root, "roster", "$") is { } roster)
+            Noted(() =>
             {
-                // the roster is looked up when a match on this course begins (a missing one is logged there)
-                if (roster.Length == 0)
+                if (Str(root, "roster", "$") is { } roster)
                 {
-                    throw Fault("$.roster", "the roster is a template name (\"Decoy Racers\"), not an empty text");
-                }
+                    // the roster is looked up when a match on this course begins (a missing one is logged there)
+                    if (roster.Length == 0)
+                    {
+                        throw Fault("$.roster", "the roster is a template name (\"Decoy Racers\"), not an empty text");
+                    }
 
-                course.AddComponent<CourseRoster>().templateName = roster;
-            }
+                    course.AddComponent<CourseRoster>().templateName = roster;
+                }
+            });
 
 
             if (!root.TryGetProperty("segments", out JsonElement segments) || segments.ValueKind != JsonValueKind.Array || segments.GetArrayLength() == 0)
@@ -136,7 +145,8 @@ public static class CourseLoader
             int count = Count(segments, "$.segments", CourseLimits.MaxSegments);
             for (int i = 0; i < count; i++)
             {
-                Segment(segments[i], $"$.segments[{i}]", isFinal: i == count - 1, course.transform, track);
+                int at = i;
+                Noted(() => Segment(segments[at], $"$.segments[{at}]", isFinal: at == count - 1, course.transform, track));
             }
 
             if (root.TryGetProperty("sets", out JsonElement sets))
@@ -144,23 +154,34 @@ public static class CourseLoader
                 Expect(sets, JsonValueKind.Array, "$.sets");
                 for (int i = 0; i < Count(sets, "$.sets", CourseLimits.MaxSegments); i++)
                 {
-                    GameObject extra = Segment(sets[i], $"$.sets[{i}]", isFinal: false, null, track);
-                    track.sets.Add(extra);
+                    int at = i;
+                    Noted(() => track.sets.Add(Segment(sets[at], $"$.sets[{at}]", isFinal: false, null, track)));
                 }
             }
 
             ResolveLinks(course.transform);
-            if (_finishMarkers != 1)
-            {
-                throw Fault("$", _finishMarkers == 0
-                    ? $"no marker tagged \"{CameraSetterManager.FinishTag}\" (the finish distance comes from it)"
-                    : $"{_finishMarkers} markers are tagged \"{CameraSetterManager.FinishTag}\"; a course has exactly one");
-            }
 
-            if (!_finishMarkerInFinal || MathF.Abs(_finishMarkerDistance - _finishDistance) > CourseLimits.MaxFinishMarkerGap)
+            // The whole course's checks need every segment: after a faulty one they would only echo its fault.
+            bool segmentsSound = _faults.Count == 0;
+            Noted(() =>
             {
-                throw Fault("$", $"the marker tagged \"{CameraSetterManager.FinishTag}\" stands at {Fmt(_finishMarkerDistance)}{(_finishMarkerInFinal ? string.Empty : " of another segment")}, not within {Fmt(CourseLimits.MaxFinishMarkerGap)} of the finish plate of the final segment");
-            }
+                if (!segmentsSound)
+                {
+                    return;
+                }
+
+                if (_finishMarkers != 1)
+                {
+                    throw Fault("$", _finishMarkers == 0
+                        ? $"no marker tagged \"{CameraSetterManager.FinishTag}\" (the finish distance comes from it)"
+                        : $"{_finishMarkers} markers are tagged \"{CameraSetterManager.FinishTag}\"; a course has exactly one");
+                }
+
+                if (!_finishMarkerInFinal || MathF.Abs(_finishMarkerDistance - _finishDistance) > CourseLimits.MaxFinishMarkerGap)
+                {
+                    throw Fault("$", $"the marker tagged \"{CameraSetterManager.FinishTag}\" stands at {Fmt(_finishMarkerDistance)}{(_finishMarkerInFinal ? string.Empty : " of another segment")}, not within {Fmt(CourseLimits.MaxFinishMarkerGap)} of the finish plate of the final segment");
+                }
+            });
 
             if (root.TryGetProperty("checkPoints", out JsonElement cps))
             {
@@ -168,23 +189,45 @@ public static class CourseLoader
                 float last = float.NegativeInfinity;
                 for (int i = 0; i < Count(cps, "$.checkPoints", CourseLimits.MaxItems); i++)
                 {
-                    float d = Number(cps[i], $"$.checkPoints[{i}]");
-                    if (d < last || d < 0f)
+                    int at = i;
+                    Noted(() =>
                     {
-                        throw Fault($"$.checkPoints[{i}]", $"checkpoint distance {Fmt(d)} is out of order (after {Fmt(last)}) or negative");
-                    }
+                        float d = Number(cps[at], $"$.checkPoints[{at}]");
+                        if (d < last || d < 0f)
+                        {
+                            throw Fault($"$.checkPoints[{at}]", $"checkpoint distance {Fmt(d)} is out of order (after {Fmt(last)}) or negative");
+                        }
 
-                    if (d > _courseLength)
-                    {
-                        throw Fault($"$.checkPoints[{i}]", $"checkpoint distance {Fmt(d)} lies beyond the course (length {Fmt(_courseLength)})");
-                    }
+                        if (segmentsSound && d > _courseLength)
+                        {
+                            throw Fault($"$.checkPoints[{at}]", $"checkpoint distance {Fmt(d)} lies beyond the course (length {Fmt(_courseLength)})");
+                        }
 
-                    track.checkPointsDistances.Add(d);
-                    last = d;
+                        track.checkPointsDistances.Add(d);
+                        last = d;
+                    });
                 }
             }
 
+            if (_faults.Count > 0)
+            {
+                throw new CourseFileException(_faults);
+            }
+
             return course;
+        }
+
+        /// <summary>Runs one independent part of the reading; its fault is noted and the reading goes on.</summary>
+        private void Noted(Action read)
+        {
+            try
+            {
+                read();
+            }
+            catch (CourseFileException e)
+            {
+                _faults.AddRange(e.Faults);
+            }
         }
 
         private GameObject Segment(JsonElement e, string path, bool isFinal, Transform? parent, TrackParentScript track)
@@ -311,13 +354,17 @@ public static class CourseLoader
                 for (int i = 0; i < Count(markers, path + ".markers", CourseLimits.MaxItems); i++)
                 {
                     string mp = $"{path}.markers[{i}]";
-                    float d = Marker(markers[i], mp, obstacles.transform, spline, length, isFinal);
-                    if (d < previous)
+                    int at = i;
+                    Noted(() =>
                     {
-                        throw Fault(mp + ".distance", $"marker at {Fmt(d)} stands before the marker above it at {Fmt(previous)}; markers are listed in distance order");
-                    }
+                        float d = Marker(markers[at], mp, obstacles.transform, spline, length, isFinal);
+                        if (d < previous)
+                        {
+                            throw Fault(mp + ".distance", $"marker at {Fmt(d)} stands before the marker above it at {Fmt(previous)}; markers are listed in distance order");
+                        }
 
-                    previous = d;
+                        previous = d;
+                    });
                 }
             }
 
@@ -555,8 +602,13 @@ public static class CourseLoader
             {
                 Transform marker = link.Marker.transform;
                 Transform? segment = marker.parent?.parent;
-                Transform? found = marker.FindDeep(link.Name) ?? segment?.FindDeep(link.Name) ?? courseRoot.FindDeep(link.Name)
-                    ?? throw Fault(link.Path, $"no object named \"{link.Name}\" in the course (name a marker, an obstacle or a part of one)");
+                Transform? found = marker.FindDeep(link.Name) ?? segment?.FindDeep(link.Name) ?? courseRoot.FindDeep(link.Name);
+                if (found is null)
+                {
+                    _faults.Add(Fault(link.Path, $"no object named \"{link.Name}\" in the course (name a marker, an obstacle or a part of one)"));
+                    continue;
+                }
+
                 switch (link.Kind)
                 {
                     case LinkKind.Target:
@@ -591,7 +643,8 @@ public static class CourseLoader
             Expect(list, JsonValueKind.Array, $"{path}.{key}");
             for (int i = 0; i < Count(list, $"{path}.{key}", CourseLimits.MaxItems); i++)
             {
-                Thing(list[i], $"{path}.{key}[{i}]", parent, spline, length, standsAlone: true);
+                int at = i;
+                Noted(() => Thing(list[at], $"{path}.{key}[{at}]", parent, spline, length, standsAlone: true));
             }
         }
 
@@ -638,7 +691,7 @@ public static class CourseLoader
                 Expect(settings, JsonValueKind.Object, path + ".settings");
                 foreach (JsonProperty setting in settings.EnumerateObject())
                 {
-                    Apply(copy, setting, $"{path}.settings.{setting.Name}");
+                    Noted(() => Apply(copy, setting, $"{path}.settings.{setting.Name}"));
                 }
             }
 

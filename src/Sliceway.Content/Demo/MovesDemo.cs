@@ -124,8 +124,8 @@ public static class MovesDemo
                 break;
             case MovesDemoRacer.Move.Rope:
                 GameObject span = RopeMeshes.RopeSpan(root, "Rope", 0f, -1.6f, 1.6f);
-                Transform l = ObstacleParts.Child(span.transform, "Grip Left", new Vector3(0f, RacerClips.GripHeight, 0.05f)).transform;
-                Transform r = ObstacleParts.Child(span.transform, "Grip Right", new Vector3(0f, RacerClips.GripHeight, 0.3f)).transform;
+                Transform l = ObstacleParts.Child(span.transform, "Grip Left", new Vector3(0f, RacerClips.GripHeight, RacerHands.LeftGripAhead)).transform;
+                Transform r = ObstacleParts.Child(span.transform, "Grip Right", new Vector3(0f, RacerClips.GripHeight, RacerHands.RightGripAhead)).transform;
                 l.localRotation = r.localRotation = Quat.Euler(0f, 0f, 180f);
                 Grip(body, animator, l, r, rope: true);
                 break;

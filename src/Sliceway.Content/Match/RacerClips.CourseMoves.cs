@@ -23,7 +23,7 @@ public static partial class RacerClips
     /// Height above the racer root of a hanging racer's wrists, the arms a little short of straight: where the
     /// grips of ropes, bars and glider handles belong.
     /// </summary>
-    public const float GripHeight = HangHipsY + 0.70f + (0.27f * HangArmStretch);
+    public const float GripHeight = HangHipsY + 0.70f + (0.26f * HangArmStretch);
 
     /// <summary>The rig's rest lengths (drop) of the upper arm and the forearm.</summary>
     public const float UpperArmLength = 0.14f, ForearmLength = 0.13f;

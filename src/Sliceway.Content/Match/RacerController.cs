@@ -47,7 +47,7 @@ public static class RacerController
         ("End Monkey Bars", "EndMonkeyBars", true, _ => RacerClips.MonkeyBarsDrop()),
         ("Hit From Behind", "HitFromBehind", true, _ => RacerClips.HitFromBehind()),
         ("Frontal Hit", "FrontalHit", true, _ => RacerClips.FrontalHit()),
-        ("Raker", "StartRaker", false, Held(-30f, 150f, 0.35f)),
+        ("Raker", "StartRaker", true, _ => CrusherClips.Raker()),
         ("Vacuum Sucked", "VacuumSucked", false, Held(-20f, 170f, 0.6f)),
         ("UnVacuum Hitted", "UnVacuumHitted", true, Held(40f, 90f, 0.4f)),
     ];
@@ -58,7 +58,7 @@ public static class RacerController
         ("Dizzy", "DizzyB", _ => RacerClips.Dizzy()),
         ("Half", "HalfB", _ => RacerClips.Half()),
         ("Rope", "RopeB", _ => RacerClips.Rope()),
-        ("Squeeze", "SqueezeB", Held(0f, 5f, 0.4f)),
+        ("Squeeze", "SqueezeB", _ => CrusherClips.Squeeze()),
         ("Injured", "InjuredB", _ => RacerClips.Injured()),
     ];
 

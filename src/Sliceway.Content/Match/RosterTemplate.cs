@@ -111,5 +111,6 @@ public static class RosterTemplate
         racer.defaultCameraPosLerp = 8f;
         racer.nearMissCameraPosLerp = 12f;
         racer.thisCameraPosLerp = 8f;
+        CrusherTuning.Apply(racer);
     }
 }

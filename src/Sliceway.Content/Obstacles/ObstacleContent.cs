@@ -17,13 +17,23 @@ public static class ObstacleContent
         [SlicingDoor.Name] = SlicingDoor.Build,
         [LeanBar.Name] = LeanBar.Build,
         [BackHitter.Name] = BackHitter.Build,
+        [SlicerTrio.Name] = SlicerTrio.Build,
+        [SwingArm.Name] = SwingArm.Build,
+        [WaveRow.Name] = WaveRow.Build,
         [TrapDoor.Name] = TrapDoor.Build,
+        [RopeCrossing.Name] = RopeCrossing.Build,
+        [MonkeyBarsSection.Name] = MonkeyBarsSection.Build,
         [NeedleGun.Name] = NeedleGun.Build,
         [PepperDispenser.Name] = PepperDispenser.Build,
         [GrindingBlade.Name] = GrindingBlade.Build,
         [SpinnerGrinder.Name] = SpinnerGrinder.Build,
         [TeskGrinder.Name] = TeskGrinder.Build,
         [VacuumTube.Name] = VacuumTube.Build,
+        [SmasherPress.Name] = SmasherPress.Build,
+        [HammerDrop.Name] = HammerDrop.Build,
+        [RakeSweep.Name] = RakeSweep.Build,
+        [BlenderJars.Name] = BlenderJars.Build,
+        [ViseJaws.Name] = ViseJaws.Build,
     };
 
     public static void Register()

@@ -19,6 +19,22 @@ public static class WaterPieces
     public const string MovingPlatformsTemplate = "Moving Platforms";
     public const string HurdleTemplate = "Hurdle";
     public const string SlingshotTemplate = "Slingshot";
+    public const string RopePoolTemplate = "Rope Pool";
+    public const string GlidePoolTemplate = "Glide Pool";
+    public const string BarsPoolTemplate = "Bars Pool";
+    public const string GliderRackTemplate = "Glider Rack";
+
+    /// <summary>The rope and bar pools: a deck at each end of open water.</summary>
+    public const float RopePoolLength = 18f;
+    public const float BarsPoolLength = 14f;
+    public const float GapDeck = 4f;
+
+    /// <summary>The glide: off a cliff deck, over water, down onto a landing deck this far below.</summary>
+    public const float GlidePoolLength = 44f;
+    public const float GlideDrop = 6f;
+
+    /// <summary>The gliders of a rack, one a lane (left bot, player, right bot).</summary>
+    public static readonly string[] GliderNames = ["Glider L", "Glider M", "Glider R"];
 
     public const int GroundLayer = 9;
     public const int PlatformLayer = 17;
@@ -65,9 +81,64 @@ public static class WaterPieces
         Templates.Register(MovingPlatformsTemplate, BuildMovingPlatforms);
         Templates.Register(HurdleTemplate, BuildHurdle);
         Templates.Register(SlingshotTemplate, BuildSlingshot);
+        Templates.Register(RopePoolTemplate, () => BuildGap(RopePoolTemplate, RopePoolLength, 0f));
+        Templates.Register(BarsPoolTemplate, () => BuildGap(BarsPoolTemplate, BarsPoolLength, 0f));
+        Templates.Register(GlidePoolTemplate, () => BuildGap(GlidePoolTemplate, GlidePoolLength, GlideDrop));
+        Templates.Register(GliderRackTemplate, BuildGliderRack);
     }
 
-    public static readonly string[] Scenery = [PoolTemplate, PlatformPoolTemplate, MovingPlatformsTemplate, HurdleTemplate, SlingshotTemplate];
+    public static readonly string[] Scenery =
+    [
+        PoolTemplate, PlatformPoolTemplate, MovingPlatformsTemplate, HurdleTemplate, SlingshotTemplate, RopePoolTemplate, BarsPoolTemplate, GlidePoolTemplate, GliderRackTemplate,
+    ];
+
+    /// <summary>
+    /// Open water of <paramref name="length"/> with a deck at each end; the far deck lies <paramref name="drop"/>
+    /// lower (a glide lands there), and the water's surface is that deck's.
+    /// </summary>
+    private static GameObject BuildGap(string name, float length, float drop)
+    {
+        var root = new GameObject(name);
+        root.AddComponent<SplinePositioner>();
+        Transform t = root.transform;
+        Walkable(t, "Near Deck", 0f, GapDeck);
+        GameObject far = new("Far");
+        far.transform.SetParent(t, false);
+        far.transform.localPosition = new Vector3(0f, -drop, 0f);
+        Walkable(far.transform, "Far Deck", length - GapDeck, length);
+        Water(far.transform, GapDeck - 0.5f, length - GapDeck + 0.5f, depth: 2.5f + drop);
+        return root;
+    }
+
+    /// <summary>
+    /// Three gliders waiting at the launch edge, one over each lane, named <see cref="GliderNames"/>: a racer that
+    /// reaches the marker takes its lane's glider; let go, the glider flies off one of its two ways.
+    /// </summary>
+    private static GameObject BuildGliderRack()
+    {
+        var root = new GameObject(GliderRackTemplate);
+        root.AddComponent<SplinePositioner>();
+        for (int lane = 0; lane < GliderNames.Length; lane++)
+        {
+            GameObject glider = RopeMeshes.Glider(root.transform, GliderNames[lane]);
+            glider.transform.localPosition = new Vector3((lane - 1) * ObstacleParts.LaneSpacing, 0f, 0f);
+            GameObject paths = ObstacleParts.Child(glider.transform, GliderFlight.PathsName, Vector3.Zero);
+            Flight(paths.transform, "Climb Away", new Vector3(0f, 2.5f, 8f), 0f);
+            Flight(paths.transform, "Bank Off", new Vector3(0f, 1.5f, 7f), lane == 0 ? -35f : 35f);
+        }
+
+        ContentMeshes.Box("Rack Bar", root.transform, new Vector3(0f, RopeMeshes.GripLineHeight + 1.4f, -0.6f), new Vector3(ObstacleParts.RoadWidth, 0.12f, 0.12f), LookMaterials.Obstacle1);
+        return root;
+    }
+
+    private static void Flight(Transform paths, string name, Vector3 velocity, float turn)
+    {
+        GameObject go = ObstacleParts.Child(paths, name, Vector3.Zero);
+        GliderFlight flight = go.AddComponent<GliderFlight>();
+        flight.velocity = velocity;
+        flight.turnSpeed = turn;
+        go.SetActive(false);
+    }
 
     /// <summary>
     /// A pool: the entry deck (with an opening for a trap door), the slope the course line takes into the water, the
@@ -172,10 +243,9 @@ public static class WaterPieces
     }
 
     /// <summary>The water between basin walls, from <paramref name="from"/> to <paramref name="to"/>; its surface is solid to rays.</summary>
-    private static void Water(Transform parent, float from, float to)
+    private static void Water(Transform parent, float from, float to, float depth = 2.5f)
     {
         float length = to - from;
-        float depth = 2.5f;
         GameObject water = ContentMeshes.Box("Water", parent, new Vector3(0f, SurfaceY - (depth * 0.5f), from + (length * 0.5f)), new Vector3(Width, depth, length), LookMaterials.Water);
         water.layer = GroundLayer;
         water.AddComponent<BoxCollider>().size = Vector3.One;

@@ -16,6 +16,9 @@ public static class RacerHands
     public const string RightTargetName = "IK Hand Target R";
     public const string GripName = "Grip";
 
+    /// <summary>How far ahead of the racer its left and right hands hold a rope.</summary>
+    public const float LeftGripAhead = -0.05f, RightGripAhead = 0.15f;
+
     public static void Attach(Transform root, Transform body, PersScript racer)
     {
         ArgumentNullException.ThrowIfNull(root);
@@ -34,12 +37,14 @@ public static class RacerHands
         racer.IKHandScripts = [left, right];
         ik.ropeAttachLeft = left.transform.Find(GripName);
         ik.ropeAttachRight = right.transform.Find(GripName);
-        racer.leftIKOffset = -0.05f;
-        racer.rightIKOffset = 0.15f;
+        racer.leftIKOffset = LeftGripAhead;
+        racer.rightIKOffset = RightGripAhead;
 
         // one hand's pull on the bars carries the racer one rung on
         racer.monkeyBarAnimSpeed = 1.2f;
-        racer.monkeyBarsAnimationK = RopeMeshes.RungSpacing / RacerClips.MonkeyBarPull;
+        // the hips' travel is read per frame and turned into a speed the frame step multiplies again: one pull of
+        // the clip carries the racer one rung at the fixed 60 Hz step
+        racer.monkeyBarsAnimationK = RopeMeshes.RungSpacing / RacerClips.MonkeyBarPull * 60f;
 
         // the slingshot: the lower spine pulls out long and thin, and after a release the body wobbles and hops
         racer.maxStretch = 3.5f;

@@ -78,6 +78,9 @@ public sealed class ObstacleScript : Behaviour, IRaceObstacle
     /// <summary>One tooth of a chain saw: its phase is its share of the cycle by its place among its siblings.</summary>
     public bool chainSaw;
 
+    /// <summary>The rake this obstacle's clip drives through its <c>StartRake</c> and <c>EndRake</c> events.</summary>
+    public RakerScript? rakerScript;
+
     /// <summary>Gate of <see cref="ActivateAction"/>.</summary>
     public bool mayActivate = true;
 
@@ -198,6 +201,12 @@ public sealed class ObstacleScript : Behaviour, IRaceObstacle
         mayActivate = false;
         DeactivateAction();
     }
+
+    /// <summary>Clip event: the rake starts its sweep.</summary>
+    public void StartRake() => rakerScript?.StartWorking();
+
+    /// <summary>Clip event: the rake's sweep ends and it lets go of the racers it drags.</summary>
+    public void EndRake() => rakerScript?.EndWorking();
 
     /// <summary>Clip event receivers kept so that warning events resolve; they do nothing.</summary>
     public void ObstacleWarningStart()

@@ -132,6 +132,9 @@ public sealed partial class PersScript : ICutRacer
             thisBendMultiplier = old.thisBendMultiplier;
             grinderCutter = old.grinderCutter;
             trackParentScript ??= old.trackParentScript;
+
+            // the living copy goes on meeting the obstacle the cut racer was at (a vise reads it, a closed one stops it)
+            thisObstacleScript ??= old.thisObstacleScript;
             TakePlaceOf(old);
         }
 

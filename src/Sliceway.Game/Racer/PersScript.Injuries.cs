@@ -178,8 +178,14 @@ public sealed partial class PersScript
     /// </summary>
     protected override void LateUpdate()
     {
+        ReadDizzyBoneTravel();
+        CorrectCrushedPose();
         EffectsAfterPose(Time.deltaTime);
         CourseMovesAfterPose();
+    }
+
+    private void ReadDizzyBoneTravel()
+    {
         if (!(crowlB || dizzyB) || monkeyBarsB || dizzyBoneZToRead is null)
         {
             return;

@@ -362,6 +362,7 @@ public sealed partial class PersScript
 
         RaceSounds.Regrow(transform.position);
         bool wasHammered = hummeredB;
+        RestoreCrushedBones();
         grinderPS_1?.Stop();
         grinderPS_2?.Stop();
         if (fill_SMR is not null)

@@ -15,6 +15,38 @@ public sealed class CourseCommandTests
         Assert.StartsWith("my-course.json: ", err, StringComparison.Ordinal);
         Assert.Contains(where, err, StringComparison.Ordinal);
         Assert.Contains(what, err, StringComparison.Ordinal);
+
+        // Each line is this fault (the nodes row has it in both segments): no echo of it from the checks that depend
+        // on the faulty part.
+        Assert.All(err.Trim().Split('\n'), line => Assert.Contains(what, line, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Check_course_prints_every_fault_of_a_file_each_with_the_file_and_its_place_in_file_order()
+    {
+        string text = CourseFileTests.Good
+            .Replace("\"checkPoints\": [0, 10]", "\"checkPoints\": [5, 1], \"colour\": 3", StringComparison.Ordinal)
+            .Replace("\"name\": \"Cam\", \"distance\": 2", "\"name\": \"Cam\", \"distance\": 25", StringComparison.Ordinal)
+            .Replace("\"Crate\"", "\"Anvil\"", StringComparison.Ordinal);
+        string path = Write("many.json", text);
+
+        (int code, string output, string err) = CommandLineTests.Run("--check-course", path);
+
+        Assert.Equal(1, code);
+        Assert.DoesNotContain("sound", output, StringComparison.Ordinal);
+        string[] lines = err.Trim().Split('\n');
+        string[] expected =
+        [
+            "many.json: $.colour: unknown field",
+            "many.json: $.segments[0].markers[0].distance: distance 25 is outside its segment",
+            "many.json: $.segments[1].obstacles[0].template: unknown template \"Anvil\"",
+            "many.json: $.checkPoints[1]: checkpoint distance 1 is out of order",
+        ];
+        Assert.True(lines.Length == expected.Length, err);
+        for (int i = 0; i < expected.Length; i++)
+        {
+            Assert.StartsWith(expected[i], lines[i], StringComparison.Ordinal);
+        }
     }
 
     [Fact]

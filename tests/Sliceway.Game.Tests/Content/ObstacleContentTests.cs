@@ -42,10 +42,12 @@ public sealed class ObstacleContentTests
         Assert.NotNull(section.transform.Find("EndMarker"));
         Assert.Same(ObstacleMaterials.SafeZone, section.transform.Find("SafeZone")!.GetComponent<MeshRenderer>()!.sharedMaterial);
 
-        // the gate only holds racers back, the trap door only drops them, the needles and peppers do not cut; every
-        // other section has blades (a grinder's lane blades wait switched off)
+        // the gate only holds racers back, the trap door only drops them, the needles and peppers do not cut, the
+        // vise only squeezes; every other section has blades (a grinder's lane blades wait switched off) or crushing parts
         CutterTrigger[] blades = section.GetComponentsInChildren<CutterTrigger>(true);
-        Assert.True(blades.Length > 0 || name is ClosingGate.Name or TrapDoor.Name or NeedleGun.Name or PepperDispenser.Name or VacuumTube.Name, $"{name} has no blade");
+        bool crushes = section.GetComponentsInChildren<Smasher>().Length + section.GetComponentsInChildren<HummerScript>().Length
+            + section.GetComponentsInChildren<RakerScript>().Length + section.GetComponentsInChildren<BlenderControll>().Length > 0;
+        Assert.True(blades.Length > 0 || crushes || name is ClosingGate.Name or TrapDoor.Name or NeedleGun.Name or PepperDispenser.Name or VacuumTube.Name or ViseJaws.Name, $"{name} has no blade");
         foreach (CutterTrigger blade in blades)
         {
             Assert.Equal(ObstacleParts.BladeLayer, blade.gameObject.layer);
@@ -270,8 +272,8 @@ public sealed class ObstacleContentTests
                 ObstacleClock.Wrap(first.animationTime, length),
                 flags,
                 phase,
-                [.. blades.Where(b => b.mayCut).Select(BoxOf)],
-                own.Any(b => b.mayCut),
+                [.. blades.Where(b => b.mayCut).Select(BoxOf), .. LiveCrusherBoxes(live)],
+                own.Any(b => b.mayCut) || LiveCrusherBoxes(first.gameObject).Length > 0,
                 [.. obstacles.Select(o => o.animationTime)]));
             Headless.Run(1, Dt);
         }
@@ -279,10 +281,36 @@ public sealed class ObstacleContentTests
         return (new Timeline(length, [.. frames]), built!);
     }
 
-    private static Box BoxOf(CutterTrigger blade)
+    /// <summary>
+    /// The crushing parts that would catch a racer's body now: a press's face (always), a hammer's head while it
+    /// works, a rake while it sweeps, a blender jar's mouth while it is open.
+    /// </summary>
+    private static Box[] LiveCrusherBoxes(GameObject root)
     {
-        BoxCollider box = blade.GetComponent<BoxCollider>()!;
-        Matrix4x4 m = blade.transform.localToWorldMatrix;
+        var boxes = new List<Box>();
+        // a press's face is live all the time, but reaches a racer only when it is low
+        boxes.AddRange(root.GetComponentsInChildren<Smasher>().Select(s => BoxOf(s.GetComponent<BoxCollider>()!)).Where(b => b.Min.Y < BodyHeight));
+        boxes.AddRange(root.GetComponentsInChildren<RakerScript>().Where(r => r.isWorking).Select(r => BoxOf(r.GetComponent<BoxCollider>()!)));
+        foreach (HummerScript hammer in root.GetComponentsInChildren<HummerScript>().Where(h => h.isWorking))
+        {
+            SphereCollider sphere = hammer.sphereCollider!;
+            Vector3 c = Vector3.Transform(sphere.center, hammer.transform.localToWorldMatrix);
+            boxes.Add(new Box(c - new Vector3(sphere.radius), c + new Vector3(sphere.radius)));
+        }
+
+        foreach (BlenderControll jar in root.GetComponentsInChildren<BlenderControll>())
+        {
+            boxes.AddRange(jar.GetComponentsInChildren<BoxCollider>().Where(b => b.isTrigger && b.GetComponent<CutterTrigger>() is null).Select(BoxOf).Where(b => b.Min.Y < BodyHeight));
+        }
+
+        return [.. boxes];
+    }
+
+    private static Box BoxOf(CutterTrigger blade) => BoxOf(blade.GetComponent<BoxCollider>()!);
+
+    private static Box BoxOf(BoxCollider box)
+    {
+        Matrix4x4 m = box.transform.localToWorldMatrix;
         Vector3 h = box.size * 0.5f;
         Vector3 min = new(float.MaxValue);
         Vector3 max = new(float.MinValue);

@@ -102,6 +102,23 @@ public sealed class CourseMoveClipTests
     }
 
     [Fact]
+    public void Arms_stretched_for_hanging_come_back_to_their_length_after_the_rope()
+    {
+        (Transform body, Animator animator, _) = Racer();
+        Transform forearm = body.FindDeep(RacerBoneNames.ForearmL)!, hand = body.FindDeep(RacerBoneNames.HandL)!;
+        float restFore = forearm.localPosition.Y, restHand = hand.localPosition.Y;
+        animator.SetBool("RopeB", true);
+        Headless.Run(40);
+        Assert.Equal(restFore * RacerClips.HangArmStretch, forearm.localPosition.Y, 0.01f);
+
+        animator.SetBool("RopeB", false);
+        Headless.Run(40);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Idle"), "back to the idle");
+        Assert.Equal(restFore, forearm.localPosition.Y, 0.001f);
+        Assert.Equal(restHand, hand.localPosition.Y, 0.001f);
+    }
+
+    [Fact]
     public void The_hand_ik_puts_a_hand_on_its_grip_blending_in_and_gives_a_hand_without_its_object_none()
     {
         (Transform body, Animator animator, _) = Racer();
