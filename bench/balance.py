@@ -65,7 +65,10 @@ def run(dll, work, level, profile, player, seed, seconds):
     t = start_time(seed)
     script = [{"t": t, "type": "down", "x": 0.5, "y": 0.8}]
     args = ["dotnet", dll, "--headless", "--seed", str(seed), "--data-dir", folder,
-            "--report", os.path.join(folder, "report.json"), "--seconds", str(seconds), "--all-finish"]
+            "--report", os.path.join(folder, "report.json"), "--seconds", str(seconds)]
+    if player == "idle":
+        # only the standing player's runs need every finish; the others end with the player's result
+        args.append("--all-finish")
     if profile:
         args += ["--bot-level", profile]
     if player == "timer":
