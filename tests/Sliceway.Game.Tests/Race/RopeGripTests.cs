@@ -16,7 +16,7 @@ public sealed class RopeGripTests
     [Fact]
     public void The_hands_hold_grips_running_ahead_along_the_rope_and_let_go_with_it()
     {
-        Load([Down(0.2f)], () => SavedProgress.QuickStart = true);
+        Load([Down(0.2f), Up(6f)], () => SavedProgress.QuickStart = true);
         Assert.True(RunUntil(() => Player.overallDistance > 5f, 5f));
         PersScript racer = Player;
         Transform handL = racer.transform.FindDeep(RacerBoneNames.HandL)!, handR = racer.transform.FindDeep(RacerBoneNames.HandR)!;
@@ -40,6 +40,11 @@ public sealed class RopeGripTests
             Assert.True(off < 0.03f, $"{hand.name} is {off} off its grip");
         }
 
+        // a steady frame on the rope allocates nothing
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        Headless.Run(30);
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - bytes);
+
         // moving on: the grips keep their distance ahead of the racer
         float before = racer.overallDistance;
         Assert.True(RunUntil(() => racer.overallDistance > before + 3f, 5f));
@@ -55,6 +60,19 @@ public sealed class RopeGripTests
         racer.ReleaseRopeHands();
         Assert.False(racer.ikHands.enabled);
         Assert.False(left.enabled || right.enabled, "the grips stop following");
+
+        // standing, under a glider the hands take its handle
+        racer.animator.SetBool("RopeB", false);
+        Assert.True(RunUntil(() => !racer.mouseHolded && racer.thisSpeed < 0.01f, 5f));
+        GameObject glider = RopeMeshes.Glider(racer.persRootTr, "Glider");
+        Transform grips = glider.transform.Find(RopeMeshes.GripTargetsName)!;
+        racer.animator.SetTrigger("StartGliderT");
+        racer.GripGliderHands(grips.GetChild(0), grips.GetChild(1));
+        Headless.Run(25);
+        Assert.True(Vector3.Distance(handL.position, grips.GetChild(0).position) < 0.03f, "the left hand on the handle");
+        Assert.True(Vector3.Distance(handR.position, grips.GetChild(1).position) < 0.03f, "the right hand on the handle");
+        racer.ReleaseGliderHands();
+        Assert.False(racer.ikHands.enabled);
 
         static Vector3 ikGrip(HandTargetScript g) => g.transform.Find(RacerHands.GripName)!.position;
     }
