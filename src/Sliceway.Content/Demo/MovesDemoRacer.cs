@@ -114,12 +114,25 @@ public sealed class MovesDemoRacer : Behaviour
         }
     }
 
+    /// <summary>How far the slingshot racer is drawn (the racer's stretch ratio), and its spine spacing then.</summary>
+    public const float StretchShown = 0.8f, MaxStretch = 3.5f;
+
     protected override void LateUpdate()
     {
         if (move == Move.MonkeyBars && hips is not null)
         {
             Vector3 p = hips.localPosition;
             hips.localPosition = new Vector3(p.X, p.Y, 0f);
+        }
+
+        if (move == Move.Stretch && hips is not null)
+        {
+            // the racer's stretch on the lower spine: drawn long and thin
+            Transform spine1 = hips.GetChild(0), spine2 = spine1.GetChild(0);
+            float spacing = Mathf.Lerp(1f, MaxStretch, StretchShown);
+            spine1.localPosition = new Vector3(0f, RacerRig.SpineHeights[1] * spacing, 0f);
+            spine2.localPosition = new Vector3(0f, RacerRig.SpineHeights[2] * spacing, 0f);
+            spine1.localScale = V3.Lerp(V3.One, new Vector3(0.75f, 1f, 0.75f), StretchShown);
         }
     }
 

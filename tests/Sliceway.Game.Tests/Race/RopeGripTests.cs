@@ -16,7 +16,7 @@ public sealed class RopeGripTests
     [Fact]
     public void The_hands_hold_grips_running_ahead_along_the_rope_and_let_go_with_it()
     {
-        Load([Down(0.2f)], () => SavedProgress.QuickStart = true);
+        Load([Down(0.2f), Up(6f)], () => SavedProgress.QuickStart = true);
         Assert.True(RunUntil(() => Player.overallDistance > 5f, 5f));
         PersScript racer = Player;
         Transform handL = racer.transform.FindDeep(RacerBoneNames.HandL)!, handR = racer.transform.FindDeep(RacerBoneNames.HandR)!;
@@ -40,6 +40,11 @@ public sealed class RopeGripTests
             Assert.True(off < 0.03f, $"{hand.name} is {off} off its grip");
         }
 
+        // a steady frame on the rope allocates nothing
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        Headless.Run(30);
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - bytes);
+
         // moving on: the grips keep their distance ahead of the racer
         float before = racer.overallDistance;
         Assert.True(RunUntil(() => racer.overallDistance > before + 3f, 5f));
@@ -56,6 +61,45 @@ public sealed class RopeGripTests
         Assert.False(racer.ikHands.enabled);
         Assert.False(left.enabled || right.enabled, "the grips stop following");
 
+        // standing, under a glider the hands take its handle
+        racer.animator.SetBool("RopeB", false);
+        Assert.True(RunUntil(() => !racer.mouseHolded && racer.thisSpeed < 0.01f, 5f));
+        GameObject glider = RopeMeshes.Glider(racer.persRootTr, "Glider");
+        Transform grips = glider.transform.Find(RopeMeshes.GripTargetsName)!;
+        racer.animator.SetTrigger("StartGliderT");
+        racer.GripGliderHands(grips.GetChild(0), grips.GetChild(1));
+        Headless.Run(25);
+        Assert.True(Vector3.Distance(handL.position, grips.GetChild(0).position) < 0.03f, "the left hand on the handle");
+        Assert.True(Vector3.Distance(handR.position, grips.GetChild(1).position) < 0.03f, "the right hand on the handle");
+        racer.ReleaseGliderHands();
+        Assert.False(racer.ikHands.enabled);
+
         static Vector3 ikGrip(HandTargetScript g) => g.transform.Find(RacerHands.GripName)!.position;
+    }
+
+    [Fact]
+    public void On_the_monkey_bars_a_held_racer_climbs_with_its_hands_up_at_the_bars()
+    {
+        Load([Down(0.2f)], () => SavedProgress.QuickStart = true);
+        Assert.True(RunUntil(() => Player.overallDistance > 5f, 5f));
+        PersScript racer = Player;
+        Transform handL = racer.transform.FindDeep(RacerBoneNames.HandL)!, handR = racer.transform.FindDeep(RacerBoneNames.HandR)!;
+        Transform head = racer.transform.FindDeep(RacerBoneNames.Head)!;
+        racer.StartMonkeyBars();
+        Headless.Run(75); // a hanging body's jiggle settles over about a second
+        float start = racer.overallDistance;
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 72; i++)
+        {
+            Headless.Run(1);
+            lowest = MathF.Min(lowest, MathF.Min(handL.position.Y, handR.position.Y) - head.position.Y);
+        }
+
+        Assert.True(LoneRacer.InState(racer, "Monkey Bars Climb"), racer.animator!.GetCurrentAnimatorStateInfo(0).name);
+        Assert.True(lowest > 0f, $"a hand dropped {-lowest} below the head");
+
+        // each pull (half a loop of the climb, played at the racer's bar speed) carries the racer one rung on
+        float pulls = 72f / 60f * racer.monkeyBarAnimSpeed / RacerClips.MonkeyBarHalf;
+        Assert.Equal(pulls * RopeMeshes.RungSpacing, racer.overallDistance - start, 0.3f);
     }
 }
