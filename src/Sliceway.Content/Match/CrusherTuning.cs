@@ -21,7 +21,8 @@ public static class CrusherTuning
         racer.armsHummeredScale = new Vector3(1.2f, 0.7f, 1.2f);
 
         // in the vise: narrow across and stretched up, the head squeezed out on top
-        racer.spineBonesSqueezeScales = [new(0.45f, 1.25f, 0.95f), new(0.5f, 1.2f, 0.95f), new(0.55f, 1.15f, 0.95f), new(0.7f, 1.1f, 1f), new(0.85f, 1.15f, 0.9f)];
+        // (each bone's size carries to the bones above it: the hips make the body thin, the head bulges back out)
+        racer.spineBonesSqueezeScales = [new(0.5f, 1.2f, 0.95f), new(1f, 1.05f, 1f), new(1f, 1.02f, 1f), new(1.15f, 1f, 1.05f), new(1.35f, 1.1f, 1.1f)];
         racer.neckSqueezeCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
         racer.headSqueezeCurve = AnimationCurve.Smooth((0f, 0f), (0.6f, 1.1f), (1f, 1f));
         racer.armBonesSqueezeScale = new Vector3(0.6f, 1f, 0.6f);

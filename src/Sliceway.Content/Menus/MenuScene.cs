@@ -88,6 +88,7 @@ public static class MenuScene
         Button album = UiFactory.CreateButton(AlbumButton, panel.transform, MenuLook.Bottom, new Vector2(160f, 380f), new Vector2(290f, 140f), "ALBUM", MenuLook.Orange);
         album.onClick.AddListener(menu.ShowAlbum);
         focus.firstSelected = play;
+        focus.onBack.AddListener(menu.BackToGame);
         return panel.gameObject;
     }
 

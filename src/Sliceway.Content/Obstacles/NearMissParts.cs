@@ -18,7 +18,7 @@ public static class NearMissParts
     /// <summary>How far a halo reaches past its blade: a little up and down, more along the road.</summary>
     public static readonly Vector3 HaloMargin = new(0.2f, 0.5f, 1.1f);
 
-    /// <summary>The racer's box: the standing body, and a lower, longer box as it leans into the run.</summary>
+    /// <summary>The racer's box round its body, upright or leaning.</summary>
     public static void AttachBox(Transform body, PersScript racer)
     {
         ArgumentNullException.ThrowIfNull(body);
@@ -29,15 +29,17 @@ public static class NearMissParts
         NearMissScript script = go.AddComponent<NearMissScript>();
         script.persScript = racer;
         racer.nearMiss_Box = go.transform;
-        racer.unbendBoxPos = new Vector3(0f, 1.15f, 0f);
-        racer.unbendBoxSize = new Vector3(0.8f, 1.8f, 0.8f);
-        racer.bendBoxPos = new Vector3(0f, 0.95f, 0.25f);
-        racer.bendBoxSize = new Vector3(0.8f, 1.5f, 1.2f);
+        // One pose for upright and leaning: a box that changed its size or place every frame would have the physics
+        // rebuild its shape every frame (and allocate); this one covers the leaning body as well.
+        racer.unbendBoxPos = new Vector3(0f, 1.05f, 0.15f);
+        racer.unbendBoxSize = new Vector3(0.8f, 1.8f, 1.1f);
+        racer.bendBoxPos = racer.unbendBoxPos;
+        racer.bendBoxSize = racer.unbendBoxSize;
         go.transform.localPosition = racer.unbendBoxPos;
         go.transform.localScale = racer.unbendBoxSize;
 
-        // Awake from the first press.
-        go.SetActive(false);
+        // Listening from the first press.
+        script.enabled = false;
     }
 
     /// <summary>

@@ -261,6 +261,7 @@ public sealed class UiNavigation : EngineSystem
         }
 
         Focused = s;
+        ShowFocus = true;
         switch (s)
         {
             case Button b:
@@ -268,9 +269,6 @@ public sealed class UiNavigation : EngineSystem
                 break;
             case Toggle t:
                 t.isOn = !t.isOn;
-                break;
-            default:
-                ShowFocus = true;
                 break;
         }
     }

@@ -48,6 +48,13 @@ public sealed class MainMenuManager : Behaviour
         }
     }
 
+    /// <summary>Esc on the main panel: back to the match the menu was opened from (no opponent screen, no intro skip).</summary>
+    public void BackToGame()
+    {
+        SavedProgress.FalseStart = false;
+        SceneManager.LoadScene(SceneIndex.Game);
+    }
+
     /// <summary>A level of the plain picker: it is played as the current one (the picker only opens reached levels).</summary>
     public void PlayLevel(int level) => Play();
 

@@ -89,11 +89,15 @@ public sealed class RakerScript : Behaviour
         persScripts.Clear();
     }
 
-    /// <summary>A racer's body touching the working rake is caught; an idle rake and a racer already caught are left alone.</summary>
+    /// <summary>
+    /// A racer's body touching the working rake is caught; an idle rake, a racer already caught and an injured racer
+    /// are left alone (getting up after the rake would end its injury before it regrew, and it would crawl on legless
+    /// for good).
+    /// </summary>
     public void Catch(PersScript racer)
     {
         ArgumentNullException.ThrowIfNull(racer);
-        if (!isWorking || persScripts.Contains(racer))
+        if (!isWorking || persScripts.Contains(racer) || racer.injuredB)
         {
             return;
         }

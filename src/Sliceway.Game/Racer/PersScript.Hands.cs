@@ -14,8 +14,11 @@ public sealed partial class PersScript
     /// <summary>The hand IK on the body; enabled while the racer holds a rope or a glider.</summary>
     public IKHandsFREE? ikHands;
 
-    /// <summary>True while the hand IK holds the hands on a rope or a glider (the arms do not swing free then).</summary>
-    public bool handsHeld => ikHands is { enabled: true };
+    /// <summary>
+    /// True while the hands hold on: on the monkey bars, or by the hand IK on a rope or a glider. The arms do not
+    /// swing free then (a free arm's spring trails a moving racer and drops the hands off the bars).
+    /// </summary>
+    public bool handsHeld => monkeyBarsB || ikHands is { enabled: true };
 
     /// <summary>The two rope grips (left, right), each kept its offset ahead of the racer while roped.</summary>
     public List<HandTargetScript> IKHandScripts = [];

@@ -68,7 +68,8 @@ public sealed partial class PersScript
     }
 
     /// <summary>Whether the near-miss box is awake.</summary>
-    public bool NearMissBoxOn => nearMiss_Box is { } box && box.gameObject.activeSelf;
+    public bool NearMissBoxOn => nearMiss_Box is { } box && box.gameObject.activeSelf
+        && (box.GetComponent<NearMissScript>() is not { } script || script.enabled);
 
     private void SwitchNearMissBoxOff() => SwitchNearMissOff();
 

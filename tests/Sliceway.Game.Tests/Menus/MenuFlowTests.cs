@@ -61,7 +61,7 @@ public sealed class MenuFlowTests
         hand.Key(KeyCode.Tab);
         hand.Shift = false;
         Assert.Equal(MenuScene.AlbumButton, Nav.Focused!.name);
-        Assert.True(Nav.EscapeGoesBack is false, "Esc on the main menu is the window's (pause)");
+        Assert.True(Nav.EscapeGoesBack, "Esc on the main menu goes back to the game, never to the pause panel");
 
         hand.Key(KeyCode.Return);
         GameObject album = Behaviour.FindObjectOfType<PollaroidButtonsManager>()!.gameObject;
@@ -91,6 +91,16 @@ public sealed class MenuFlowTests
         hand.Key(KeyCode.Escape);
         hand.Key(KeyCode.Return);
         Assert.True(Behaviour.FindObjectOfType<EnemyLoadScreen>()!.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
+    public void Escape_on_the_main_menu_goes_back_to_the_game()
+    {
+        Hand hand = Load(SceneIndex.MainMenu);
+        hand.Key(KeyCode.Escape);
+        Headless.Run(2);
+        Assert.Equal(SceneIndex.Game, SceneManager.activeSceneBuildIndex);
+        Assert.NotNull(GameManager.gameManager);
     }
 
     [Fact]

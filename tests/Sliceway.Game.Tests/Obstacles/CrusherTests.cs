@@ -81,6 +81,11 @@ public sealed class CrusherTests
         Assert.True(racers[0].rakedB && racers[0].injuredB && racers[1].rakedB);
         Assert.False(racers[2].rakedB);
 
+        // a crawling racer is left to regrow: the rake's get-up would end its injury first
+        racers[2].Crowl(false);
+        rake.Catch(racers[2]);
+        Assert.False(racers[2].rakedB);
+
         float[] before = [.. racers.Select(r => r.overallDistance)];
         int[] kicks = [.. racers.Select(r => r.kicksCount)];
         rake.EndWorking();
@@ -96,6 +101,7 @@ public sealed class CrusherTests
         }
 
         Assert.Equal(before[2], racers[2].overallDistance);
+        Assert.True(racers[2].injuredB && racers[2].crowlB && !racers[2].reviveB);
         rake.EndWorking();
         Assert.Equal(before[0] - 4f, racers[0].overallDistance, 3);
     }
@@ -224,6 +230,29 @@ public sealed class CrusherTests
         {
             Assert.True(Vector3.Distance(rest[i], racer.spineBones[i].localPosition) < 0.01f, $"spine bone {i} left at {racer.spineBones[i].localPosition}");
         }
+    }
+
+    [Fact]
+    public void The_players_first_crushing_costs_one_star_a_second_before_regrowth_none_and_a_rake_or_a_vise_none()
+    {
+        Race.RaceScene.Load([]);
+        Headless.Run(3);
+        Sliceway.Game.Match.GameManager gm = Race.RaceScene.Gm;
+        PersScript player = Race.RaceScene.Player;
+        int stars = gm.starCount;
+
+        player.StartRake(null);
+        player.EndRake(1f);
+        player.EndRevive();
+        player.thisObstacleScript = new GameObject("Vise").AddComponent<ObstacleScript>();
+        player.StartSqueeze();
+        player.EndSqueeze();
+        Assert.Equal(stars, gm.starCount);
+
+        player.Smash(0.2f);
+        Assert.Equal(stars - 1, gm.starCount);
+        player.Hummered(new GameObject("Hammer").transform, null);
+        Assert.Equal(stars - 1, gm.starCount);
     }
 
     private static PersScript[] Roster()

@@ -76,4 +76,30 @@ public sealed class RopeGripTests
 
         static Vector3 ikGrip(HandTargetScript g) => g.transform.Find(RacerHands.GripName)!.position;
     }
+
+    [Fact]
+    public void On_the_monkey_bars_a_held_racer_climbs_with_its_hands_up_at_the_bars()
+    {
+        Load([Down(0.2f)], () => SavedProgress.QuickStart = true);
+        Assert.True(RunUntil(() => Player.overallDistance > 5f, 5f));
+        PersScript racer = Player;
+        Transform handL = racer.transform.FindDeep(RacerBoneNames.HandL)!, handR = racer.transform.FindDeep(RacerBoneNames.HandR)!;
+        Transform head = racer.transform.FindDeep(RacerBoneNames.Head)!;
+        racer.StartMonkeyBars();
+        Headless.Run(75); // a hanging body's jiggle settles over about a second
+        float start = racer.overallDistance;
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 72; i++)
+        {
+            Headless.Run(1);
+            lowest = MathF.Min(lowest, MathF.Min(handL.position.Y, handR.position.Y) - head.position.Y);
+        }
+
+        Assert.True(LoneRacer.InState(racer, "Monkey Bars Climb"), racer.animator!.GetCurrentAnimatorStateInfo(0).name);
+        Assert.True(lowest > 0f, $"a hand dropped {-lowest} below the head");
+
+        // each pull (half a loop of the climb, played at the racer's bar speed) carries the racer one rung on
+        float pulls = 72f / 60f * racer.monkeyBarAnimSpeed / RacerClips.MonkeyBarHalf;
+        Assert.Equal(pulls * RopeMeshes.RungSpacing, racer.overallDistance - start, 0.3f);
+    }
 }
