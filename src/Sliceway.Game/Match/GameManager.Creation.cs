@@ -43,6 +43,7 @@ public sealed partial class GameManager
         if (loadLevel)
         {
             level = SavedProgress.Level;
+            TakeLevelPick();
         }
 
         ShowLevel();
@@ -159,9 +160,11 @@ public sealed partial class GameManager
         SetText(difficultyText, "Max Difficulty is " + maxText);
         Log.Info("Start " + maxText);
         difficulty.ShowWinrateStats(difficulty.CalculateWinrate(), difficulty.GetDifficulty());
+        ShowDifficultyCaptions();
 
         cycledLevel = SavedProgress.CycledLevel;
         maxCycledLevel = trackParents.Count - 1;
+        UsePickedCourse();
         SetText(levelsCountText, "Max Cycled Level is " + maxCycledLevel.ToString(CultureInfo.InvariantCulture));
         SetText(cycledLevelText, cycledLevel.ToString(CultureInfo.InvariantCulture));
         SetText(userLevelText, level.ToString(CultureInfo.InvariantCulture));
