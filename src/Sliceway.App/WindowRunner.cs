@@ -56,7 +56,8 @@ internal static class WindowRunner
             OnPauseChoice = PauseChoices.Apply,
             CanPause = PauseChoices.CanPause,
             OnSaveRecording = () => SaveRecording(recorder, session.DataDir),
-            RestoreWindow = options.WindowSizeGiven ? null : WindowPlacement.Saved(),
+            // A shot or a benchmark opens at its own size, whatever the player's window did last time.
+            RestoreWindow = options.WindowSizeGiven || options.ScreenshotFile is not null || options.BenchFrames is not null ? null : WindowPlacement.Saved(),
             OnWindowChanged = WindowPlacement.Save,
         });
         host.Run(Runtime.Current, () => session.ShouldStop() || (options.ReportFile is not null && HeadlessRunner.ReportReady(options)));

@@ -7,10 +7,13 @@ namespace Sliceway.Host;
 /// <summary>
 /// The window's mouse (left button = the finger), touch, keyboard and gamepads, fed to the engine each frame. A
 /// gamepad's A button or right trigger holds like the mouse (the engine adds Space and Up). raylib keeps no queue of
-/// mouse buttons, so a mouse click shorter than a frame is seen only if it spans a frame's poll.
+/// mouse buttons, so a mouse click shorter than a frame leaves no trace in it; on X11 the server's own report of the
+/// press (<see cref="X11ClickWatcher"/>) brings such a click back as a one-frame press.
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
+    private readonly MissedClicks _missed = new();
+
     private static readonly (KeyCode Key, KeyboardKey Raylib)[] Keys = BuildKeys();
 
     /// <summary>Our key for each raylib key code (None for the keys the game does not read).</summary>
@@ -24,6 +27,16 @@ public sealed class RaylibInput : IInputSource
     /// from the keyboard), so a script plays the same match in the window as without one.
     /// </summary>
     public bool ReadPointer { get; init; } = true;
+
+    /// <summary>The server's count of left-button presses, for the clicks shorter than a frame (null: none).</summary>
+    public X11ClickWatcher? Clicks { get; init; }
+
+    /// <summary>The game takes no frames (paused): presses meanwhile are the pause panel's, not the game's.</summary>
+    public void DiscardClicks()
+    {
+        _ = Clicks?.TakePresses();
+        _missed.Reset();
+    }
 
     public void Poll(InputFrame frame)
     {
@@ -39,8 +52,13 @@ public sealed class RaylibInput : IInputSource
         }
         else
         {
-            frame.PointerHeld |= Raylib.IsMouseButtonDown(MouseButton.Left);
+            bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+            frame.PointerHeld |= down;
             frame.PointerPosition = Raylib.GetMousePosition();
+            if (Clicks is not null && _missed.Update(Raylib.IsMouseButtonPressed(MouseButton.Left), down, Clicks.TakePresses()) && PointerInWindow())
+            {
+                frame.PointerPressed = true;
+            }
         }
 
         frame.Scroll += Raylib.GetMouseWheelMove();
@@ -147,6 +165,12 @@ public sealed class RaylibInput : IInputSource
         }
 
         return map;
+    }
+
+    private static bool PointerInWindow()
+    {
+        Vector2 p = Raylib.GetMousePosition();
+        return Raylib.IsWindowFocused() && p.X >= 0f && p.Y >= 0f && p.X < Raylib.GetScreenWidth() && p.Y < Raylib.GetScreenHeight();
     }
 
     /// <summary>The pointer in pixels from the top-left, for hosts that need it outside the engine's frame.</summary>

@@ -106,14 +106,17 @@ public sealed class WindowHost(WindowHostSettings settings)
             Restore(restore);
         }
 
-        _lastState = _savedState = CurrentState();
+        // Against what was saved: a place that could not be restored is replaced by the real one.
+        _lastState = CurrentState();
+        _savedState = Settings.RestoreWindow ?? _lastState;
         if (Settings.FpsCap > 0)
         {
             Raylib.SetTargetFPS(Settings.FpsCap);
         }
 
         Application.isHeadless = false;
-        var input = new RaylibInput { ReadPointer = !Settings.ScriptedPointer };
+        using X11ClickWatcher? clicks = Settings.ScriptedPointer ? null : X11ClickWatcher.Open();
+        var input = new RaylibInput { ReadPointer = !Settings.ScriptedPointer, Clicks = clicks };
         Input.AddSource(input);
         if (Settings.Recorder is { } recorder)
         {
@@ -149,6 +152,7 @@ public sealed class WindowHost(WindowHostSettings settings)
                 if (paused != wasPaused)
                 {
                     Log.Info(paused ? "match paused" : "match resumed");
+                    input.DiscardClicks();
                     if (paused)
                     {
                         pausePanel.Forget();
@@ -162,7 +166,11 @@ public sealed class WindowHost(WindowHostSettings settings)
                     wasPaused = paused;
                 }
 
-                if (!paused)
+                if (paused)
+                {
+                    input.DiscardClicks();
+                }
+                else
                 {
                     Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                     alloc?.Begin();
@@ -377,6 +385,10 @@ public sealed class WindowHost(WindowHostSettings settings)
         {
             ToggleFullscreen();
         }
+
+        Log.Info(string.Create(
+            CultureInfo.InvariantCulture,
+            $"window restored: {w}x{h}{(position is { } placed ? $" at {placed.X},{placed.Y}" : " (placed by the system)")}{(fullscreen ? ", fullscreen" : string.Empty)}"));
     }
 
     private void ToggleFullscreen()

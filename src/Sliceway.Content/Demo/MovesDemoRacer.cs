@@ -114,8 +114,8 @@ public sealed class MovesDemoRacer : Behaviour
         }
     }
 
-    /// <summary>How far the slingshot racer is drawn (the racer's stretch ratio), and its spine spacing then.</summary>
-    public const float StretchShown = 0.8f, MaxStretch = 3.5f;
+    /// <summary>How far the slingshot racer is drawn (the racer's stretch ratio).</summary>
+    public const float StretchShown = 0.8f;
 
     protected override void LateUpdate()
     {
@@ -129,10 +129,10 @@ public sealed class MovesDemoRacer : Behaviour
         {
             // the racer's stretch on the lower spine: drawn long and thin
             Transform spine1 = hips.GetChild(0), spine2 = spine1.GetChild(0);
-            float spacing = Mathf.Lerp(1f, MaxStretch, StretchShown);
+            float spacing = Mathf.Lerp(1f, RacerHands.MaxStretch, StretchShown);
             spine1.localPosition = new Vector3(0f, RacerRig.SpineHeights[1] * spacing, 0f);
             spine2.localPosition = new Vector3(0f, RacerRig.SpineHeights[2] * spacing, 0f);
-            spine1.localScale = V3.Lerp(V3.One, new Vector3(0.75f, 1f, 0.75f), StretchShown);
+            spine1.localScale = V3.Lerp(V3.One, new Vector3(RacerHands.StretchThinning, 1f, RacerHands.StretchThinning), StretchShown);
         }
     }
 

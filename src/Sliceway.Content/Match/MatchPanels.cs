@@ -45,8 +45,8 @@ public static class MatchPanels
         RectTransform start = UiFactory.CreateStretched("StartPanel", canvas.transform);
         gm.startPanelGO = start.gameObject;
         gm.menuLevelText = Title("Menu Level", start.transform, new Vector2(0f, -260f), "LEVEL 1", 110f);
-        UiFactory.CreateButton(LevelDownButton, start.transform, Top, new Vector2(-400f, -260f), new Vector2(120f, 120f), "<", Violet);
-        UiFactory.CreateButton(LevelUpButton, start.transform, Top, new Vector2(400f, -260f), new Vector2(120f, 120f), ">", Violet);
+        UiFactory.CreateButton(LevelDownButton, start.transform, Top, new Vector2(-400f, -285f), new Vector2(120f, 120f), "<", Violet);
+        UiFactory.CreateButton(LevelUpButton, start.transform, Top, new Vector2(400f, -285f), new Vector2(120f, 120f), ">", Violet);
         Text hint = UiFactory.CreateText("HoldHint", start.transform, Bottom, new Vector2(0f, 420f), new Vector2(900f, 140f), "HOLD TO RUN", 80f, Color.White);
         Outline(hint);
         gm.holdTutorialGO = hint.gameObject;

@@ -16,6 +16,9 @@ public static class RacerHands
     public const string RightTargetName = "IK Hand Target R";
     public const string GripName = "Grip";
 
+    /// <summary>The slingshot's spine spacing at full stretch, and the thinning of its lowest stretched bone.</summary>
+    public const float MaxStretch = 3.5f, StretchThinning = 0.75f;
+
     /// <summary>How far ahead of the racer its left and right hands hold a rope.</summary>
     public const float LeftGripAhead = -0.05f, RightGripAhead = 0.15f;
 
@@ -47,8 +50,8 @@ public static class RacerHands
         racer.monkeyBarsAnimationK = RopeMeshes.RungSpacing / RacerClips.MonkeyBarPull * 60f;
 
         // the slingshot: the lower spine pulls out long and thin, and after a release the body wobbles and hops
-        racer.maxStretch = 3.5f;
-        racer.stretchSizes = [V3.One, new(0.75f, 1f, 0.75f), new(0.95f, 1f, 0.95f), new(1.1f, 1f, 1.1f), V3.One];
+        racer.maxStretch = MaxStretch;
+        racer.stretchSizes = [V3.One, new(StretchThinning, 1f, StretchThinning), new(0.95f, 1f, 0.95f), new(1.1f, 1f, 1.1f), V3.One];
         racer.upperBodyScaleCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
         racer.unstretchScaleCurve = AnimationCurve.Smooth((0f, 1f), (0.25f, 0.7f), (0.5f, 1.15f), (0.75f, 0.95f), (1f, 1f));
         racer.unstretchYCurve = AnimationCurve.Smooth((0f, 0f), (0.3f, 1f), (0.6f, 0f), (0.8f, 0.2f), (1f, 0f));
