@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Sliceway.Engine;
+using Sliceway.Game.Obstacles;
 
 namespace Sliceway.Benchmarks;
 
@@ -13,6 +14,9 @@ namespace Sliceway.Benchmarks;
 /// sleeps once settled or pushed aside. <see cref="DebrisAwake"/> wakes every debris body before each step, as if
 /// the race kept knocking all of it about: the cost of 30 moving bodies (the worst case).
 /// Debris that leaves the track is put back on top, so the scene stays the same however long the benchmark runs.
+/// With <see cref="MachinesActive"/> two needle guns' pools (12 needles: kinematic bodies with trigger shafts tagged
+/// "Needle") fly across the racers' lanes and 8 dropped peppers (kinematic trigger bodies) rain through them at 40 a
+/// second, wrapping round, as on the machine course.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsBenchmarks
@@ -23,6 +27,8 @@ public class PhysicsBenchmarks
     private readonly List<Vector3> _triggerCentres = [];
     private readonly List<Transform> _racers = [];
     private readonly List<Rigidbody> _debris = [];
+    private readonly List<Transform> _needles = [];
+    private readonly List<Transform> _peppers = [];
     private PhysicsSystem _physics = null!;
     private int _step;
 
@@ -31,6 +37,9 @@ public class PhysicsBenchmarks
 
     [Params(false, true)]
     public bool DebrisAwake { get; set; }
+
+    [Params(false, true)]
+    public bool MachinesActive { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -88,6 +97,11 @@ public class PhysicsBenchmarks
             _triggers.Add(go.transform);
         }
 
+        if (MachinesActive)
+        {
+            AddMachines();
+        }
+
         // Warm up: pools and lists reach their working size, the pile settles, the JIT is done.
         for (int i = 0; i < 3000; i++)
         {
@@ -126,6 +140,19 @@ public class PhysicsBenchmarks
             }
         }
 
+        for (int i = 0; i < _needles.Count; i++)
+        {
+            // Across the lanes at 20 a second, over and over, each gun's needles a little apart.
+            float x = 7f - Wrap((t * 20f) + (i * 1.3f), 14f);
+            _needles[i].position = new Vector3(x, 1.05f, i < 6 ? -2f + (i * 0.5f) : 2f + ((i - 6) * 0.5f));
+        }
+
+        for (int i = 0; i < _peppers.Count; i++)
+        {
+            float y = 6f - Wrap((t * 40f) + (i * 0.8f), 8f);
+            _peppers[i].position = new Vector3(((i % 4) - 1.5f) * 1.5f, y, ((i / 4) - 0.5f) * 3f);
+        }
+
         Time.InFixedStep = true;
         _physics.FixedStep();
         Time.InFixedStep = false;
@@ -133,6 +160,42 @@ public class PhysicsBenchmarks
         for (int i = 0; i < _racers.Count; i++)
         {
             Physics.Raycast(_racers[i].position, -Vector3.UnitY, out _, 2f, 1 << 9);
+        }
+    }
+
+    private static float Wrap(float v, float length) => v - (MathF.Floor(v / length) * length);
+
+    /// <summary>The needles and peppers of the machine course, built as their templates build them.</summary>
+    private void AddMachines()
+    {
+        for (int i = 0; i < 12; i++)
+        {
+            var needle = new GameObject("Needle " + i);
+            needle.AddComponent<Rigidbody>().isKinematic = true;
+            var shaft = new GameObject("Shaft") { tag = NeedleScript.NeedleTag };
+            shaft.transform.SetParent(needle.transform, false);
+            BoxCollider box = shaft.AddComponent<BoxCollider>();
+            box.size = new Vector3(0.06f, 0.06f, 0.8f);
+            box.isTrigger = true;
+            needle.AddComponent<NeedleScript>();
+            needle.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f);
+            _needles.Add(needle.transform);
+        }
+
+        for (int i = 0; i < 8; i++)
+        {
+            var pepper = new GameObject("Pepper " + i);
+            Rigidbody body = pepper.AddComponent<Rigidbody>();
+            body.isKinematic = true;
+            body.useGravity = false;
+            BoxCollider box = pepper.AddComponent<BoxCollider>();
+            box.size = new Vector3(0.44f, 0.44f, 1f);
+            box.isTrigger = true;
+            Spicy spicy = pepper.AddComponent<Spicy>();
+            spicy.rb = body;
+            spicy.colliderSpicy = box;
+            spicy.Drop();
+            _peppers.Add(pepper.transform);
         }
     }
 

@@ -20,6 +20,9 @@ public static class MachineDecor
     public const float WheelHeight = 7f;
     public const float TurnTime = 16f;
 
+    /// <summary>How far before the blast tower its fuse lies along the road.</summary>
+    public const float FuseLead = 12f;
+
     private static readonly Mesh Ball = MeshPrimitives.Sphere(1f, 10, 6);
 
     private static readonly Color[] CabinColors = [new(0.95f, 0.35f, 0.35f), new(0.98f, 0.8f, 0.25f), new(0.35f, 0.75f, 0.95f), new(0.55f, 0.85f, 0.4f)];
@@ -114,14 +117,18 @@ public static class MachineDecor
     {
         var root = new GameObject(BlastTowerTemplate);
         root.AddComponent<SplinePositioner>();
-        ExplosionSimulator blast = root.AddComponent<ExplosionSimulator>();
-        blast.explosionForce = 9f;
+        // The blast's heart is in the middle of the stack, so that every crate is within its push.
+        var core = new GameObject("Core");
+        core.transform.SetParent(root.transform, false);
+        core.transform.localPosition = new Vector3(0f, 2.4f, 0f);
+        ExplosionSimulator blast = core.AddComponent<ExplosionSimulator>();
+        blast.explosionForce = 14f;
         blast.upwardsModifier = 1.5f;
-        blast.startKinematicRadius = 0.3f;
-        blast.radiusScaleSpeed = 6f;
-        blast.maxKinematicRadius = 3f;
+        blast.startKinematicRadius = 3.2f;
+        blast.radiusScaleSpeed = 4f;
+        blast.maxKinematicRadius = 4f;
         blast.recordPartsMoves = true;
-        MovingPartManager replay = root.AddComponent<MovingPartManager>();
+        MovingPartManager replay = core.AddComponent<MovingPartManager>();
         replay.minusRatio = 0.02f;
         blast.movingPartManager = replay;
 
@@ -176,10 +183,11 @@ public static class MachineDecor
 
         GameObject fuse = new("Fuse");
         fuse.transform.SetParent(root.transform, false);
-        fuse.transform.localPosition = new Vector3(0f, 1f, 0f);
+        // Lit by the first racer some way before the tower, so that the blast goes off ahead of it.
+        fuse.transform.localPosition = new Vector3(0f, 1f, -FuseLead);
         BoxCollider trigger = fuse.AddComponent<BoxCollider>();
         trigger.isTrigger = true;
-        trigger.size = new Vector3(16f, 3f, 2f);
+        trigger.size = new Vector3(18f, 3f, 2f);
         ExplosionFuse lit = fuse.AddComponent<ExplosionFuse>();
         lit.simulator = blast;
         lit.burst = burst;

@@ -34,6 +34,7 @@ public static class MachineParts
         go.transform.localPosition = localPosition;
         go.AddComponent<MeshFilter>().sharedMesh = TubeMesh.Along([Vector3.Zero, new Vector3(0f, 0f, -length)], radius, 12, true, name);
         go.AddComponent<MeshRenderer>().sharedMaterial = material;
+        go.AddComponent<Sliceway.Game.Look.OccluderFade>(); // a hose hanging before the camera turns see-through
         return go;
     }
 }

@@ -17,7 +17,7 @@ public static class NeedleGun
     public const float Length = 3f;
 
     /// <summary>Where the gun stands (across the road) and how high its needles fly.</summary>
-    public const float GunX = 6.4f;
+    public const float GunX = 4.1f;
     public const float NeedleY = 1.05f;
     public const float NeedleSpeed = 20f;
 
@@ -45,20 +45,27 @@ public static class NeedleGun
             .Build();
         ObstacleScript obstacle = ObstacleParts.Obstacle(root.transform, "Needle Gun", Vector3.Zero, clip);
         obstacle.CuttingType = EObstacleCuttingType.Horizontal;
+
+        // Nobody is held back in front of the volley: a racer that runs into it is pierced.
+        obstacle.closeDistance = 0.05f;
         Transform o = obstacle.transform;
 
         // The pedestal and the catch board opposite.
         ObstacleParts.Block(o, "Pedestal", new Vector3(GunX + 0.2f, (NeedleY - 0.3f) * 0.5f, 0f), new Vector3(0.8f, NeedleY - 0.3f, 0.8f), ObstacleMaterials.Frame);
-        ObstacleParts.Block(o, "Board", new Vector3(-GunX - 0.75f, 1.2f, 0f), new Vector3(0.3f, 2.4f, 2.6f), ObstacleMaterials.Pad);
-        ObstacleParts.Block(o, "Board Post F", new Vector3(-GunX - 0.75f, 1.2f, -1.45f), new Vector3(0.25f, 2.4f, 0.25f), ObstacleMaterials.Frame);
-        ObstacleParts.Block(o, "Board Post B", new Vector3(-GunX - 0.75f, 1.2f, 1.45f), new Vector3(0.25f, 2.4f, 0.25f), ObstacleMaterials.Frame);
+        ObstacleParts.Block(o, "Board", new Vector3(-GunX - 0.25f, 1.2f, 0f), new Vector3(0.3f, 2.4f, 2.6f), ObstacleMaterials.Pad);
+        ObstacleParts.Block(o, "Board Post F", new Vector3(-GunX - 0.25f, 1.2f, -1.45f), new Vector3(0.25f, 2.4f, 0.25f), ObstacleMaterials.Frame);
+        ObstacleParts.Block(o, "Board Post B", new Vector3(-GunX - 0.25f, 1.2f, 1.45f), new Vector3(0.25f, 2.4f, 0.25f), ObstacleMaterials.Frame);
 
         // The gun faces across the road, to the left: its right axis runs along the road.
         GameObject gunGo = ObstacleParts.Child(o, "Gun", new Vector3(GunX, NeedleY, 0f));
         gunGo.transform.localRotation = Quat.Euler(0f, -90f, 0f);
         NeedleGunScript gun = gunGo.AddComponent<NeedleGunScript>();
         gun.needleSpeed = NeedleSpeed;
-        gun.needlesParent = gunGo.transform;
+
+        // The pool's frame stands behind the gun, so that a needle's flight of 13.4 ends in the board.
+        GameObject pool = ObstacleParts.Child(o, "Needles", new Vector3(NeedleGunScript.FlightEndZ - GunX + 0.3f, NeedleY, 0f));
+        pool.transform.localRotation = gunGo.transform.localRotation;
+        gun.needlesParent = pool.transform;
         Transform g = gunGo.transform;
         ObstacleParts.Block(g, "Housing", new Vector3(0f, 0f, -0.55f), new Vector3(1.9f, 0.7f, 0.9f), ObstacleMaterials.Frame);
         GameObject drum = ObstacleParts.Child(g, "Drum", Vector3.Zero);

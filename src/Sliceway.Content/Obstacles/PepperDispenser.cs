@@ -15,7 +15,7 @@ public static class PepperDispenser
 {
     public const string Name = "Pepper Dispenser";
     public const float Length = 4f;
-    public const float TrayHeight = 6.5f;
+    public const float TrayHeight = 4.4f;
     public const int Peppers = 16;
 
     /// <summary>The arm's tilt back while resting (degrees about the road's right axis).</summary>
@@ -24,6 +24,8 @@ public static class PepperDispenser
     public static readonly Material PepperRed = ContentMeshes.Lit(new Color(0.92f, 0.12f, 0.06f));
 
     public static readonly Material StemGreen = ContentMeshes.Lit(new Color(0.25f, 0.7f, 0.15f));
+
+    private static readonly Mesh Ball = MeshPrimitives.Sphere(1f, 10, 6);
 
     public static ObstacleSection Build()
     {
@@ -89,21 +91,26 @@ public static class PepperDispenser
         body.isKinematic = true;
         body.useGravity = false;
         BoxCollider box = go.AddComponent<BoxCollider>();
-        box.size = new Vector3(0.3f, 0.3f, 0.6f);
+        box.size = new Vector3(0.22f, 0.22f, 0.5f);
         box.isTrigger = true;
         box.enabled = false;
-        GameObject pod = ObstacleParts.Child(go.transform, "Pod", Vector3.Zero);
-        pod.AddComponent<MeshFilter>().sharedMesh = ObstacleMeshes.Box("Pepper Pod", new Vector3(0.22f, 0.22f, 0.5f));
-        pod.AddComponent<MeshRenderer>().sharedMaterial = PepperRed;
-        GameObject tip = ObstacleParts.Child(go.transform, "Tip", new Vector3(0f, -0.03f, -0.3f));
-        tip.AddComponent<MeshFilter>().sharedMesh = ObstacleMeshes.Box("Pepper Tip", new Vector3(0.13f, 0.13f, 0.14f));
-        tip.AddComponent<MeshRenderer>().sharedMaterial = PepperRed;
-        GameObject stem = ObstacleParts.Child(go.transform, "Stem", new Vector3(0f, 0.04f, 0.3f));
-        stem.AddComponent<MeshFilter>().sharedMesh = ObstacleMeshes.Box("Pepper Stem", new Vector3(0.08f, 0.08f, 0.14f));
-        stem.AddComponent<MeshRenderer>().sharedMaterial = StemGreen;
+        // A plump pod bending to its tip, a green cap and stalk.
+        Part(go.transform, "Pod", new Vector3(0f, 0f, 0.02f), new Vector3(0.2f, 0.19f, 0.34f), 0f, PepperRed);
+        Part(go.transform, "Tip", new Vector3(0f, -0.05f, -0.22f), new Vector3(0.12f, 0.11f, 0.16f), -25f, PepperRed);
+        Part(go.transform, "Cap", new Vector3(0f, 0.02f, 0.19f), new Vector3(0.14f, 0.12f, 0.06f), 0f, StemGreen);
+        Part(go.transform, "Stalk", new Vector3(0f, 0.07f, 0.25f), new Vector3(0.04f, 0.04f, 0.1f), 35f, StemGreen);
         Spicy spicy = go.AddComponent<Spicy>();
         spicy.rb = body;
         spicy.colliderSpicy = box;
         return spicy;
+    }
+
+    private static void Part(Transform parent, string name, Vector3 localPosition, Vector3 radii, float pitch, Material material)
+    {
+        GameObject go = ObstacleParts.Child(parent, name, localPosition);
+        go.transform.localRotation = Quat.Euler(pitch, 0f, 0f);
+        go.transform.localScale = radii;
+        go.AddComponent<MeshFilter>().sharedMesh = Ball;
+        go.AddComponent<MeshRenderer>().sharedMaterial = material;
     }
 }

@@ -21,6 +21,9 @@ public static class SpinnerGrinder
     /// <summary>Where a caught racer is held, past the marker.</summary>
     public const float HoldZ = 0.67f;
 
+    /// <summary>The turntable reaches over all three lanes.</summary>
+    public const float TableRadius = 2.6f;
+
     public static ObstacleSection Build()
     {
         GameObject root = ObstacleParts.Section(Name);
@@ -48,13 +51,19 @@ public static class SpinnerGrinder
         Transform o = obstacle.transform;
 
         GameObject table = ObstacleParts.Child(o, "Table", new Vector3(0f, 0.02f, HoldZ));
-        ObstacleParts.Block(table.transform, "Plate", Vector3.Zero, new Vector3(ObstacleParts.RoadWidth - 0.3f, 0.08f, 2.2f), ObstacleMaterials.Pad);
-        ObstacleParts.Block(table.transform, "Stripe", new Vector3(0f, 0.05f, 0f), new Vector3(ObstacleParts.RoadWidth - 0.3f, 0.02f, 0.25f), ObstacleMaterials.Frame);
+        GameObject plate = ObstacleParts.Child(table.transform, "Plate", new Vector3(0f, -0.04f, 0f));
+        plate.AddComponent<MeshFilter>().sharedMesh = TubeMesh.Along([Vector3.Zero, new Vector3(0f, 0.08f, 0f)], TableRadius, 28, true, "Spinner Plate");
+        plate.AddComponent<MeshRenderer>().sharedMaterial = ObstacleMaterials.Pad;
+        for (int i = 0; i < 2; i++)
+        {
+            GameObject stripe = ObstacleParts.Block(table.transform, "Stripe " + i, new Vector3(0f, 0.05f, 0f), new Vector3((TableRadius * 2f) - 0.2f, 0.02f, 0.3f), ObstacleMaterials.Frame);
+            stripe.transform.localRotation = Quat.Euler(0f, 90f * i, 0f);
+        }
         GameObject teeth = ObstacleParts.Child(o, "Teeth", new Vector3(0f, -0.25f, HoldZ));
         for (int i = 0; i < 8; i++)
         {
             float a = i / 8f * MathF.Tau;
-            GameObject tooth = ObstacleParts.Child(teeth.transform, "Tooth " + i, new Vector3(MathF.Cos(a) * 1.2f, 0.2f, MathF.Sin(a) * 1.2f));
+            GameObject tooth = ObstacleParts.Child(teeth.transform, "Tooth " + i, new Vector3(MathF.Cos(a) * (TableRadius - 0.2f), 0.2f, MathF.Sin(a) * (TableRadius - 0.2f)));
             tooth.transform.localRotation = Quat.Euler(0f, -a * 180f / MathF.PI, 0f);
             ObstacleParts.Block(tooth.transform, "Tooth Blade " + i, Vector3.Zero, new Vector3(0.5f, 0.35f, 0.08f), ObstacleMaterials.Steel);
         }

@@ -26,7 +26,7 @@ public static class TrapDoor
     {
         GameObject root = ObstacleParts.Section(Name);
         AnimationClip clip = new ClipBuilder("Hatch", Length).Loop().LinearKeys()
-            .RotateX("Hinge", (0f, 0f), (OpenAt, 0f), (OpenAt + 0.15f, 85f), (ShutAt, 85f), (ShutAt + 0.25f, 0f), (Length, 0f))
+            .RotateX("Hinge", (0f, 0f), (OpenAt, 0f), (OpenAt + 0.15f, -85f), (ShutAt, -85f), (ShutAt + 0.25f, 0f), (Length, 0f))
             .Flags((0f, ObstaclePhase.Opened))
             .Event(OpenAt + 0.05f, nameof(ObstacleScript.ActivateAction))
             .Event(ShutAt + 0.2f, nameof(ObstacleScript.DeactivateAction))

@@ -3,9 +3,16 @@ using Sliceway.Engine;
 
 namespace Sliceway.Game.Obstacles;
 
-/// <summary>Records a loose part's local pose at every physics step, for a replay of the blast (<see cref="MovingPartManager"/>).</summary>
+/// <summary>
+/// Records a loose part's local pose at every physics step, for a replay of the blast (<see cref="MovingPartManager"/>).
+/// A recording holds at most <see cref="MaxPoses"/> poses (the first seconds of the flight, where the replay looks):
+/// its room is taken when it starts, so recording makes no garbage in a race, and it ends by itself when full.
+/// </summary>
 public sealed class PartMovingRecorder : Behaviour
 {
+    /// <summary>Poses a recording holds: six seconds of physics steps at 50 a second.</summary>
+    public const int MaxPoses = 300;
+
     private bool startRecording;
 
     public List<Vector3> recordedPosition = [];
@@ -14,15 +21,28 @@ public sealed class PartMovingRecorder : Behaviour
 
     public bool IsRecording => startRecording;
 
-    public void StartRecording() => startRecording = true;
+    public void StartRecording()
+    {
+        recordedPosition.Capacity = Math.Max(recordedPosition.Capacity, MaxPoses);
+        recordedRotation.Capacity = Math.Max(recordedRotation.Capacity, MaxPoses);
+        startRecording = true;
+    }
 
     protected override void FixedUpdate()
     {
-        if (startRecording)
+        if (!startRecording)
         {
-            recordedPosition.Add(transform.localPosition);
-            recordedRotation.Add(transform.localRotation);
+            return;
         }
+
+        if (recordedPosition.Count >= MaxPoses)
+        {
+            startRecording = false;
+            return;
+        }
+
+        recordedPosition.Add(transform.localPosition);
+        recordedRotation.Add(transform.localRotation);
     }
 
     protected override void Update()

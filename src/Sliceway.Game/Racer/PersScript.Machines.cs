@@ -72,6 +72,15 @@ public sealed partial class PersScript
     [NotCloned]
     private Action? _forceGrinderCut;
 
+    [NotCloned]
+    private Action? _putGrinderBladeBack;
+
+    [NotCloned]
+    private GameObject? _grinderBladeOut;
+
+    /// <summary>Seconds a grinder's blade stays out for its cut.</summary>
+    public const float GrinderBladeOutTime = 0.4f;
+
     /// <summary>The racer root while a carrier holds the body (the body's parent is then the carrier).</summary>
     [NotCloned]
     private Transform? _rootWhileCarried;
@@ -128,6 +137,12 @@ public sealed partial class PersScript
     /// <summary>The grinder holds the racer for <paramref name="timeInGrinder"/> seconds, then cuts it.</summary>
     private void HoldInGrinder(float timeInGrinder)
     {
+        if (grinderCutter is { activeSelf: true })
+        {
+            // Its blade is already out and on its way in: the cut of this hold is coming.
+            return;
+        }
+
         RecordMachineReaction("GrinderCut", grinderCutter?.name);
         _forceGrinderCut ??= ForceGrinderCut;
         Invoke(_forceGrinderCut, timeInGrinder);
@@ -144,7 +159,22 @@ public sealed partial class PersScript
         if (held && grinderCutter is { } blade)
         {
             blade.SetActive(true);
+            _grinderBladeOut = blade;
+
+            // The cut comes at the next physics step; a blade that found nothing to cut goes back in.
+            _putGrinderBladeBack ??= PutGrinderBladeBack;
+            Invoke(_putGrinderBladeBack, GrinderBladeOutTime);
         }
+    }
+
+    private void PutGrinderBladeBack()
+    {
+        if (_grinderBladeOut is { } blade && EngineObject.Alive(blade))
+        {
+            blade.SetActive(false);
+        }
+
+        _grinderBladeOut = null;
     }
 
     /// <summary>A grinding blade cut the racer: from here the blade grinds its body down through the cut mask.</summary>
