@@ -236,10 +236,20 @@ public static class SettingsScene
     private static Text Stepper(string key, RectTransform rows, ref float y, string minus, string plus)
     {
         RectTransform card = Row(key, rows, ref y);
-        UiFactory.CreateButton(minus, card.transform, Centre, new Vector2(150f, 0f), new Vector2(110f, 110f), "-", Violet);
+        Bold(UiFactory.CreateButton(minus, card.transform, Centre, new Vector2(150f, 0f), new Vector2(110f, 110f), "-", Violet));
         Text value = UiFactory.CreateText("Value", card.transform, Centre, new Vector2(285f, 0f), new Vector2(150f, 100f), "0", 60f, DeepViolet);
-        UiFactory.CreateButton(plus, card.transform, Centre, new Vector2(420f, 0f), new Vector2(110f, 110f), "+", Violet);
+        Bold(UiFactory.CreateButton(plus, card.transform, Centre, new Vector2(420f, 0f), new Vector2(110f, 110f), "+", Violet));
         return value;
+    }
+
+    /// <summary>A stepper's sign, large enough to read at a glance.</summary>
+    private static void Bold(Button b)
+    {
+        if (b.transform.Find("Label")?.GetComponent<Text>() is { } label)
+        {
+            label.fontSize = 84f;
+            label.rectTransform.anchoredPosition = new Vector2(0f, 4f);
+        }
     }
 
     private static void Outline(Text t, Color ink)
