@@ -58,7 +58,7 @@ public static class DressingPieces
 
         NearPlayerSwitch near = root.AddComponent<NearPlayerSwitch>();
         near.target = dropper;
-        near.range = 28f;
+        near.range = 14f;
         return root;
     }
 

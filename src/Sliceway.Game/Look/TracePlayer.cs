@@ -11,7 +11,7 @@ namespace Sliceway.Game.Look;
 public sealed class TracePlayer : Behaviour
 {
     public LineCreator? trail;
-    public int maxPoints = 120;
+    public int maxPoints = 40;
 
     protected override void Update()
     {
