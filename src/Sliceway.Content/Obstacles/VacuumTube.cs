@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sliceway.Engine;
 using Sliceway.Game.Obstacles;
+using Color = Sliceway.Engine.Color;
 
 namespace Sliceway.Content;
 
@@ -83,6 +84,14 @@ public static class VacuumTube
         GameObject nozzle = ObstacleParts.Child(o, "Nozzle", new Vector3(0f, HangY - (Bones * BoneLength), 0f));
         MachineParts.Ring(nozzle.transform, "Mouth", new Vector3(0f, 0f, -0.2f), HoseRadius + 0.2f, 0.6f, ObstacleMaterials.Hot);
         tube.nozzleTr = nozzle;
+
+        // Dust drawn into the mouth while the tube waits (hidden while it holds a racer).
+        ParticleSystem dust = EffectParticles.Stream("Suction", nozzle.transform, 1907, 18f, 40, new Color(0.95f, 0.95f, 1f, 0.7f),
+            new ParticleRange(1.5f, 2.5f), new ParticleRange(0.06f, 0.14f), new ParticleRange(0.3f, 0.5f), -0.5f, 30f);
+        dust.transform.localPosition = new Vector3(0f, 0f, -0.9f);
+        dust.transform.localRotation = Quat.Euler(180f, 0f, 0f);
+        dust.main.playOnAwake = true;
+        tube.suckPS = dust;
 
         ObstacleSettings[] settings = LaneSettings.AllLanes(
             new ObstacleTiming(SuckEnd + 0.1f, Length),

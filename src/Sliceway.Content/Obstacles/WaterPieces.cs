@@ -50,6 +50,14 @@ public static class WaterPieces
 
     public const float SwimLineY = -1.1f;
 
+    /// <summary>
+    /// The water under the platforms lies deeper than the racers' rays reach (1 under the course line), so a racer
+    /// over a gap finds nothing there and falls in; it swims with its course line at <see cref="PlatformSwimLineY"/>.
+    /// </summary>
+    public const float PlatformWaterY = -1.35f;
+
+    public const float PlatformSwimLineY = -1.95f;
+
     /// <summary>The pool's layout along the segment: entry deck with the trap door's opening, the wade in, the exit.</summary>
     public const float PoolDoorStart = 4f;
     public const float PoolDoorEnd = 7f;
@@ -166,7 +174,7 @@ public static class WaterPieces
         Transform t = root.transform;
         Walkable(t, "Start Deck", 0f, PlatformPoolStartDeck);
         Walkable(t, "End Deck", PlatformPoolEndDeck, PlatformPoolLength);
-        Water(t, PlatformPoolStartDeck - 0.5f, PlatformPoolEndDeck + 0.5f);
+        Water(t, PlatformPoolStartDeck - 0.5f, PlatformPoolEndDeck + 0.5f, surfaceY: PlatformWaterY);
         return root;
     }
 
@@ -243,15 +251,15 @@ public static class WaterPieces
     }
 
     /// <summary>The water between basin walls, from <paramref name="from"/> to <paramref name="to"/>; its surface is solid to rays.</summary>
-    private static void Water(Transform parent, float from, float to, float depth = 2.5f)
+    private static void Water(Transform parent, float from, float to, float depth = 2.5f, float surfaceY = SurfaceY)
     {
         float length = to - from;
-        GameObject water = ContentMeshes.Box("Water", parent, new Vector3(0f, SurfaceY - (depth * 0.5f), from + (length * 0.5f)), new Vector3(Width, depth, length), LookMaterials.Water);
+        GameObject water = ContentMeshes.Box("Water", parent, new Vector3(0f, surfaceY - (depth * 0.5f), from + (length * 0.5f)), new Vector3(Width, depth, length), LookMaterials.Water);
         water.layer = GroundLayer;
         water.AddComponent<BoxCollider>().size = Vector3.One;
-        ContentMeshes.Box("Basin Floor", parent, new Vector3(0f, SurfaceY - depth - 0.1f, from + (length * 0.5f)), new Vector3(Width + 0.6f, 0.2f, length), Basin);
-        ContentMeshes.Box("Basin L", parent, new Vector3(-(Width * 0.5f) - 0.2f, SurfaceY - (depth * 0.5f) + 0.3f, from + (length * 0.5f)), new Vector3(0.4f, depth + 0.6f, length), DeckEdge);
-        ContentMeshes.Box("Basin R", parent, new Vector3((Width * 0.5f) + 0.2f, SurfaceY - (depth * 0.5f) + 0.3f, from + (length * 0.5f)), new Vector3(0.4f, depth + 0.6f, length), DeckEdge);
+        ContentMeshes.Box("Basin Floor", parent, new Vector3(0f, surfaceY - depth - 0.1f, from + (length * 0.5f)), new Vector3(Width + 0.6f, 0.2f, length), Basin);
+        ContentMeshes.Box("Basin L", parent, new Vector3(-(Width * 0.5f) - 0.2f, surfaceY - (depth * 0.5f) + 0.3f, from + (length * 0.5f)), new Vector3(0.4f, depth + 0.6f, length), DeckEdge);
+        ContentMeshes.Box("Basin R", parent, new Vector3((Width * 0.5f) + 0.2f, surfaceY - (depth * 0.5f) + 0.3f, from + (length * 0.5f)), new Vector3(0.4f, depth + 0.6f, length), DeckEdge);
     }
 
     /// <summary>A sloped deck from height <paramref name="fromY"/> to <paramref name="toY"/> between two distances (drawn only).</summary>

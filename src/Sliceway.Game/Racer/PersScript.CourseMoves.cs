@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sliceway.Engine;
 using Sliceway.Game.Camera;
+using Sliceway.Game.Match;
 
 namespace Sliceway.Game.Racer;
 
@@ -226,6 +227,7 @@ public sealed partial class PersScript
                 platformsB = false;
                 platformTr = null;
                 platformPositioner = null;
+                MatchEvents.Record(this, "fall", new MatchEventField("from", "platforms"));
                 StartTrapFall(platformTargetY);
                 return;
             }
