@@ -24,14 +24,33 @@ import sys
 import tempfile
 
 
-def settings(level, cycled, wins):
-    return {
-        "version": 1,
-        "ints": {"Level": level, "Cycled Level": cycled, "WinCount": wins, "sequenialDifficultyIndex": wins,
-                 "SetDefaultSettings": 1},
-        "floats": {"botDifficulty": 0.7},
-        "strings": {},
-    }
+_TEMPLATE = {}
+
+
+def defaults(dll, work):
+    """The first run's saved defaults, read once from a few frames of the game: a run that asks for the defaults
+    itself would have them overwrite the level set below (the level decides the near-miss reward, for one)."""
+    if not _TEMPLATE:
+        folder = os.path.join(work, "defaults")
+        os.makedirs(folder, exist_ok=True)
+        with open(os.path.join(folder, "settings.json"), "w") as f:
+            json.dump({"version": 1, "ints": {"SetDefaultSettings": 1}, "floats": {}, "strings": {}}, f)
+        with open(os.path.join(folder, "input.json"), "w") as f:
+            json.dump([], f)
+        subprocess.run(["dotnet", dll, "--headless", "--data-dir", folder, "--frames", "5",
+                        "--input", os.path.join(folder, "input.json")],
+                       check=False, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+        with open(os.path.join(folder, "settings.json")) as f:
+            _TEMPLATE.update(json.load(f))
+    return _TEMPLATE
+
+
+def settings(template, level, cycled, wins):
+    s = json.loads(json.dumps(template))
+    s["ints"].update({"Level": level, "Cycled Level": cycled, "WinCount": wins, "sequenialDifficultyIndex": wins,
+                      "SetDefaultSettings": 0})
+    s["floats"]["botDifficulty"] = 0.7
+    return s
 
 
 def start_time(seed):
@@ -42,11 +61,14 @@ def run(dll, work, level, profile, player, seed, seconds):
     folder = os.path.join(work, f"{profile or 'seq'}-{player}-{seed}")
     os.makedirs(folder, exist_ok=True)
     with open(os.path.join(folder, "settings.json"), "w") as f:
-        json.dump(settings(level, level, max(level - 1, 0)), f)
+        json.dump(settings(defaults(dll, work), level, level, max(level - 1, 0)), f)
     t = start_time(seed)
     script = [{"t": t, "type": "down", "x": 0.5, "y": 0.8}]
     args = ["dotnet", dll, "--headless", "--seed", str(seed), "--data-dir", folder,
-            "--report", os.path.join(folder, "report.json"), "--seconds", str(seconds), "--all-finish"]
+            "--report", os.path.join(folder, "report.json"), "--seconds", str(seconds)]
+    if player == "idle":
+        # only the standing player's runs need every finish; the others end with the player's result
+        args.append("--all-finish")
     if profile:
         args += ["--bot-level", profile]
     if player == "timer":
@@ -107,6 +129,7 @@ def main():
     a = p.parse_args()
     work = a.work or tempfile.mkdtemp(prefix="balance-")
     print(f"level {a.level}, {a.seeds} seeds per row, start times 3.5-6 s; work folder {work}")
+    defaults(a.dll, work)
     print("| profile | bot cut share | bot mean finish (s) | bots finished | holder win rate | timer win rate |")
     print("|---|---|---|---|---|---|")
     with concurrent.futures.ThreadPoolExecutor(a.jobs) as pool:

@@ -5,7 +5,7 @@ namespace Sliceway.Content;
 /// <summary>
 /// The bots' level profiles and the difficulty content of the game scene. The ladder runs from the tutorial bot,
 /// which dawdles and stops so that a new player wins by just holding, through Level0 (long waits, wide timing
-/// errors, two planned failures) to Level11, which waits a blink and barely errs; the named profiles sit beside it.
+/// errors, three planned failures) to Level11, which waits a blink and barely errs; the named profiles sit beside it.
 /// </summary>
 public static class BotProfiles
 {
@@ -47,7 +47,7 @@ public static class BotProfiles
                 SafeZonePositionErrorProbability = 1f,
                 SafeZonePositioningErrorMin = -0.5f * low,
                 SafeZonePositioningErrorMax = 0.5f * low,
-                FailRandomObstacle = k <= 1 ? 2 - k : 0,
+                FailRandomObstacle = k <= 1 ? 3 - (2 * k) : 0,
                 EnableRandomStop = k <= 5,
                 RandomStopCheckInterval = 3f,
                 RandomStopProbability = 0.55f + (0.08f * k),

@@ -11,13 +11,17 @@ public static class DebugCaptionPanel
 
     public static void Build(Transform canvas, GameManager gm)
     {
-        Image card = UiFactory.CreateImage(Name, canvas, new Vector2(0f, 1f), new Vector2(260f, -560f), new Vector2(480f, 290f), new Color(0.08f, 0.06f, 0.16f, 0.72f), 30f);
+        Image card = UiFactory.CreateImage(Name, canvas, new Vector2(0f, 1f), new Vector2(260f, -560f), new Vector2(480f, 394f), new Color(0.08f, 0.06f, 0.16f, 0.72f), 30f);
         card.raycastTarget = false;
         gm.levelsCountText = Line(card.transform, 0, "Max Cycled Level is");
         gm.difficultyText = Line(card.transform, 1, "Max Difficulty is");
         gm.timeScaleText = Line(card.transform, 2, "Time Scale is");
         gm.userLevelText = Labelled(card.transform, 3, "Level");
         gm.cycledLevelText = Labelled(card.transform, 4, "Cycled Level");
+        gm.winText = Labelled(card.transform, 5, "Win Rate");
+        Text diffLabel = Line(card.transform, 6, "Diff:");
+        diffLabel.color = Color.FromBytes(255, 0, 0);
+        gm.diffText = Labelled(card.transform, 6, string.Empty);
         card.gameObject.SetActive(false);
         canvas.gameObject.AddComponent<DebugCaptions>().captionsGO = card.gameObject;
     }
@@ -33,7 +37,11 @@ public static class DebugCaptionPanel
     /// <summary>A label and its value caption on one row.</summary>
     private static Text Labelled(Transform card, int row, string label)
     {
-        Line(card, row, label + ":");
+        if (label.Length > 0)
+        {
+            Line(card, row, label + ":");
+        }
+
         Text value = UiFactory.CreateText("Value " + row, card, new Vector2(0.5f, 1f), new Vector2(120f, -40f - (row * 52f)), new Vector2(200f, 50f), string.Empty, 30f, Color.FromBytes(255, 226, 60));
         value.alignment = TextAnchor.MiddleRight;
         value.raycastTarget = false;

@@ -48,6 +48,7 @@ public static class DecoyContent
         Material eye = ContentMeshes.Unlit(new Color(0.08f, 0.08f, 0.1f));
         Mesh eyeMesh = MeshPrimitives.Sphere(0.05f, 10, 6);
         Mesh shoeMesh = MeshPrimitives.Sphere(0.5f, 12, 8);
+        Mesh splatMesh = MeshPrimitives.Sphere(0.5f, 16, 4);
         for (int lane = 0; lane < RacerLooks.Lanes.Count; lane++)
         {
             RacerLook look = RacerLooks.Lanes[lane];
@@ -71,6 +72,18 @@ public static class DecoyContent
             var shoeScale = new Vector3(0.24f, 0.14f, 0.36f);
             decoy.shoes.Add(Draw(bodyGO.transform, "Shoe Left", shoeMesh, look.shoesMaterial, new Vector3(-0.14f, 0.07f, 0.05f), shoeScale));
             decoy.shoes.Add(Draw(bodyGO.transform, "Shoe Right", shoeMesh, look.shoesMaterial, new Vector3(0.14f, 0.07f, 0.05f), shoeScale));
+
+            // The goo a fallen decoy leaves on the road, flat under it, a deeper shade of its body.
+            Color mid = look.mainMaterial.GetColor("_MidColor");
+            Material goo = ContentMeshes.Unlit(new Color(mid.r * 0.62f, mid.g * 0.72f, mid.b * 0.55f));
+            var splat = new GameObject("Splat");
+            splat.transform.SetParent(place.transform, false);
+            splat.transform.localPosition = new Vector3(0f, 0.02f, 0f);
+            Draw(splat.transform, "Goo", splatMesh, goo, Vector3.Zero, new Vector3(1.5f, 0.04f, 1.2f));
+            Draw(splat.transform, "Drop", splatMesh, goo, new Vector3(0.55f, 0f, 0.5f), new Vector3(0.35f, 0.04f, 0.3f));
+            Draw(splat.transform, "Drop 2", splatMesh, goo, new Vector3(-0.6f, 0f, -0.35f), new Vector3(0.25f, 0.04f, 0.25f));
+            splat.SetActive(false);
+            decoy.splatTr = splat.transform;
 
             Rigidbody rb = bodyGO.AddComponent<Rigidbody>();
             rb.isKinematic = true;

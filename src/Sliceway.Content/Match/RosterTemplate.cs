@@ -54,6 +54,7 @@ public static class RosterTemplate
             };
             racer.BotSettings = BotProfiles.All();
             RacerBladeParts.Attach(body, racer);
+            NearMissParts.AttachBox(body, racer);
             RacerHands.Attach(place.transform, body, racer);
             RacerRegrowthParts.Attach(body, racer, look, regrowth);
             RacerEffects.Attach(place.transform, body, racer, look, lane + 1);
@@ -110,8 +111,6 @@ public static class RosterTemplate
         racer.defaultCameraPosLerp = 8f;
         racer.nearMissCameraPosLerp = 12f;
         racer.thisCameraPosLerp = 8f;
-        racer.unbendBoxSize = Vector3.One;
-        racer.bendBoxSize = Vector3.One;
         CrusherTuning.Apply(racer);
     }
 }

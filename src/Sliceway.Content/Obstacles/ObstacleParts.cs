@@ -136,6 +136,7 @@ public static class ObstacleParts
         handler.Settings = section.Settings;
         handler.ObstacleStartOffsetZ = start;
         handler.ObstacleEndOffsetZ = end;
+        NearMissParts.AddHalos(section);
         return section;
     }
 

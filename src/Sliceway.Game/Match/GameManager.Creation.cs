@@ -159,6 +159,7 @@ public sealed partial class GameManager
         SetText(difficultyText, "Max Difficulty is " + maxText);
         Log.Info("Start " + maxText);
         difficulty.ShowWinrateStats(difficulty.CalculateWinrate(), difficulty.GetDifficulty());
+        ShowDifficultyCaptions();
 
         cycledLevel = SavedProgress.CycledLevel;
         maxCycledLevel = trackParents.Count - 1;

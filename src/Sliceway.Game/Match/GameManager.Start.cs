@@ -23,6 +23,7 @@ public sealed partial class GameManager
         if (useBots && playersParentScript is not null)
         {
             BotDifficultySettings? pair = difficulty.ChooseBotLevels();
+            ShowDifficultyCaptions();
             List<PersScript?> slots = playersParentScript.persScripts;
             if (pair is not null)
             {

@@ -10,9 +10,11 @@ public sealed class NearMissScript : Behaviour
 
     public PersScript? persScript;
 
-    public void SwitchOn() => gameObject.SetActive(true);
+    /// <summary>The box listens again. Its collider stays in the physics world throughout: taking it out and
+    /// putting it back at every press and release would rebuild its shape each time.</summary>
+    public void SwitchOn() => enabled = true;
 
-    public void SwitchOff() => gameObject.SetActive(false);
+    public void SwitchOff() => enabled = false;
 
     protected override void OnTriggerEnter(Collider other) => Touch(other);
 

@@ -14,7 +14,14 @@ public static class ObstacleSettingsChoice
 
         if (useHardSettings)
         {
-            EBotType wanted = botType == EBotType.Left ? EBotType.LeftHard : EBotType.RightHard;
+            // The middle lane has no hard entry of its own: the right lane's windows would send it into the blades
+            // of a section whose lanes differ (the chain saw), so it takes a universal hard entry or its own.
+            EBotType wanted = botType switch
+            {
+                EBotType.Left => EBotType.LeftHard,
+                EBotType.Middle => EBotType.HardUniversal,
+                _ => EBotType.RightHard,
+            };
             foreach (ObstacleSettings s in settings)
             {
                 if (s is not null && (s.Type == wanted || s.Type == EBotType.HardUniversal))

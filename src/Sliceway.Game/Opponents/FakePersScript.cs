@@ -94,9 +94,19 @@ public sealed class FakePersScript : Behaviour
     /// <summary>Seconds into the current jump; negative while on the ground.</summary>
     public float jumpTime = -1f;
 
-    /// <summary>Dead: it decelerates to a stop and lies down.</summary>
+    /// <summary>Dead: it decelerates to a stop, topples over sideways with a bounce and leaves a splat on the road.</summary>
     public bool dead;
     public float deathTime;
+
+    /// <summary>Seconds the topple takes, and the splat's growth.</summary>
+    public const float FallTime = 0.35f;
+    public const float SplatTime = 0.25f;
+
+    /// <summary>The goo splat left where the decoy fell (hidden until then); it grows flat on the road.</summary>
+    public Transform? splatTr;
+
+    /// <summary>The roster whose progress bar shows this decoy's place in the race.</summary>
+    public PlayersParentScript? roster;
 
     /// <summary>Where the next obstacle of a segment without any stands: never reached.</summary>
     public const float NoObstacleDistance = 1000f;
@@ -117,6 +127,8 @@ public sealed class FakePersScript : Behaviour
         gameManager ??= GameManager.gameManager;
         colorScheme ??= ColorScheme.instance;
         cameraScript ??= CameraScript.cameraScript;
+        roster ??= transform.parent?.GetComponent<PlayersParentScript>();
+        splatTr?.gameObject.SetActive(false);
         AttachToSegment();
     }
 
@@ -186,6 +198,13 @@ public sealed class FakePersScript : Behaviour
 
         dead = true;
         deathTime = 0f;
+        jumpTime = -1f;
+        if (splatTr is not null)
+        {
+            splatTr.gameObject.SetActive(true);
+            splatTr.localScale = Vector3.Zero;
+        }
+
         Trigger("DeathT");
         mouseHolded = false;
         MatchEvents.Record(NameOf(this), "death", new MatchEventField("distance", overallDistance));
@@ -346,6 +365,7 @@ public sealed class FakePersScript : Behaviour
 
         PlayClips(dt);
         Place(lerpRotation);
+        roster?.UpdateProgressBar(this);
     }
 
     /// <summary>The next obstacle's distance on this segment (1000 after the last); each one is missed with chance 1 in 4.</summary>
@@ -410,9 +430,33 @@ public sealed class FakePersScript : Behaviour
         if (bodyTr is not null)
         {
             bodyTr.localPosition = new Vector3(0f, dead ? 0f : height, 0f);
-            float fall = dead ? Mathf.Clamp01(deathTime / 0.35f) * 90f : 0f;
-            bodyTr.localRotation = Quat.Euler(fall, 0f, 0f);
+            bodyTr.localRotation = Quat.Euler(0f, 0f, dead ? FallSide * FallAngle(deathTime) : 0f);
         }
+
+        if (dead && splatTr is not null)
+        {
+            float k = Mathf.Clamp01((deathTime - (FallTime * 0.8f)) / SplatTime);
+            splatTr.localScale = new Vector3(k, 1f, k);
+        }
+    }
+
+    /// <summary>
+    /// The topple seen from behind: sideways (a fall along the road would point at the camera and not read),
+    /// away from the road's middle (the middle decoy to the right), falling faster as it goes, with a small bounce.
+    /// </summary>
+    public float FallSide => followerOffset.X < -0.01f ? 1f : -1f;
+
+    /// <summary>Degrees of the topple <paramref name="t"/> seconds after death: 90 at <see cref="FallTime"/>, a bounce, then lying still.</summary>
+    public static float FallAngle(float t)
+    {
+        if (t <= FallTime)
+        {
+            float k = t / FallTime;
+            return 90f * k * k;
+        }
+
+        float b = (t - FallTime) / 0.25f;
+        return b >= 1f ? 90f : 90f - (12f * MathF.Sin(b * MathF.PI));
     }
 
     /// <summary>Puts the place at its segment distance, its turn smoothed when <paramref name="smooth"/>.</summary>

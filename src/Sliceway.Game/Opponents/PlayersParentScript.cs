@@ -279,6 +279,18 @@ public sealed class PlayersParentScript : Behaviour
         UpdateProgressBar(index, ratio);
     }
 
+    /// <summary>A decoy's dot on the progress bar, by its place among the roster's children.</summary>
+    public void UpdateProgressBar(FakePersScript decoy)
+    {
+        ArgumentNullException.ThrowIfNull(decoy);
+        if (decoy.finishDistance <= 10f || decoy.transform.parent != transform)
+        {
+            return;
+        }
+
+        UpdateProgressBar(decoy.transform.GetSiblingIndex(), Mathf.InverseLerp(10f, decoy.finishDistance, decoy.overallDistance));
+    }
+
     public void UpdateProgressBar(int persIndex, float distRatio)
     {
         if (persIndex == 1 && progressBar is not null)

@@ -41,7 +41,7 @@ public sealed partial class PersScript
         animator?.SetBool("idle", false);
         if (!injuredB)
         {
-            tailPS?.Play();
+            SwitchNearMissOn();
         }
 
         if (injuredB && monkeyBarsB && !crowlB)

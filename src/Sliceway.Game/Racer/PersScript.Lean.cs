@@ -63,6 +63,12 @@ public sealed partial class PersScript
         else
         {
             nearMissBendRatio = Mathf.Lerp(nearMissBendRatio, Mathf.Clamp01(a), unbendNearMissLerp * dt);
+            // The box goes to sleep; the tail runs on until the racer is hurt (stopping it here would cost an
+            // allocation in the middle of a race).
+            if (nearMissBendRatio < 0.15f && NearMissBoxOn)
+            {
+                SetNearMissBox(false);
+            }
         }
 
         if (nearMiss_Box is not null)

@@ -1,4 +1,5 @@
 using Sliceway.Engine;
+using Sliceway.Game.Match;
 using Sliceway.Game.Obstacles;
 
 namespace Sliceway.Game.Racer;
@@ -45,15 +46,35 @@ public sealed partial class PersScript
         nearMissBustB = true;
         nearMissBustTimer = 0f;
         StartLegFires();
+        MatchEvents.Record(this, "nearMiss", new MatchEventField("distance", MathF.Round(overallDistance, 2)));
         if (leadCamera)
         {
             Manager?.NearMissOn();
         }
     }
 
-    private void SwitchNearMissBoxOff()
+    /// <summary>The near-miss box wakes (a press of an unhurt racer, a regrowth while pressed) and the tail plays.</summary>
+    public void SwitchNearMissOn()
+    {
+        tailPS?.Play();
+        SetNearMissBox(true);
+    }
+
+    /// <summary>The near-miss box sleeps (an injury, a release that has nearly stood the racer up) and the tail stops.</summary>
+    public void SwitchNearMissOff()
     {
         tailPS?.Stop();
+        SetNearMissBox(false);
+    }
+
+    /// <summary>Whether the near-miss box is awake.</summary>
+    public bool NearMissBoxOn => nearMiss_Box is { } box && box.gameObject.activeSelf
+        && (box.GetComponent<NearMissScript>() is not { } script || script.enabled);
+
+    private void SwitchNearMissBoxOff() => SwitchNearMissOff();
+
+    private void SetNearMissBox(bool on)
+    {
         if (nearMiss_Box is null)
         {
             return;
@@ -61,11 +82,18 @@ public sealed partial class PersScript
 
         if (nearMiss_Box.GetComponent<NearMissScript>() is { } box)
         {
-            box.SwitchOff();
+            if (on)
+            {
+                box.SwitchOn();
+            }
+            else
+            {
+                box.SwitchOff();
+            }
         }
         else
         {
-            nearMiss_Box.gameObject.SetActive(false);
+            nearMiss_Box.gameObject.SetActive(on);
         }
     }
 }

@@ -22,12 +22,12 @@ public sealed class BladeCourseTests
         Headless.Run(2);
 
         Assert.True(track.isUpdated, string.Join("; ", track.authoringErrors));
-        Assert.Equal(310f, GameManager.gameManager!.finishDistance, 1e-2f);
+        Assert.Equal(360f, GameManager.gameManager!.finishDistance, 1e-2f);
         Assert.DoesNotContain(Log.Recent(), e => e.Level == LogLevel.Error);
 
-        string[] order = ["Closing Gate", "Slicing Door", "Pendulum Blade", "Leg Sweeper", "Lean Bar", "Vertical Chopper", "Frontal Bumper", "Chain Saw", "Back Hitter"];
+        string[] order = ["Closing Gate", "Slicing Door", "Pendulum Blade", "Leg Sweeper", "Lean Bar", "Vertical Chopper", "Frontal Bumper", "Chain Saw", "Swing Arm", "Back Hitter", "Slicer Trio", "Wave Row"];
         Assert.Equal(order, manager.obstaclesScripts.Select(h => h.name));
-        Assert.Equal([36f, 56f, 72f, 100f, 126f, 155f, 180f, 205f, 250f], manager.obstaclesDistances, new FloatNear(1e-2f));
+        Assert.Equal([36f, 56f, 72f, 100f, 126f, 155f, 180f, 205f, 240f, 262f, 285f, 308f], manager.obstaclesDistances, new FloatNear(1e-2f));
 
         float previousEnd = 0f;
         for (int i = 0; i < order.Length; i++)

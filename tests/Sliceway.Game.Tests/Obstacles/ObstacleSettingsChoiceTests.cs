@@ -8,7 +8,8 @@ public sealed class ObstacleSettingsChoiceTests
 {
     [Theory]
     [InlineData(EBotType.Right, true, "HardUniversal RightHard", 0)]
-    [InlineData(EBotType.Middle, true, "Middle RightHard", 1)]
+    [InlineData(EBotType.Middle, true, "Middle RightHard", 0)] // never the right lane's windows: a middle racer was cut by the chain saw so
+    [InlineData(EBotType.Middle, true, "RightHard Universal", 1)]
     [InlineData(EBotType.Middle, true, "Middle HardUniversal", 1)]
     [InlineData(EBotType.Left, true, "RightHard LeftHard", 1)]
     [InlineData(EBotType.Right, true, "LeftHard Right", 1)]

@@ -63,6 +63,43 @@ public sealed class DecoyRacerTests
         Assert.Contains(Gm.events.All, e => e.Racer == "You" && e.Kind == "death");
     }
 
+    /// <summary>The player sees the death: the decoy lies on its side with its splat before the lose panel shows.</summary>
+    [Fact]
+    public void The_players_dead_decoy_has_toppled_sideways_onto_its_splat_before_the_lose_panel()
+    {
+        LoadDecoyMatch();
+        FakePersScript you = PlayerDecoy;
+        Assert.False(you.splatTr!.gameObject.activeSelf);
+        Assert.True(RunUntil(() => you.dead, 10f));
+        float diedAt = Time.time;
+        Assert.True(RunUntil(() => Gm.gameOverGO is { activeSelf: true }, 3f), "the lose panel shows");
+        Assert.True(Time.time - diedAt >= FakePersScript.FallTime + FakePersScript.SplatTime + 0.3f, "a beat between the fall and the panel");
+
+        // Lying on its side (its up axis across the road), not along it towards the camera; the splat full grown.
+        Vector3 up = you.bodyTr!.up;
+        Assert.True(MathF.Abs(up.X) > 0.95f, $"body up {up}");
+        Assert.True(you.splatTr.gameObject.activeSelf);
+        Assert.Equal(1f, you.splatTr.localScale.X, 3);
+    }
+
+    [Fact]
+    public void The_progress_bar_dots_follow_the_decoys()
+    {
+        LoadDecoyMatch();
+        PlayerDecoy.MakeImmortal();
+        Assert.True(RunUntil(() => PlayerDecoy.overallDistance > 30f, 10f));
+        PlayersParentScript roster = Gm.playersParentScript!;
+        for (int i = 0; i < Gm.fakePersScripts.Count; i++)
+        {
+            FakePersScript decoy = Gm.fakePersScripts[i];
+            float ratio = Mathf.InverseLerp(10f, decoy.finishDistance, decoy.overallDistance);
+            float x = Mathf.Lerp(-roster.maxBarIndicatorX, roster.maxBarIndicatorX, ratio);
+            Assert.Equal(x, roster.progressBarIndicatorsTr[decoy.transform.GetSiblingIndex()].localPosition.X, 2);
+        }
+
+        Assert.True(Gm.progressBar!.fillAmount > 0f);
+    }
+
     [Fact]
     public void Bots_jump_before_each_bar_until_their_first_miss()
     {
