@@ -139,7 +139,7 @@ public static class MenuScene
         UiFocusGroup focus = panel.gameObject.AddComponent<UiFocusGroup>();
         focus.backButton = BackTo(panel.transform, menu);
         MenuLook.Title("Album Title", panel.transform, MenuLook.Top, new Vector2(0f, -130f), "ALBUM", 110f, Color.White);
-        MenuLook.Title("Album Hint", panel.transform, MenuLook.Top, new Vector2(0f, -290f), "A PHOTO FOR EVERY LEVEL", 52f, MenuLook.Violet).outlineColor = Color.White;
+        MenuLook.Title("Album Hint", panel.transform, MenuLook.Top, new Vector2(0f, -290f), "TAP A PHOTO TO PLAY IT", 52f, MenuLook.Violet).outlineColor = Color.White;
         PlayButtonOn(panel.transform, menu);
 
         Image strip = UiFactory.CreateImage("Album Strip", panel.transform, MenuLook.Centre, new Vector2(0f, 40f), new Vector2(1240f, 560f), new Color(1f, 1f, 1f, 0f), 0f);

@@ -43,6 +43,7 @@ public sealed partial class GameManager
         if (loadLevel)
         {
             level = SavedProgress.Level;
+            TakeLevelPick();
         }
 
         ShowLevel();
@@ -163,6 +164,7 @@ public sealed partial class GameManager
 
         cycledLevel = SavedProgress.CycledLevel;
         maxCycledLevel = trackParents.Count - 1;
+        UsePickedCourse();
         SetText(levelsCountText, "Max Cycled Level is " + maxCycledLevel.ToString(CultureInfo.InvariantCulture));
         SetText(cycledLevelText, cycledLevel.ToString(CultureInfo.InvariantCulture));
         SetText(userLevelText, level.ToString(CultureInfo.InvariantCulture));

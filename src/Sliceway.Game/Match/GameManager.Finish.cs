@@ -128,7 +128,7 @@ public sealed partial class GameManager
 
         SuccessHapticImpact();
         PlatformServices.ReportGameFinished(true, level);
-        (level, cycledLevel) = SavedProgress.AdvanceOnWin(level, cycledLevel, maxCycledLevel, addLevelsOnWin);
+        (level, cycledLevel) = AdvanceLevelsOnWin();
         SavedProgress.FalseStart = false;
         totalCount = slicesCount + kicksCount;
         win = true;

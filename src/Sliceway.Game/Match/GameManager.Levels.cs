@@ -48,6 +48,12 @@ public sealed partial class GameManager
     /// <summary>The next course (wrapping over the whole course list), saved; then a restart, which counts a loss.</summary>
     public void SkipLevel()
     {
+        if (SkipPickedLevel())
+        {
+            RestartScene();
+            return;
+        }
+
         cycledLevel = cycledLevel < trackParents.Count - 1 ? cycledLevel + 1 : 1;
         SavedProgress.SaveLevels(level, cycledLevel);
         Log.Info("skip level to " + cycledLevel.ToString(CultureInfo.InvariantCulture));

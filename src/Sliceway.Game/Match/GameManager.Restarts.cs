@@ -35,9 +35,13 @@ public sealed partial class GameManager
 
     public void RestartFromWinPanel()
     {
-        level--;
-        cycledLevel--;
-        SavedProgress.SaveLevels(level, cycledLevel);
+        if (!ReplayPickedLevel())
+        {
+            level--;
+            cycledLevel--;
+            SavedProgress.SaveLevels(level, cycledLevel);
+        }
+
         RestartScene(true);
     }
 

@@ -20,6 +20,7 @@ public sealed class MainMenuManager : Behaviour
 
     protected override void Start()
     {
+        LevelPick.Clear();
         int level = SavedProgress.Level;
         if (levelText is not null)
         {
@@ -55,8 +56,14 @@ public sealed class MainMenuManager : Behaviour
         SceneManager.LoadScene(SceneIndex.Game);
     }
 
-    /// <summary>A level of the plain picker: it is played as the current one (the picker only opens reached levels).</summary>
-    public void PlayLevel(int level) => Play();
+    /// <summary>A level of the plain picker: a reached level is played (the opponents gather first); any other is refused.</summary>
+    public void PlayLevel(int level)
+    {
+        if (LevelPick.Choose(level))
+        {
+            Play();
+        }
+    }
 
     public void ShowMain() => Show(mainPanelGO);
 

@@ -73,11 +73,13 @@ public sealed class PollaroidButtonsManager : LevelScrollPicker
         firstTouch = false;
     }
 
-    /// <summary>Saves the chosen level and goes to the game.</summary>
+    /// <summary>Saves the chosen level and goes to the game, which plays it; a level not reached yet is refused.</summary>
     public void LoadLevel(int levelIndex)
     {
-        SavedSettings.SetInt(MenuSettings.SavedLevelKey, levelIndex);
-        SceneManager.LoadScene(SceneIndex.Game);
+        if (LevelPick.Choose(levelIndex))
+        {
+            SceneManager.LoadScene(SceneIndex.Game);
+        }
     }
 
     /// <summary>Beta mode: the cohort picker at once; otherwise the five-second hold begins.</summary>
