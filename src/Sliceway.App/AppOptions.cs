@@ -28,7 +28,8 @@ internal sealed class AppOptions
           --msaa                smooth edges with 4x multisampling (costly without a graphics card)
           --demo NAME           open a demo scene instead of the game (render, bench, ui, course, warmup,
                                 course-overview, racer, racer-front, cut, cut-legs, injuries, moves,
-                                moves-slide, moves-water, moves-air, moves-hang)
+                                moves-slide, moves-water, moves-air, moves-hang, menu, level-pass,
+                                settings)
           --all-finish          with --report: keep the run going after the result until every racer has finished
           --bot-level LEVEL     both bots race this level profile (Level0 … Level11, TutorialBot, Perfect, …)
           --player-bot LEVEL    the player's racer is driven as a bot of this level (after a tap to start)

@@ -127,6 +127,7 @@ public sealed partial class GameManager : Behaviour
         mayStartGame = (gameStarted || Input.PointerHeld)
             && (Input.HeldByButton || Input.mousePosition.Y <= StartAreaFraction * Screen.height)
             && showSettings;
+        mayStartGame |= PlayerBotStartTapped();
         if (mayStartGame && gameWantsToBeStarted)
         {
             StartGameWithoutDelay();

@@ -330,11 +330,8 @@ public sealed partial class PersScript
     /// <summary>The worn shoes are the <see cref="Shoes"/> below the body, in hierarchy order.</summary>
     private void RebuildWornShoes()
     {
-        shoes.Clear();
-        foreach (Shoes s in GetComponentsInChildren<Shoes>(true))
-        {
-            shoes.Add(s);
-        }
+        // into the kept list: the finish dance rebuilds it on every kick, and that must not allocate
+        gameObject.GetComponentsInChildren(shoes, true);
 
         wornShoes.Clear();
         foreach (Shoes s in shoes)

@@ -194,7 +194,11 @@ public sealed partial class PersScript : Behaviour, ICutterRacer
         DebugKeys();
         if (PlayAsBot)
         {
-            ProcessBotLogic();
+            // the player's racer played by a bot stands at a waiting start like the player would
+            if (!leadCamera || Manager is null || RaceRunning)
+            {
+                ProcessBotLogic();
+            }
         }
         else
         {
