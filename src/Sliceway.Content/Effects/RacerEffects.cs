@@ -113,9 +113,10 @@ public static class RacerEffects
         var sprite = new GameObject("Hammer Sprite");
         sprite.transform.SetParent(holder.transform, false);
         sprite.transform.localRotation = Quat.Euler(90f, 0f, 0f);
-        sprite.AddComponent<MeshFilter>().sharedMesh = EffectParticles.Splat("Hammer Splat", 0.7f, 77, 5);
+        // A round puddle with many small lobes reads as spilt goo; few wide lobes read as a star.
+        sprite.AddComponent<MeshFilter>().sharedMesh = EffectParticles.Splat("Hammer Splat", 0.5f, 77, 9);
         MeshRenderer mr = sprite.AddComponent<MeshRenderer>();
-        mr.sharedMaterial = DecalMaterial("Hammer Decal", new Color(Goo.r, Goo.g, Goo.b, 0.85f));
+        mr.sharedMaterial = DecalMaterial("Hammer Decal", new Color(Goo.r, Goo.g, Goo.b, 0.95f));
         return mr;
     }
 

@@ -44,15 +44,15 @@ public static class ObstacleParts
     /// <summary>A visible box part (no collider).</summary>
     public static GameObject Block(Transform parent, string name, Vector3 localPosition, Vector3 size, Material material)
     {
-        GameObject go = SolidBox(parent, name, localPosition, size, material);
+        GameObject go = SolidBox(parent, name, localPosition, ObstacleShapes.BevelBox(name, size, FrameBevel), material);
         go.AddComponent<OccluderFade>(); // frames and beams step out of the camera's way
         return go;
     }
 
-    private static GameObject SolidBox(Transform parent, string name, Vector3 localPosition, Vector3 size, Material material)
+    private static GameObject SolidBox(Transform parent, string name, Vector3 localPosition, Mesh mesh, Material material)
     {
         GameObject go = Child(parent, name, localPosition);
-        go.AddComponent<MeshFilter>().sharedMesh = ObstacleMeshes.Box(name, size);
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
         go.AddComponent<MeshRenderer>().sharedMaterial = material;
         return go;
     }
@@ -64,7 +64,7 @@ public static class ObstacleParts
     public static CutterTrigger Blade(Transform parent, string name, Vector3 localPosition, Vector3 size, Material material)
     {
         // Blades never fade: they glow while they can cut.
-        GameObject go = SolidBox(parent, name, localPosition, size, material);
+        GameObject go = SolidBox(parent, name, localPosition, BladeMesh(name, size, material), material);
         return MakeBlade(go, size);
     }
 
@@ -83,6 +83,25 @@ public static class ObstacleParts
         CutterTrigger trigger = go.AddComponent<CutterTrigger>();
         go.AddComponent<BladeGlow>().trigger = trigger;
         return trigger;
+    }
+
+    /// <summary>How far the edges of frames, posts and beams are cut back, so they catch the light like machined metal.</summary>
+    public const float FrameBevel = 0.06f;
+
+    /// <summary>
+    /// The look of a blade part: a blunt pad or paddle is a chamfered block; a bar about as thick as it is wide is a
+    /// heavily bevelled rod; anything flatter is a knife ground to a bright edge on both sides.
+    /// </summary>
+    public static Mesh BladeMesh(string name, Vector3 size, Material material)
+    {
+        float[] sides = [size.X, size.Y, size.Z];
+        Array.Sort(sides);
+        if (ReferenceEquals(material, ObstacleMaterials.Pad))
+        {
+            return ObstacleShapes.BevelBox(name, size, 0.12f);
+        }
+
+        return sides[1] < sides[0] * 1.6f ? ObstacleShapes.BevelBox(name, size, sides[0] * 0.3f) : ObstacleShapes.KnifeBlade(name, size);
     }
 
     /// <summary>The section root; <see cref="Complete"/> adds its markers and state once its parts are built.</summary>

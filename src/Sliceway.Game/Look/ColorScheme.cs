@@ -279,7 +279,7 @@ public sealed class ColorScheme : Behaviour
         {
             if (f >= 0 && f < colorFog.Count && s >= 0 && s < colorFog.Count)
             {
-                RenderSettings.fogColor = Color.Lerp(colorFog[f], colorFog[s], envRatio);
+                RenderSettings.fogColor = SchemeColorBlend.Mix(colorFog[f], colorFog[s], envRatio);
             }
         }
         else if (refRendererSky?.sharedMaterial is { } skyBuffer)
@@ -343,11 +343,15 @@ public sealed class ColorScheme : Behaviour
         Material? mix = buffer?.sharedMaterial;
         if (mix is null)
         {
-            target?.Lerp(a, b, t);
+            if (target is not null)
+            {
+                SchemeColorBlend.Lerp(target, a, b, t);
+            }
+
             return;
         }
 
-        mix.Lerp(a, b, t);
+        SchemeColorBlend.Lerp(mix, a, b, t);
         if (target is not null && !ReferenceEquals(target, mix))
         {
             SwichMaterial(target, mix);

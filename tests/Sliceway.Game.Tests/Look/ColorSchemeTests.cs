@@ -100,14 +100,14 @@ public class ColorSchemeTests
 
         s.StartSettingChange(1, 1f);
         Headless.Run(30);
-        AssertColor(Color.Lerp(Floors[0], Floors[1], 0.5f), Floor);
+        AssertColor(SchemeColorBlend.Mix(Floors[0], Floors[1], 0.5f), Floor);
         Headless.Run(40);
         AssertColor(Floors[1], Floor);
 
         // The same target again: the first scheme moves back in and the blend plays once more.
         s.StartSettingChange(1, 1f);
         Headless.Run(6);
-        AssertColor(Color.Lerp(Floors[0], Floors[1], 0.1f), Floor);
+        AssertColor(SchemeColorBlend.Mix(Floors[0], Floors[1], 0.1f), Floor);
     }
 
     [Fact]

@@ -1,0 +1,214 @@
+using System.Numerics;
+using Sliceway.Engine;
+using Color = Sliceway.Engine.Color;
+
+namespace Sliceway.Content;
+
+/// <summary>
+/// The shapes that make obstacles read as machined metal rather than plain boxes: boxes with chamfered edges that
+/// catch the light, and knife blades that thin to a bright edge. Flat-shaded, centred on their origin, one vertex
+/// set per face.
+/// </summary>
+public static class ObstacleShapes
+{
+    /// <summary>Vertex colour of a blade's flat sides: darker than its ground edges, so the edge reads as sharp.</summary>
+    public static readonly Color BladeSide = new(0.62f, 0.64f, 0.7f);
+
+    /// <summary>A box of <paramref name="size"/> whose twelve edges are cut back by <paramref name="bevel"/> (clamped to under half the smallest side).</summary>
+    public static Mesh BevelBox(string name, Vector3 size, float bevel)
+    {
+        Vector3 h = size * 0.5f;
+        float b = Math.Clamp(bevel, 0f, MathF.Min(h.X, MathF.Min(h.Y, h.Z)) * 0.9f);
+        var builder = new MeshBuilder();
+        if (b <= 0f)
+        {
+            return ObstacleMeshes.Box(name, size);
+        }
+
+        Vector3 inner = h - new Vector3(b);
+        for (int axis = 0; axis < 3; axis++)
+        {
+            for (int s = -1; s <= 1; s += 2)
+            {
+                // The main face: the inner rectangle pushed out to the full half size on this axis.
+                var face = new Vector3[4];
+                int k = 0;
+                for (int i = -1; i <= 1; i += 2)
+                {
+                    for (int j = -1; j <= 1; j += 2)
+                    {
+                        face[k++] = Compose(axis, s * h.Get(axis), i * inner.Get((axis + 1) % 3), j * inner.Get((axis + 2) % 3));
+                    }
+                }
+
+                AddConvexFace(builder, face, Color.White);
+            }
+        }
+
+        // Edge chamfers: between the faces of two axes a and c, running along the third axis.
+        for (int run = 0; run < 3; run++)
+        {
+            int a = (run + 1) % 3;
+            int c = (run + 2) % 3;
+            for (int sa = -1; sa <= 1; sa += 2)
+            {
+                for (int sc = -1; sc <= 1; sc += 2)
+                {
+                    var quad = new Vector3[4];
+                    int k = 0;
+                    for (int sr = -1; sr <= 1; sr += 2)
+                    {
+                        quad[k++] = Point(run, sr * inner.Get(run), a, sa * h.Get(a), c, sc * inner.Get(c));
+                        quad[k++] = Point(run, sr * inner.Get(run), a, sa * inner.Get(a), c, sc * h.Get(c));
+                    }
+
+                    AddConvexFace(builder, quad, Color.White);
+                }
+            }
+        }
+
+        // Corner triangles.
+        for (int sx = -1; sx <= 1; sx += 2)
+        {
+            for (int sy = -1; sy <= 1; sy += 2)
+            {
+                for (int sz = -1; sz <= 1; sz += 2)
+                {
+                    AddConvexFace(
+                        builder,
+                        [
+                            new Vector3(sx * h.X, sy * inner.Y, sz * inner.Z),
+                            new Vector3(sx * inner.X, sy * h.Y, sz * inner.Z),
+                            new Vector3(sx * inner.X, sy * inner.Y, sz * h.Z),
+                        ],
+                        Color.White);
+                }
+            }
+        }
+
+        return builder.ToMesh(name, []);
+    }
+
+    /// <summary>
+    /// A double-edged knife blade filling a box of <paramref name="size"/>: its thinnest side is the blade's
+    /// thickness, its middle side the blade's width, ground down on both long edges to a knife edge. The flat sides
+    /// carry <see cref="BladeSide"/>, the ground edges full white, so the edge catches the light as the blade swings.
+    /// </summary>
+    public static Mesh KnifeBlade(string name, Vector3 size)
+    {
+        // Order the axes: long (the edge runs along it), width (edge to edge) and thickness.
+        int[] order = [0, 1, 2];
+        Array.Sort(order, (p, q) => size.Get(q).CompareTo(size.Get(p)));
+        int longAxis = order[0];
+        int widthAxis = order[1];
+        int thinAxis = order[2];
+        float hl = size.Get(longAxis) * 0.5f;
+        float hw = size.Get(widthAxis) * 0.5f;
+        float ht = size.Get(thinAxis) * 0.5f;
+
+        // The bevel runs a good way in from each edge; the spine keeps the full thickness.
+        float grind = MathF.Min(hw * 0.6f, ht * 3f);
+        float spine = hw - grind;
+
+        // The cross-section, a hexagon in (width, thickness), going round.
+        Vector2[] section =
+        [
+            new(hw, 0f), new(spine, ht), new(-spine, ht), new(-hw, 0f), new(-spine, -ht), new(spine, -ht),
+        ];
+        var builder = new MeshBuilder();
+        for (int i = 0; i < section.Length; i++)
+        {
+            Vector2 p = section[i];
+            Vector2 q = section[(i + 1) % section.Length];
+            bool flat = MathF.Abs(p.Y - q.Y) < 1e-5f;
+            AddConvexFace(
+                builder,
+                [
+                    Point(longAxis, -hl, widthAxis, p.X, thinAxis, p.Y),
+                    Point(longAxis, hl, widthAxis, p.X, thinAxis, p.Y),
+                    Point(longAxis, hl, widthAxis, q.X, thinAxis, q.Y),
+                    Point(longAxis, -hl, widthAxis, q.X, thinAxis, q.Y),
+                ],
+                flat ? BladeSide : Color.White);
+        }
+
+        for (int s = -1; s <= 1; s += 2)
+        {
+            var cap = new Vector3[section.Length];
+            for (int i = 0; i < section.Length; i++)
+            {
+                cap[i] = Point(longAxis, s * hl, widthAxis, section[i].X, thinAxis, section[i].Y);
+            }
+
+            AddConvexFace(builder, cap, BladeSide);
+        }
+
+        return builder.ToMesh(name, []);
+    }
+
+    /// <summary>
+    /// Adds a flat convex polygon given in any order: its points are sorted round their centre and wound so the face
+    /// looks away from the shape's origin (every shape here is convex and centred on it).
+    /// </summary>
+    private static void AddConvexFace(MeshBuilder builder, Vector3[] points, Color color)
+    {
+        Vector3 centre = Vector3.Zero;
+        foreach (Vector3 p in points)
+        {
+            centre += p;
+        }
+
+        centre /= points.Length;
+        Vector3 normal = Vector3.Normalize(Vector3.Cross(points[1] - points[0], points[2] - points[0]));
+        if (float.IsNaN(normal.X) || Vector3.Dot(normal, centre) < 0f)
+        {
+            normal = float.IsNaN(normal.X) ? Vector3.Normalize(centre) : -normal;
+        }
+
+        Vector3 u = Vector3.Normalize(points[0] - centre);
+        Vector3 v = Vector3.Cross(normal, u);
+        Vector3[] sorted = [.. points.OrderBy(p => MathF.Atan2(Vector3.Dot(p - centre, v), Vector3.Dot(p - centre, u)))];
+
+        // Going round counter-clockwise about the outward normal: flip to match the box's winding if needed.
+        if (Vector3.Dot(Vector3.Cross(sorted[1] - sorted[0], sorted[2] - sorted[0]), normal) < 0f)
+        {
+            Array.Reverse(sorted);
+        }
+
+        int first = builder.AddVertex(sorted[0], Uv(sorted[0], normal), color, default);
+        int previous = builder.AddVertex(sorted[1], Uv(sorted[1], normal), color, default);
+        for (int i = 2; i < sorted.Length; i++)
+        {
+            int next = builder.AddVertex(sorted[i], Uv(sorted[i], normal), color, default);
+            builder.AddTriangle(0, first, previous, next);
+            previous = next;
+        }
+    }
+
+    /// <summary>A planar map along the face's main axis, so textured materials still tile.</summary>
+    private static Vector2 Uv(Vector3 p, Vector3 n)
+    {
+        Vector3 a = Vector3.Abs(n);
+        return a.X >= a.Y && a.X >= a.Z ? new Vector2(p.Z, p.Y) : a.Y >= a.Z ? new Vector2(p.X, p.Z) : new Vector2(p.X, p.Y);
+    }
+
+    private static Vector3 Compose(int axis, float along, float next, float after)
+    {
+        var r = default(Vector3);
+        r = r.With(axis, along);
+        r = r.With((axis + 1) % 3, next);
+        return r.With((axis + 2) % 3, after);
+    }
+
+    private static Vector3 Point(int a0, float v0, int a1, float v1, int a2, float v2) =>
+        default(Vector3).With(a0, v0).With(a1, v1).With(a2, v2);
+
+    private static float Get(this Vector3 v, int axis) => axis switch { 0 => v.X, 1 => v.Y, _ => v.Z };
+
+    private static Vector3 With(this Vector3 v, int axis, float value) => axis switch
+    {
+        0 => new Vector3(value, v.Y, v.Z),
+        1 => new Vector3(v.X, value, v.Z),
+        _ => new Vector3(v.X, v.Y, value),
+    };
+}
