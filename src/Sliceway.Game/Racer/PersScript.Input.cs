@@ -28,13 +28,20 @@ public sealed partial class PersScript
         }
 
         mouseHolded = true;
-        if (superIdleB)
+        // A racer hanging on the monkey bars stays on them: the press only turns the hang into the climb (by
+        // "RunB"). The run trigger, or a jump back to the idle, would take it off the bars into a run on the spot
+        // where no bar travel is read, and it would hang there for good.
+        if (superIdleB && !monkeyBarsB)
         {
             animator?.Play("Idle");
         }
 
         haptics.TouchDown(overallDistance);
-        animator?.SetTrigger("Run");
+        if (!monkeyBarsB)
+        {
+            animator?.SetTrigger("Run");
+        }
+
         animator?.SetBool("RunB", true);
         superIdleB = false;
         animator?.SetBool("SuperIdle", false);
