@@ -23,7 +23,7 @@ public static class CoursePieces
     /// The scenery templates a course file may place (besides the obstacle sections): a new piece of scenery is
     /// added here, or course files refuse it.
     /// </summary>
-    public static readonly string[] SceneryTemplates = ["Pillar", "Crate", GroundPieces.GroundTemplate, DecorPieces.TreeTemplate, DecorPieces.BushTemplate, DecorPieces.RockTemplate, DecorPieces.PlateStackTemplate, DecoyContent.DeathBarTemplate, .. WaterPieces.Scenery, MachineDecor.FerrisWheelTemplate, MachineDecor.BlastTowerTemplate, .. Look.DressingPieces.Scenery];
+    public static readonly string[] SceneryTemplates = ["Pillar", "Crate", GroundPieces.GroundTemplate, DecorPieces.TreeTemplate, DecorPieces.BushTemplate, DecorPieces.RockTemplate, DecorPieces.PlateStackTemplate, DecoyContent.DeathBarTemplate, .. WaterPieces.Scenery, MachineDecor.FerrisWheelTemplate, MachineDecor.BlastTowerTemplate, LegToken.Template, .. Look.DressingPieces.Scenery];
 
     /// <summary>Every template a course file may place: scenery and obstacle sections, never scenes or racers.</summary>
     public static IEnumerable<string> PlaceableTemplates => SceneryTemplates.Concat(ObstacleContent.Builders.Keys);
@@ -41,6 +41,7 @@ public static class CoursePieces
         WaterPieces.Register();
         MachineDecor.Register();
         Look.DressingPieces.Register();
+        LegToken.Register();
         Templates.Register(DecoyContent.DeathBarTemplate, DecoyContent.BuildDeathBar);
         Templates.Register("Pillar", () => Scenery("Pillar", new Vector3(0.8f, 4f, 0.8f), LookMaterials.Notch));
         Templates.Register("Crate", () => Scenery("Crate", new Vector3(1.5f, 1.5f, 1.5f), ContentMeshes.Lit(new Color(0.8f, 0.55f, 0.3f))));
