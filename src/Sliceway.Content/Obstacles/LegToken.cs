@@ -24,6 +24,7 @@ public static class LegToken
 
     private static readonly Material Glow = ContentMeshes.Unlit(new Color(1f, 0.86f, 0.3f));
     private static readonly Material ShoeGlow = ContentMeshes.Unlit(new Color(1f, 0.45f, 0.55f));
+    private static readonly Material Halo = MakeHalo();
 
     public static void Register() => Templates.Register(Template, Build);
 
@@ -51,9 +52,18 @@ public static class LegToken
 
         // The visible leg turns about its own middle; the collider stays put.
         GameObject leg = ObstacleParts.Child(go.transform, "Leg", new Vector3(0f, FloatHeight, 0f));
-        CrusherParts.Capsule(leg.transform, "Thigh", Vector3.Zero, new Vector3(0f, -0.05f, 0f), new Vector3(0f, 0.38f, 0f), 0.11f, Glow);
-        CrusherParts.Blob(leg.transform, "Shoe", new Vector3(0f, -0.2f, 0.07f), new Vector3(0.13f, 0.1f, 0.2f), ShoeGlow);
-        CrusherParts.Blob(leg.transform, "Knee", new Vector3(0f, 0.15f, 0f), new Vector3(0.13f, 0.12f, 0.13f), Glow);
+        CrusherParts.Capsule(leg.transform, "Thigh", Vector3.Zero, new Vector3(0f, -0.1f, 0f), new Vector3(0f, 0.4f, 0f), 0.16f, Glow);
+        CrusherParts.Blob(leg.transform, "Knee", new Vector3(0f, 0.15f, 0f), new Vector3(0.19f, 0.17f, 0.19f), Glow);
+        CrusherParts.Blob(leg.transform, "Shoe", new Vector3(0f, -0.26f, 0.1f), new Vector3(0.2f, 0.14f, 0.3f), ShoeGlow);
+        CrusherParts.Blob(leg.transform, "Halo", new Vector3(0f, 0.05f, 0f), new Vector3(0.5f, 0.6f, 0.5f), Halo);
         go.AddComponent<Collectable>().token = leg.transform;
+    }
+
+    private static Material MakeHalo()
+    {
+        var m = new Material("Transparent") { name = "Leg Token Halo", transparent = true };
+        m.SetColor("_Color", new Color(1f, 0.95f, 0.6f));
+        m.SetFloat("_Transparency", 0.3f);
+        return m;
     }
 }

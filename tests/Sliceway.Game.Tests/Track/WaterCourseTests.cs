@@ -43,6 +43,12 @@ public sealed class WaterCourseTests
         bool fell = actions.Any(e => e.GetProperty("racer").GetString() == "You" && e.GetProperty("action").GetString() == "TrapFall" && e.GetProperty("applied").GetBoolean());
         Assert.Equal(playerFalls, fell);
         Assert.All(actions, e => Assert.True(e.GetProperty("t").GetDouble() > 0, e.ToString()));
+
+        // The leg tokens after the monkey bars float over every lane: each racer runs (or crawls) through its own.
+        string[] takers = [.. r.GetProperty("events").EnumerateArray()
+            .Where(e => e.GetProperty("kind").GetString() == "reaction" && e.GetProperty("reaction").GetString() == "Pickup")
+            .Select(e => e.GetProperty("racer").GetString()!)];
+        Assert.Equal(["Dill", "Gherkin", "You"], takers.Order());
     }
 
     /// <summary>The distinct action texts the course file's markers carry.</summary>
