@@ -23,6 +23,9 @@ public static class MatchPanels
     public const string NearMissBanner = "Near Miss";
     public const float BarHalfWidth = 330f;
 
+    /// <summary>How long a results card takes to fade in from clear to its own colours.</summary>
+    public const float PanelFadeTime = 0.25f;
+
     /// <summary>The results panels take keys only this long after they appear (a player may still be tapping Space to run).</summary>
     public const float ResultsKeyDelay = 0.6f;
 
@@ -195,7 +198,6 @@ public static class MatchPanels
     {
         Image win = UiFactory.CreateImage("CompletePanel", canvas, Bottom, new Vector2(0f, 370f), new Vector2(960f, 700f), Panel, 70f);
         win.shadowOffset = 22f;
-        PopIn(win.gameObject);
         gm.completeGO = win.gameObject;
         UiFocusGroup winKeys = win.gameObject.AddComponent<UiFocusGroup>();
         winKeys.keyDelay = ResultsKeyDelay;
@@ -236,6 +238,7 @@ public static class MatchPanels
         beckon.AddClip(new ClipBuilder(GameManager.ButtonNextAnimation, 0.8f).Loop().ScaleUniform(string.Empty, (0f, 1f), (0.4f, 1.08f), (0.8f, 1f)).Build());
         gm.nextLevelButtonAnimation = beckon;
         UiFactory.CreateButton(WinRestartButton, win.transform, Bottom, new Vector2(0f, 62f), new Vector2(320f, 90f), "RETRY", Violet);
+        PopIn(win.gameObject);
         win.gameObject.SetActive(false);
     }
 
@@ -244,7 +247,6 @@ public static class MatchPanels
     {
         Image lose = UiFactory.CreateImage("GameOverPanel", canvas, Bottom, new Vector2(0f, 330f), new Vector2(900f, 620f), Panel, 70f);
         lose.shadowOffset = 22f;
-        PopIn(lose.gameObject);
         gm.gameOverGO = lose.gameObject;
         UiFocusGroup loseKeys = lose.gameObject.AddComponent<UiFocusGroup>();
         loseKeys.keyDelay = ResultsKeyDelay;
@@ -255,6 +257,7 @@ public static class MatchPanels
         UiFactory.CreateButton(SkipLevelButton, lose.transform, new Vector2(1f, 1f), new Vector2(-135f, -75f), new Vector2(200f, 84f), "SKIP", Violet);
         Image icon = Icon("Icon", restart.transform, UiIcons.Restart(), new Vector2(100f, 100f));
         icon.rectTransform.anchoredPosition = new Vector2(-190f, 0f);
+        PopIn(lose.gameObject);
         lose.gameObject.SetActive(false);
     }
 
@@ -342,12 +345,66 @@ public static class MatchPanels
         return img;
     }
 
-    /// <summary>A panel that pops in whenever it is shown.</summary>
+    /// <summary>
+    /// A panel that pops in whenever it is shown, its card and everything drawn on it fading from clear to their own
+    /// alpha over <see cref="PanelFadeTime"/>. Call it once the panel's contents are built.
+    /// </summary>
     private static void PopIn(GameObject panel)
     {
+        var clip = new ClipBuilder("Panel In", 0.3f).Once().ScaleUniform(string.Empty, (0f, 0.6f), (0.2f, 1.04f), (0.3f, 1f));
+        foreach (Graphic g in panel.GetComponentsInChildren<Graphic>(true))
+        {
+            string? path = PathBelow(panel.transform, g.transform);
+            if (path is null)
+            {
+                continue;
+            }
+
+            if (g is Image image)
+            {
+                FadeIn<Image>(clip, path, nameof(Image.color), image.color.a);
+                FadeIn<Image>(clip, path, nameof(Image.shadowColor), image.shadowColor.a);
+                FadeIn<Image>(clip, path, nameof(Image.borderColor), image.borderColor.a);
+            }
+            else if (g is Text text)
+            {
+                FadeIn<Text>(clip, path, nameof(Text.color), text.color.a);
+                FadeIn<Text>(clip, path, nameof(Text.outlineColor), text.outlineColor.a);
+                FadeIn<Text>(clip, path, nameof(Text.shadowColor), text.shadowColor.a);
+            }
+        }
+
         Animation anim = panel.AddComponent<Animation>();
-        anim.AddClip(new ClipBuilder("Panel In", 0.3f).Once().ScaleUniform(string.Empty, (0f, 0.6f), (0.2f, 1.04f), (0.3f, 1f)).Build());
+        anim.AddClip(clip.Build());
         anim.clip = anim.clips[0];
+    }
+
+    private static void FadeIn<T>(ClipBuilder clip, string path, string member, float alpha)
+        where T : Graphic
+    {
+        if (alpha > 0f)
+        {
+            clip.Alpha<T>(path, member, (0f, 0f), (PanelFadeTime, alpha));
+        }
+    }
+
+    /// <summary>The child-name path from <paramref name="root"/> to <paramref name="t"/>; null when a clip could not tell it from a namesake.</summary>
+    private static string? PathBelow(Transform root, Transform t)
+    {
+        var names = new List<string>();
+        for (Transform? at = t; at != root; at = at.parent)
+        {
+            if (at is null)
+            {
+                return null;
+            }
+
+            names.Add(at.gameObject.name);
+        }
+
+        names.Reverse();
+        string path = string.Join('/', names);
+        return path.Length == 0 || root.Find(path) == t ? path : null;
     }
 
     private static Text Title(string name, Transform parent, Vector2 position, string text, float size, Color? color = null)

@@ -1,6 +1,9 @@
 namespace Sliceway.Engine;
 
-/// <summary>The kind of a keyed value: a float, int or bool member of a component, or the object's active flag.</summary>
+/// <summary>
+/// The kind of a keyed value: a float, int or bool member of a component, one channel of a colour member, or the
+/// object's active flag.
+/// </summary>
 public enum AnimationValueKind
 {
     Float,
@@ -13,4 +16,10 @@ public enum AnimationValueKind
 
     /// <summary>The object's own active flag (stepped like a bool).</summary>
     Active,
+
+    /// <summary>
+    /// One channel of a <see cref="Color"/> member, named "member.r", "member.g", "member.b" or "member.a"
+    /// (for example "color.a"); sampled and blended like a float, the other channels are kept.
+    /// </summary>
+    Color,
 }

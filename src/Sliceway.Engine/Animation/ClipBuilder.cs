@@ -129,6 +129,24 @@ public sealed class ClipBuilder
     public ClipBuilder Bool<T>(string path, string member, params (float t, bool value)[] keys)
         where T : Component => Value(path, typeof(T), member, AnimationValueKind.Bool, Stepped(keys.Select(k => (k.t, k.value ? 1f : 0f))));
 
+    /// <summary>
+    /// A <see cref="Color"/> field or property of <typeparamref name="T"/>: four channel tracks ("member.r" .. "member.a")
+    /// joined by straight lines, so each channel moves evenly between keys.
+    /// </summary>
+    public ClipBuilder Color<T>(string path, string member, params (float t, Color c)[] keys)
+        where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        Value(path, typeof(T), member + ".r", AnimationValueKind.Color, Linear(keys.Select(k => (k.t, k.c.r))));
+        Value(path, typeof(T), member + ".g", AnimationValueKind.Color, Linear(keys.Select(k => (k.t, k.c.g))));
+        Value(path, typeof(T), member + ".b", AnimationValueKind.Color, Linear(keys.Select(k => (k.t, k.c.b))));
+        return Value(path, typeof(T), member + ".a", AnimationValueKind.Color, Linear(keys.Select(k => (k.t, k.c.a))));
+    }
+
+    /// <summary>Only the alpha of a <see cref="Color"/> member (a fade), joined by straight lines; r, g, b are kept.</summary>
+    public ClipBuilder Alpha<T>(string path, string member, params (float t, float alpha)[] keys)
+        where T : Component => Value(path, typeof(T), member + ".a", AnimationValueKind.Color, Linear(keys));
+
     /// <summary>A member of a component type known only at run time.</summary>
     public ClipBuilder Value(string path, Type componentType, string member, AnimationValueKind kind, AnimationCurve curve)
     {
@@ -183,7 +201,11 @@ public sealed class ClipBuilder
     private ClipBuilder Axis(string path, TransformProperty property, int axis, (float t, float value)[] keys) =>
         Curve(path, property, axis, Curve(keys));
 
-    private AnimationCurve Curve(IEnumerable<(float t, float value)> keys)
+    private AnimationCurve Curve(IEnumerable<(float t, float value)> keys) => _linear ? Linear(keys) : Smooth(keys);
+
+    private AnimationCurve Smooth(IEnumerable<(float t, float value)> keys) => AnimationCurve.Smooth(Keys(keys));
+
+    private (float time, float value)[] Keys(IEnumerable<(float t, float value)> keys)
     {
         (float time, float value)[] k = [.. keys];
         if (k.Length == 0)
@@ -191,11 +213,12 @@ public sealed class ClipBuilder
             throw new ArgumentException($"clip '{_clip.name}': a track needs at least one key", nameof(keys));
         }
 
-        if (!_linear)
-        {
-            return AnimationCurve.Smooth(k);
-        }
+        return k;
+    }
 
+    private AnimationCurve Linear(IEnumerable<(float t, float value)> keys)
+    {
+        (float time, float value)[] k = Keys(keys);
         var frames = new Keyframe[k.Length];
         for (int i = 0; i < k.Length; i++)
         {

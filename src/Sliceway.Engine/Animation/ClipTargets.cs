@@ -99,7 +99,7 @@ internal sealed class ClipTargets
             }
 
             float v = values[i].Curve.Evaluate(time);
-            if (!full && values[i].Kind == AnimationValueKind.Float)
+            if (!full && values[i].Kind is AnimationValueKind.Float or AnimationValueKind.Color)
             {
                 v = Mathf.LerpUnclamped(Access[i]!.Get(target), v, weight);
             }

@@ -39,11 +39,23 @@ internal sealed class MemberAccess
 
     private static MemberAccess? Compile(Type type, string member, AnimationValueKind kind)
     {
+        int channel = -1;
+        if (kind == AnimationValueKind.Color)
+        {
+            if (!ColorChannel(member, out string name, out channel))
+            {
+                return null;
+            }
+
+            member = name;
+        }
+
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         Type wanted = kind switch
         {
             AnimationValueKind.Int => typeof(int),
             AnimationValueKind.Bool => typeof(bool),
+            AnimationValueKind.Color => typeof(Color),
             _ => typeof(float),
         };
 
@@ -72,6 +84,17 @@ internal sealed class MemberAccess
             return null;
         }
 
+        if (kind == AnimationValueKind.Color)
+        {
+            ConstantExpression ch = Expression.Constant(channel);
+            MethodInfo with = typeof(MemberAccess).GetMethod(nameof(WithChannel), BindingFlags.Static | BindingFlags.NonPublic)!;
+            MethodInfo of = typeof(MemberAccess).GetMethod(nameof(ChannelOf), BindingFlags.Static | BindingFlags.NonPublic)!;
+            Action<object, float> setChannel = Expression.Lambda<Action<object, float>>(
+                Expression.Assign(access, Expression.Call(with, access, ch, value)), target, value).Compile();
+            Func<object, float> getChannel = Expression.Lambda<Func<object, float>>(Expression.Call(of, access, ch), target).Compile();
+            return new MemberAccess(setChannel, getChannel);
+        }
+
         Expression converted = kind switch
         {
             AnimationValueKind.Int => Expression.Convert(
@@ -90,4 +113,29 @@ internal sealed class MemberAccess
         Func<object, float> get = Expression.Lambda<Func<object, float>>(read, target).Compile();
         return new MemberAccess(set, get);
     }
+
+    /// <summary>Splits "color.a" into the member name and the channel index (0 = r .. 3 = a).</summary>
+    internal static bool ColorChannel(string member, out string name, out int channel)
+    {
+        int dot = member.LastIndexOf('.');
+        channel = dot > 0 && dot == member.Length - 2 ? "rgba".IndexOf(member[^1], StringComparison.Ordinal) : -1;
+        name = channel >= 0 ? member[..dot] : member;
+        return channel >= 0;
+    }
+
+    private static Color WithChannel(Color c, int channel, float v) => channel switch
+    {
+        0 => c with { r = v },
+        1 => c with { g = v },
+        2 => c with { b = v },
+        _ => c with { a = v },
+    };
+
+    private static float ChannelOf(Color c, int channel) => channel switch
+    {
+        0 => c.r,
+        1 => c.g,
+        2 => c.b,
+        _ => c.a,
+    };
 }

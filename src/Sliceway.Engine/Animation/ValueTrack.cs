@@ -2,7 +2,8 @@ namespace Sliceway.Engine;
 
 /// <summary>
 /// A curve keying a float, int or bool field or property of a component (by type and member name) on the object at
-/// <see cref="Path"/>, or that object's active flag. Int and bool curves should be stepped.
+/// <see cref="Path"/>, one channel of a colour member ("color.a"), or that object's active flag. Int and bool curves
+/// should be stepped.
 /// </summary>
 public sealed class ValueTrack
 {
@@ -13,6 +14,11 @@ public sealed class ValueTrack
         if (kind != AnimationValueKind.Active && (componentType is null || string.IsNullOrEmpty(member)))
         {
             throw new ArgumentException("a member track needs a component type and a member name", nameof(member));
+        }
+
+        if (kind == AnimationValueKind.Color && !MemberAccess.ColorChannel(member, out _, out _))
+        {
+            throw new ArgumentException($"colour track '{member}' on '{path}' must name a channel, like \"color.a\"", nameof(member));
         }
 
         Path = path;
