@@ -92,17 +92,7 @@ public static class MatchPanels
         LosePanel(canvas.transform, gm);
         GemCounter(canvas.transform, gm);
         Color[] confetti = [Color.FromBytes(255, 90, 110), Color.FromBytes(255, 206, 46), Color.FromBytes(90, 214, 255), Color.FromBytes(120, 220, 90), Color.FromBytes(190, 120, 255), Color.White];
-        UiParticles burst = UiParticles.Create("Confetti", canvas.transform, Top, new Vector2(0f, 40f), 110, new Vector2(26f, 14f), confetti, null, 3f);
-        burst.direction = 180f;
-        burst.spread = 35f;
-        burst.minSpeed = 150f;
-        burst.maxSpeed = 650f;
-        burst.gravity = 700f;
-        burst.drag = 0.8f;
-        burst.lifetime = 3.2f;
-        burst.spin = 540f;
-        burst.startArea = new Vector2(560f, 30f);
-        burst.seed = 7;
+        UiParticles burst = ConfettiBurst("Confetti", canvas.transform, confetti, 7);
         gm.confettiPS = burst;
 
         StartSplashes(canvas.transform, gm);
@@ -418,5 +408,22 @@ public static class MatchPanels
     {
         t.outlineWidth = t.fontSize * 0.08f;
         t.shadowOffset = new Vector2(0f, t.fontSize * 0.08f);
+    }
+
+    /// <summary>A burst of confetti falling from the top of the screen, as the results and level-pass screens throw it.</summary>
+    public static UiParticles ConfettiBurst(string name, Transform canvas, Color[] colours, int seed)
+    {
+        UiParticles burst = UiParticles.Create(name, canvas, Top, new Vector2(0f, 40f), 110, new Vector2(26f, 14f), colours, null, 3f);
+        burst.direction = 180f;
+        burst.spread = 35f;
+        burst.minSpeed = 150f;
+        burst.maxSpeed = 650f;
+        burst.gravity = 700f;
+        burst.drag = 0.8f;
+        burst.lifetime = 3.2f;
+        burst.spin = 540f;
+        burst.startArea = new Vector2(560f, 30f);
+        burst.seed = seed;
+        return burst;
     }
 }

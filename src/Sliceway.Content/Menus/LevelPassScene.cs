@@ -70,17 +70,7 @@ public static class LevelPassScene
 
         flow.additionalPanels = [PassedPanel(canvas.transform, flow), GameOverPanel(canvas.transform, flow)];
         Color[] confetti = [Color.FromBytes(255, 90, 110), Color.FromBytes(255, 206, 46), Color.FromBytes(90, 214, 255), Color.FromBytes(120, 220, 90), Color.White];
-        UiParticles burst = UiParticles.Create("Passed Confetti", canvas.transform, MenuLook.Top, new Vector2(0f, 40f), 110, new Vector2(26f, 14f), confetti, null, 3f);
-        burst.direction = 180f;
-        burst.spread = 35f;
-        burst.minSpeed = 150f;
-        burst.maxSpeed = 650f;
-        burst.gravity = 700f;
-        burst.drag = 0.8f;
-        burst.lifetime = 3.2f;
-        burst.spin = 540f;
-        burst.startArea = new Vector2(560f, 30f);
-        burst.seed = 5;
+        UiParticles burst = MatchPanels.ConfettiBurst("Passed Confetti", canvas.transform, confetti, 5);
         flow.particlePassed = burst;
         flowGO.SetActive(true);
     }
