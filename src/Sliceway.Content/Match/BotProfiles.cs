@@ -12,6 +12,24 @@ public static class BotProfiles
     /// <summary>The win rate the difficulty aims at, on the 0-to-1 scale.</summary>
     public const float TargetWinrate = 0.65f;
 
+    /// <summary>
+    /// The ladder's timing error per level: the latest it goes after a window opens, in seconds (it may also go up to
+    /// <see cref="EarlyShare"/> of that early). Seconds, not a share of the cycle, so that a short window is as easy
+    /// to miss as a long one; the top levels' errors stay inside every section's margins and never cut.
+    /// </summary>
+    private static readonly float[] LadderLateError = [1.3f, 1.15f, 1f, 0.87f, 0.75f, 0.64f, 0.54f, 0.45f, 0.37f, 0.22f, 0.12f, 0.06f];
+
+    /// <summary>How far early a level may go, as a share of how late it may go.</summary>
+    private const float EarlyShare = 0.4f;
+
+    /// <summary>How many of the last sections each level mistimes on purpose.</summary>
+    private static readonly int[] LadderPlannedFailures = [2, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0];
+
+    /// <summary>The tutorial bot's lateness at a section, in seconds.</summary>
+    private const float TutorialLateMin = 0.4f;
+
+    private const float TutorialLateMax = 1.5f;
+
     /// <summary>Every profile a racer can use.</summary>
     public static BotLevelSettings[] All()
     {
@@ -20,10 +38,13 @@ public static class BotProfiles
             new()
             {
                 Level = EBotDifficultyLevel.TutorialBot,
-                // No timing error: one that sent it early into a closed gate would have it stopped there beside the
-                // player and leave with it, a dead heat; it dawdles instead.
-                MinExtraWaitInSafeZone = 1.2f,
-                MaxExtraWaitInSafeZone = 2f,
+                // It dawdles, stops at random and goes late, never early: an early start into the closed first gate
+                // would have it stopped there beside the player and leave with it, a dead heat. Going late it meets
+                // many a blade on its way back down.
+                MinExtraWaitInSafeZone = 0.9f,
+                MaxExtraWaitInSafeZone = 1.6f,
+                UseDistanceDependentTimingErrors = true,
+                TimingErrors = [Everywhere(TutorialLateMin, TutorialLateMax)],
                 EnableRandomStop = true,
                 RandomStopCheckInterval = 1.5f,
                 RandomStopProbability = 0.1f,
@@ -32,22 +53,23 @@ public static class BotProfiles
             },
         };
 
-        // Level0 … Level11: each step waits less, errs less and less often, stops less.
+        // Level0 … Level11: each step waits less, errs less, stops less.
         for (int k = 0; k <= 11; k++)
         {
-            float x = k / 11f;
-            float low = 1f - x;
+            float low = 1f - (k / 11f);
             list.Add(new BotLevelSettings
             {
                 Level = EBotDifficultyLevel.Level0 + k,
                 MinExtraWaitInSafeZone = 0.5f * low * low,
                 MaxExtraWaitInSafeZone = 0.05f + (1.2f * low * low),
                 ObstacleTimingErrorProbability = 1f,
-                ObstacleTimingError = 0.01f + (0.16f * low * MathF.Sqrt(low)),
+                ObstacleTimingError = LadderLateError[k] / 6f,
+                UseDistanceDependentTimingErrors = true,
+                TimingErrors = [Everywhere(-EarlyShare * LadderLateError[k], LadderLateError[k])],
                 SafeZonePositionErrorProbability = 1f,
                 SafeZonePositioningErrorMin = -0.5f * low,
                 SafeZonePositioningErrorMax = 0.5f * low,
-                FailRandomObstacle = k <= 1 ? 3 - (2 * k) : 0,
+                FailRandomObstacle = LadderPlannedFailures[k],
                 EnableRandomStop = k <= 5,
                 RandomStopCheckInterval = 3f,
                 RandomStopProbability = 0.55f + (0.08f * k),
@@ -99,6 +121,9 @@ public static class BotProfiles
         Pair(0.45f, 0.6f, EBotDifficultyLevel.Level10, EBotDifficultyLevel.Level11),
         Pair(0.6f, 10f, EBotDifficultyLevel.Level11, EBotDifficultyLevel.Level11),
     ];
+
+    /// <summary>An error drawn from [min, max] seconds at any distance to the player.</summary>
+    private static DistanceDependentOffset Everywhere(float min, float max) => new(float.MinValue, float.MaxValue, min, max);
 
     private static BotDifficultySettings Pair(float min, float max, EBotDifficultyLevel left, EBotDifficultyLevel right) => new()
     {
