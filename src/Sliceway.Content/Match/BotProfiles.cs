@@ -17,13 +17,21 @@ public static class BotProfiles
     /// <see cref="EarlyShare"/> of that early). Seconds, not a share of the cycle, so that a short window is as easy
     /// to miss as a long one; the top levels' errors stay inside every section's margins and never cut.
     /// </summary>
-    private static readonly float[] LadderLateError = [1.3f, 1.15f, 1f, 0.87f, 0.75f, 0.64f, 0.54f, 0.45f, 0.37f, 0.22f, 0.12f, 0.06f];
+    private static readonly float[] LadderLateError = [0.7f, 0.7f, 0.7f, 0.62f, 0.58f, 0.5f, 0.5f, 0.42f, 0.34f, 0.26f, 0.12f, 0.05f];
 
     /// <summary>How far early a level may go, as a share of how late it may go.</summary>
     private const float EarlyShare = 0.4f;
 
-    /// <summary>How many of the last sections each level mistimes on purpose.</summary>
-    private static readonly int[] LadderPlannedFailures = [2, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0];
+    /// <summary>
+    /// How many of the last sections each level mistimes on purpose (on the blade course the fifth from the end is the
+    /// chain saw, the fourth the swing arm; the third, the back hitter, knocks rather than cuts).
+    /// </summary>
+    private static readonly int[] LadderPlannedFailures = [5, 4, 2, 1, 0, 0, 0, 0, 0, 0, 0, 0];
+
+    /// <summary>The ladder's extra wait in a start safe zone per level, in seconds: drawn from [min, max].</summary>
+    private static readonly float[] LadderMinWait = [0.5f, 0.41f, 0.33f, 0.26f, 0.2f, 0.15f, 0.1f, 0.07f, 0.04f, 0.02f, 0f, 0f];
+
+    private static readonly float[] LadderMaxWait = [1.25f, 1.04f, 0.85f, 0.69f, 0.54f, 0.41f, 0.3f, 0.21f, 0.15f, 0.12f, 0.1f, 0.05f];
 
     /// <summary>The tutorial bot's lateness at a section, in seconds.</summary>
     private const float TutorialLateMin = 0.4f;
@@ -60,8 +68,8 @@ public static class BotProfiles
             list.Add(new BotLevelSettings
             {
                 Level = EBotDifficultyLevel.Level0 + k,
-                MinExtraWaitInSafeZone = 0.5f * low * low,
-                MaxExtraWaitInSafeZone = 0.05f + (1.2f * low * low),
+                MinExtraWaitInSafeZone = LadderMinWait[k],
+                MaxExtraWaitInSafeZone = LadderMaxWait[k],
                 ObstacleTimingErrorProbability = 1f,
                 ObstacleTimingError = LadderLateError[k] / 6f,
                 UseDistanceDependentTimingErrors = true,
