@@ -38,6 +38,6 @@ public static class ObstacleDemo
         section.Root.transform.position = Vector3.Zero;
 
         // About where the race camera stands while the player waits in the safe zone, a little to the side and closer.
-        DemoBuilder.MainCamera(60f, new Vector3(0f, 5.2f, -10f), new Vector3(0f, 1.2f, 1f)).farClipPlane = 120f;
+        DemoBuilder.MainCamera(72f, new Vector3(0f, 3.4f, -8.5f), new Vector3(0f, 2f, 0f)).farClipPlane = 120f;
     }
 }
