@@ -13,30 +13,22 @@ public static class BotProfiles
     public const float TargetWinrate = 0.65f;
 
     /// <summary>
-    /// The ladder's timing error per level: the latest it goes after a window opens, in seconds (it may also go up to
-    /// <see cref="EarlyShare"/> of that early). Seconds, not a share of the cycle, so that a short window is as easy
-    /// to miss as a long one; the top levels' errors stay inside every section's margins and never cut.
+    /// The ladder's largest timing error per level, as a share of a section's cycle. Level5 and Level6 meet a player
+    /// on the blade course in the third and fourth match, so the rungs below err more and the ones above less; from
+    /// Level7 on the error stays inside the chain saw's quarter second before the next tooth.
     /// </summary>
-    private static readonly float[] LadderLateError = [0.7f, 0.7f, 0.7f, 0.62f, 0.58f, 0.5f, 0.5f, 0.42f, 0.34f, 0.26f, 0.12f, 0.05f];
-
-    /// <summary>How far early a level may go, as a share of how late it may go.</summary>
-    private const float EarlyShare = 0.4f;
+    private static readonly float[] LadderTimingError = [0.2f, 0.175f, 0.15f, 0.125f, 0.1f, 0.07445517f, 0.05903272f, 0.04f, 0.033f, 0.022f, 0.015f, 0.01f];
 
     /// <summary>
     /// How many of the last sections each level mistimes on purpose (on the blade course the fifth from the end is the
     /// chain saw, the fourth the swing arm; the third, the back hitter, knocks rather than cuts).
     /// </summary>
-    private static readonly int[] LadderPlannedFailures = [5, 4, 2, 1, 0, 0, 0, 0, 0, 0, 0, 0];
+    private static readonly int[] LadderPlannedFailures = [5, 4, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0];
 
     /// <summary>The ladder's extra wait in a start safe zone per level, in seconds: drawn from [min, max].</summary>
-    private static readonly float[] LadderMinWait = [0.5f, 0.41f, 0.33f, 0.26f, 0.2f, 0.15f, 0.1f, 0.07f, 0.04f, 0.02f, 0f, 0f];
+    private static readonly float[] LadderMinWait = [0.5f, 0.41f, 0.33f, 0.26f, 0.2f, 0.1487603f, 0.1033058f, 0.066f, 0.04f, 0.02f, 0f, 0f];
 
-    private static readonly float[] LadderMaxWait = [1.25f, 1.04f, 0.85f, 0.69f, 0.54f, 0.41f, 0.3f, 0.21f, 0.15f, 0.12f, 0.1f, 0.05f];
-
-    /// <summary>The tutorial bot's lateness at a section, in seconds.</summary>
-    private const float TutorialLateMin = 0.4f;
-
-    private const float TutorialLateMax = 1.5f;
+    private static readonly float[] LadderMaxWait = [1.25f, 1.04f, 0.85f, 0.69f, 0.54f, 0.4070247f, 0.2979339f, 0.21f, 0.15f, 0.12f, 0.1f, 0.05f];
 
     /// <summary>Every profile a racer can use.</summary>
     public static BotLevelSettings[] All()
@@ -46,13 +38,10 @@ public static class BotProfiles
             new()
             {
                 Level = EBotDifficultyLevel.TutorialBot,
-                // It dawdles, stops at random and goes late, never early: an early start into the closed first gate
-                // would have it stopped there beside the player and leave with it, a dead heat. Going late it meets
-                // many a blade on its way back down.
-                MinExtraWaitInSafeZone = 0.9f,
-                MaxExtraWaitInSafeZone = 1.6f,
-                UseDistanceDependentTimingErrors = true,
-                TimingErrors = [Everywhere(TutorialLateMin, TutorialLateMax)],
+                // No timing error: one that sent it early into a closed gate would have it stopped there beside the
+                // player and leave with it, a dead heat; it dawdles instead.
+                MinExtraWaitInSafeZone = 1.2f,
+                MaxExtraWaitInSafeZone = 2f,
                 EnableRandomStop = true,
                 RandomStopCheckInterval = 1.5f,
                 RandomStopProbability = 0.1f,
@@ -71,9 +60,7 @@ public static class BotProfiles
                 MinExtraWaitInSafeZone = LadderMinWait[k],
                 MaxExtraWaitInSafeZone = LadderMaxWait[k],
                 ObstacleTimingErrorProbability = 1f,
-                ObstacleTimingError = LadderLateError[k] / 6f,
-                UseDistanceDependentTimingErrors = true,
-                TimingErrors = [Everywhere(-EarlyShare * LadderLateError[k], LadderLateError[k])],
+                ObstacleTimingError = LadderTimingError[k],
                 SafeZonePositionErrorProbability = 1f,
                 SafeZonePositioningErrorMin = -0.5f * low,
                 SafeZonePositioningErrorMax = 0.5f * low,
@@ -129,9 +116,6 @@ public static class BotProfiles
         Pair(0.45f, 0.6f, EBotDifficultyLevel.Level10, EBotDifficultyLevel.Level11),
         Pair(0.6f, 10f, EBotDifficultyLevel.Level11, EBotDifficultyLevel.Level11),
     ];
-
-    /// <summary>An error drawn from [min, max] seconds at any distance to the player.</summary>
-    private static DistanceDependentOffset Everywhere(float min, float max) => new(float.MinValue, float.MaxValue, min, max);
 
     private static BotDifficultySettings Pair(float min, float max, EBotDifficultyLevel left, EBotDifficultyLevel right) => new()
     {

@@ -53,6 +53,7 @@ public static class ChainSaw
             lane.SafeZoneStartOffset = LaneSettings.HardSafeZoneStartOffset;
             lane.SafeZoneEndOffset = LaneSettings.HardSafeZoneEndOffset;
         }
+
         return ObstacleParts.Complete(new ObstacleSection(root, teeth[0], blades, settings));
     }
 
