@@ -17,7 +17,7 @@ public static class BotProfiles
     /// on the blade course in the third and fourth match, so the rungs below err more and the ones above less; from
     /// Level7 on the error stays inside the chain saw's quarter second before the next tooth.
     /// </summary>
-    private static readonly float[] LadderTimingError = [0.2f, 0.175f, 0.15f, 0.125f, 0.1f, 0.07445517f, 0.05903272f, 0.04f, 0.033f, 0.022f, 0.015f, 0.01f];
+    private static readonly float[] LadderTimingError = [0.23f, 0.175f, 0.15f, 0.125f, 0.1f, 0.07445517f, 0.05903272f, 0.03f, 0.026f, 0.022f, 0.015f, 0.01f];
 
     /// <summary>
     /// How many of the last sections each level mistimes on purpose (on the blade course the fifth from the end is the
@@ -30,6 +30,14 @@ public static class BotProfiles
 
     private static readonly float[] LadderMaxWait = [1.25f, 1.04f, 0.85f, 0.69f, 0.54f, 0.4070247f, 0.2979339f, 0.21f, 0.15f, 0.12f, 0.1f, 0.05f];
 
+    /// <summary>How far ahead of the player, in units, the tutorial bot starts to go late.</summary>
+    private const float TutorialBlunderLead = 4f;
+
+    /// <summary>How late the tutorial bot goes then, in seconds.</summary>
+    private const float TutorialLateMin = 0.4f;
+
+    private const float TutorialLateMax = 1.5f;
+
     /// <summary>Every profile a racer can use.</summary>
     public static BotLevelSettings[] All()
     {
@@ -38,10 +46,13 @@ public static class BotProfiles
             new()
             {
                 Level = EBotDifficultyLevel.TutorialBot,
-                // No timing error: one that sent it early into a closed gate would have it stopped there beside the
-                // player and leave with it, a dead heat; it dawdles instead.
+                // It dawdles, and once it is well ahead of the player it goes late into the sections, never early
+                // (an early start into a closed gate would have it stopped there beside the player and leave with
+                // it, a dead heat): late, it meets many a blade on its way back, and a new player catches up.
                 MinExtraWaitInSafeZone = 1.2f,
                 MaxExtraWaitInSafeZone = 2f,
+                UseDistanceDependentTimingErrors = true,
+                TimingErrors = [new DistanceDependentOffset(TutorialBlunderLead, float.MaxValue, TutorialLateMin, TutorialLateMax)],
                 EnableRandomStop = true,
                 RandomStopCheckInterval = 1.5f,
                 RandomStopProbability = 0.1f,
