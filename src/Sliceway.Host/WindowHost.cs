@@ -127,6 +127,8 @@ public sealed class WindowHost(WindowHostSettings settings)
         RaylibAudioDevice? audio = Settings.Audio ? RaylibAudioDevice.Open(runtime.GetSystem<AudioSystem>()) : null;
         string? screenshot = Settings.ScreenshotFile is null ? null : Path.GetFullPath(Settings.ScreenshotFile);
         bool shotTaken = false;
+        IReadOnlyList<(int Frame, string File)> shots = Settings.Shots ?? [];
+        int nextShot = 0;
         int benchFrames = Settings.BenchFrames ?? 0;
         Bench = benchFrames > 0 ? new FrameStats(benchFrames) : null;
         BenchAllocations = benchFrames > 0 ? new PassAllocations() : null;
@@ -178,15 +180,26 @@ public sealed class WindowHost(WindowHostSettings settings)
                     alloc?.End(FramePass.Update);
                 }
 
-                alloc?.Begin();
-                renderer.RenderTargets();
-                alloc?.End(FramePass.RenderTargets);
+                // A set of shots draws only the frames it saves.
+                bool shotFrame = nextShot < shots.Count && Time.frameCount >= shots[nextShot].Frame;
+                bool draw = shots.Count == 0 || shotFrame || paused;
+                if (draw)
+                {
+                    alloc?.Begin();
+                    renderer.RenderTargets();
+                    alloc?.End(FramePass.RenderTargets);
+                }
+
                 Raylib.BeginDrawing();
-                alloc?.Begin();
-                renderer.RenderScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                alloc?.End(FramePass.Scene);
-                ui.Draw(runtime);
-                alloc?.End(FramePass.Ui);
+                if (draw)
+                {
+                    alloc?.Begin();
+                    renderer.RenderScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    alloc?.End(FramePass.Scene);
+                    ui.Draw(runtime);
+                    alloc?.End(FramePass.Ui);
+                }
+
                 if (paused)
                 {
                     PauseChoice choice = pausePanel.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -209,6 +222,11 @@ public sealed class WindowHost(WindowHostSettings settings)
                     audio?.Pump();
                     alloc?.End(FramePass.Audio);
                 }
+                if (shotFrame)
+                {
+                    SaveScreenshot(shots[nextShot++].File);
+                }
+
                 if (screenshot is not null && shouldStop())
                 {
                     if (Settings.PauseInShot && !paused)
@@ -241,6 +259,11 @@ public sealed class WindowHost(WindowHostSettings settings)
             if (screenshot is not null && !shotTaken)
             {
                 Log.Warning("the run ended before its last frame was drawn; no screenshot saved");
+            }
+
+            if (nextShot < shots.Count)
+            {
+                Log.Warning($"the run ended at frame {Time.frameCount}, before the shot at frame {shots[nextShot].Frame}; {shots.Count - nextShot} shots not saved");
             }
 
             if (Bench is not null)
