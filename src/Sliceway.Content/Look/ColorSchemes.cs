@@ -50,7 +50,7 @@ public static class ColorSchemes
         new SchemeLook(
             "Desert",
             Sky: ["#F29E4C", "#FFCF8A", "#FFF0D2"],
-            Road: "#EADBC6",
+            Road: "#D2C8BE",
             Ground: "#F2C27B",
             Decor: "#4FA865",
             Water: null,

@@ -183,6 +183,9 @@ public sealed class ColorScheme : Behaviour
     /// <summary>What the player's racer does on passing a marker that asks for a change.</summary>
     public void ApplyMarker(CameraSetter marker)
     {
+        Log.Info(string.Create(
+            System.Globalization.CultureInfo.InvariantCulture,
+            $"colour scheme {firstEnv} to {marker.targetSettingIndex} over {marker.changeTime:0.##} s from frame {Time.frameCount}"));
         if (marker.changeTime != 0f)
         {
             StartSettingChange(marker.targetSettingIndex, marker.changeTime);
