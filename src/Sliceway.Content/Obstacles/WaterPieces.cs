@@ -2,8 +2,8 @@ using System.Numerics;
 using Sliceway.Content.Courses;
 using Sliceway.Content.Look;
 using Sliceway.Engine;
-using Sliceway.Game.Track;
 using Sliceway.Game.Look;
+using Sliceway.Game.Track;
 
 namespace Sliceway.Content;
 
