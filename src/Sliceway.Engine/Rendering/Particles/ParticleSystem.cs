@@ -125,7 +125,7 @@ public sealed class ParticleSystem : Behaviour
 
         if (withChildren)
         {
-            ForChildren(c => c.Stop(false, stopBehavior));
+            ForChildren(stopBehavior, static (c, b) => c.Stop(false, b));
         }
     }
 
@@ -493,19 +493,22 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    private void ForChildren(Action<ParticleSystem> action) => ForChildren(transform, action);
+    private void ForChildren(Action<ParticleSystem> action) => ForChildren(transform, action, static (c, a) => a(c));
 
-    private static void ForChildren(Transform t, Action<ParticleSystem> action)
+    /// <summary>Every particle system below this one; the state goes in by argument, so a static lambda needs no closure.</summary>
+    private void ForChildren<TState>(TState state, Action<ParticleSystem, TState> action) => ForChildren(transform, state, action);
+
+    private static void ForChildren<TState>(Transform t, TState state, Action<ParticleSystem, TState> action)
     {
         for (int i = 0; i < t.childCount; i++)
         {
             Transform child = t.GetChild(i);
             if (child.gameObject.GetComponent<ParticleSystem>() is { } ps)
             {
-                action(ps);
+                action(ps, state);
             }
 
-            ForChildren(child, action);
+            ForChildren(child, state, action);
         }
     }
 
