@@ -236,9 +236,10 @@ internal sealed class TableWriter
         string copy = WriteCopy(t, n, type, isComponent);
         string members = isComponent ? WriteMembers(t, n, type) : "null";
         string methods = isComponent ? WriteMethods(t, n, type) : "null";
+        string publicFields = isComponent ? WritePublicFields(t, n, type) : "null";
         _register.Append("            ").Append(Engine).Append("GeneratedType.Register(new ").Append(Engine).Append("GeneratedType(typeof(")
             .Append(type).Append("), ").Append(create).Append(", ").Append(callbacks).Append(", ").Append(order).Append(", ")
-            .Append(copy).Append(", ").Append(members).Append(", ").Append(methods).Append(", serializable: ")
+            .Append(copy).Append(", ").Append(members).Append(", ").Append(methods).Append(", ").Append(publicFields).Append(", serializable: ")
             .Append(isComponent ? "false" : "true").AppendLine("));");
     }
 
@@ -448,6 +449,47 @@ internal sealed class TableWriter
         }
 
         return "(" + name + ")map.Any(" + read + ")";
+    }
+
+    private string WritePublicFields(INamedTypeSymbol t, int n, string type)
+    {
+        var cases = new List<string>();
+        foreach (IFieldSymbol f in t.GetMembers().OfType<IFieldSymbol>())
+        {
+            if (f.IsStatic || f.IsConst || f.IsImplicitlyDeclared || f.DeclaredAccessibility != Accessibility.Public || !Nameable(f.Type))
+            {
+                continue;
+            }
+
+            string ft = Name(f.Type);
+            string target = "((" + type + ")o)." + Id(f.Name);
+            if (f.IsReadOnly)
+            {
+                string acc = "Field" + (_accessorIndex++).ToString(CultureInfo.InvariantCulture);
+                _body.Append("        [UnsafeAccessor(UnsafeAccessorKind.Field, Name = ").Append(Literal(f.Name)).AppendLine(")]");
+                _body.Append("        private static extern ref ").Append(ft).Append(' ').Append(acc).Append('(').Append(type).AppendLine(" o);");
+                target = acc + "((" + type + ")o)";
+            }
+
+            cases.Add(Literal(f.Name) + " => new " + Engine + "PublicField(typeof(" + ft + "), static (o, v) => " + target + " = (" + ft + ")v),");
+        }
+
+        if (cases.Count == 0)
+        {
+            return "null";
+        }
+
+        string name = "PublicFields" + n.ToString(CultureInfo.InvariantCulture);
+        _body.Append("        private static ").Append(Engine).Append("PublicField ").Append(name).AppendLine("(string name) => name switch");
+        _body.AppendLine("        {");
+        foreach (string c in cases)
+        {
+            _body.Append("            ").AppendLine(c);
+        }
+
+        _body.AppendLine("            _ => null,");
+        _body.AppendLine("        };");
+        return name;
     }
 
     private static bool IsKeyable(ITypeSymbol t, INamedTypeSymbol? color, out string kind)

@@ -23,6 +23,7 @@ public sealed class GeneratedType
         Action<object, object, CloneMap>? copyFields,
         Func<string, AnimationValueKind, KeyedMember?>? members,
         Func<string, bool, Action<object, AnimationEvent>?>? methods,
+        Func<string, PublicField?>? publicFields,
         bool serializable)
     {
         ArgumentNullException.ThrowIfNull(type);
@@ -33,6 +34,7 @@ public sealed class GeneratedType
         CopyFields = copyFields;
         Members = members;
         Methods = methods;
+        PublicFields = publicFields;
         IsSerializable = serializable;
     }
 
@@ -57,6 +59,9 @@ public sealed class GeneratedType
     /// without parameters; null when there is none.
     /// </summary>
     public Func<string, bool, Action<object, AnimationEvent>?>? Methods { get; }
+
+    /// <summary>The public field of that name this class declares (course files set them by name), or null.</summary>
+    public Func<string, PublicField?>? PublicFields { get; }
 
     /// <summary>A [Serializable] class (or a base class of one): Instantiate copies it deeply, all fields.</summary>
     public bool IsSerializable { get; }
