@@ -32,6 +32,8 @@ public sealed class PanelSettings : Behaviour
 
     private float _fullCardHeight = -1f;
 
+    private float _fullCardY;
+
     /// <summary>The icon shown while vibration is on.</summary>
     public GameObject? vibroImage;
 
@@ -77,7 +79,10 @@ public sealed class PanelSettings : Behaviour
         FitCard(consent);
     }
 
-    /// <summary>The card ends under its last shown row: without the consent button it is that row shorter, with the same margin.</summary>
+    /// <summary>
+    /// The card ends under its last shown row: without the consent button it is that row shorter, with the same
+    /// margin. Its top (the title and the close control) stays where it is.
+    /// </summary>
     private void FitCard(bool consentShown)
     {
         if (card is null)
@@ -88,9 +93,12 @@ public sealed class PanelSettings : Behaviour
         if (_fullCardHeight < 0f)
         {
             _fullCardHeight = card.sizeDelta.Y;
+            _fullCardY = card.anchoredPosition.Y;
         }
 
-        card.sizeDelta = new System.Numerics.Vector2(card.sizeDelta.X, consentShown ? _fullCardHeight : _fullCardHeight - consentRowHeight);
+        float cut = consentShown ? 0f : consentRowHeight;
+        card.sizeDelta = new System.Numerics.Vector2(card.sizeDelta.X, _fullCardHeight - cut);
+        card.anchoredPosition = new System.Numerics.Vector2(card.anchoredPosition.X, _fullCardY + (cut * (1f - card.pivot.Y)));
     }
 
     /// <summary>Shows the panel, restarting its appear animation.</summary>
