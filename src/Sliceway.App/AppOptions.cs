@@ -29,7 +29,15 @@ internal sealed class AppOptions
           --demo NAME           open a demo scene instead of the game (render, bench, ui, course, warmup,
                                 course-overview, racer, racer-front, cut, cut-legs, injuries, moves,
                                 moves-slide, moves-water, moves-air, moves-hang, menu, level-pass,
-                                settings)
+                                settings, obstacle-pendulum-blade,
+                                obstacle-leg-sweeper, obstacle-vertical-chopper, obstacle-frontal-bumper,
+                                obstacle-chain-saw, obstacle-closing-gate, obstacle-slicing-door,
+                                obstacle-lean-bar, obstacle-back-hitter, obstacle-slicer-trio,
+                                obstacle-swing-arm, obstacle-wave-row, obstacle-trap-door,
+                                obstacle-rope-crossing, obstacle-monkey-bars, obstacle-needle-gun,
+                                obstacle-pepper-dispenser, obstacle-grinding-blade, obstacle-spinner-grinder,
+                                obstacle-tesk-grinder, obstacle-vacuum-tube, obstacle-smasher,
+                                obstacle-hammer, obstacle-rake, obstacle-blender, obstacle-vise)
           --all-finish          with --report: keep the run going after the result until every racer has finished
           --bot-level LEVEL     both bots race this level profile (Level0 … Level11, TutorialBot, Perfect, …)
           --player-bot LEVEL    the player's racer is driven as a bot of this level (after a tap to start)

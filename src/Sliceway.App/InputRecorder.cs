@@ -22,10 +22,7 @@ internal sealed class InputRecorder(int seed) : IInputSource
         bool button = frame.GamepadHeld || frame.KeysHeld[(int)KeyCode.Space] || frame.KeysHeld[(int)KeyCode.UpArrow];
         bool held = frame.PointerHeld || frame.PointerPressed || button;
 
-        // A key or gamepad hold runs wherever the mouse is; replayed, it is a press low on the screen.
-        Vector2 at = frame.PointerHeld || frame.PointerPressed || Screen.width <= 0 || Screen.height <= 0
-            ? new Vector2(frame.PointerPosition.X / Screen.width, frame.PointerPosition.Y / Screen.height)
-            : new Vector2(0.5f, 0.8f);
+        Vector2 at = ScriptPosition(frame.PointerHeld || frame.PointerPressed, frame.PointerPosition, Screen.width, Screen.height);
         if (held && !_held)
         {
             Add(t, "down", at);
@@ -53,6 +50,21 @@ internal sealed class InputRecorder(int seed) : IInputSource
                 _events.Append(CultureInfo.InvariantCulture, $"  {{\"t\": {t:R}, \"type\": \"key\", \"key\": \"{key}\"}},\n");
             }
         }
+    }
+
+    /// <summary>
+    /// Where a press is written in the script, as fractions of the screen. A key or gamepad hold runs wherever the
+    /// mouse is, and so does a pointer on a screen of no size (a minimised window): replayed, it is a press low on
+    /// the screen. A pointer dragged off the window is kept on its edge, since a script holds only 0..1.
+    /// </summary>
+    public static Vector2 ScriptPosition(bool pointerDown, Vector2 pointer, int width, int height)
+    {
+        if (!pointerDown || width <= 0 || height <= 0 || !float.IsFinite(pointer.X) || !float.IsFinite(pointer.Y))
+        {
+            return new Vector2(0.5f, 0.8f);
+        }
+
+        return new Vector2(Math.Clamp(pointer.X / width, 0f, 1f), Math.Clamp(pointer.Y / height, 0f, 1f));
     }
 
     /// <summary>

@@ -131,6 +131,13 @@ public sealed class WindowHost(WindowHostSettings settings)
         Bench = benchFrames > 0 ? new FrameStats(benchFrames) : null;
         BenchAllocations = benchFrames > 0 ? new PassAllocations() : null;
         PassAllocations? alloc = BenchAllocations;
+        PassTimes? times = benchFrames > 0 ? new PassTimes(benchFrames) : null;
+        FrameStats? physics = benchFrames > 0 ? new FrameStats(benchFrames * 4) : null;
+        if (physics is not null)
+        {
+            PhysicsStepTimes.Attach(runtime, physics, () => alloc!.Counting);
+        }
+
         var pause = new WindowPause(pauseOnFocusLoss: Settings.PauseOnFocusLoss && !Settings.ScriptedPointer);
         var pausePanel = new PausePanel();
         bool wasPaused = false;
@@ -138,6 +145,8 @@ public sealed class WindowHost(WindowHostSettings settings)
         long last = 0;
         int drawn = 0;
         long benchTriangles = 0;
+        long benchDrawCalls = 0;
+        TimeSpan benchCpu = TimeSpan.Zero;
         try
         {
             renderer = new SceneRenderer();
@@ -174,18 +183,27 @@ public sealed class WindowHost(WindowHostSettings settings)
                 {
                     Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                     alloc?.Begin();
+                    times?.Begin();
                     runtime.Update(Settings.FixedStep > 0 ? Settings.FixedStep : Raylib.GetFrameTime());
+                    times?.End(FramePass.Update);
                     alloc?.End(FramePass.Update);
                 }
 
+                long meshes = renderer.Resources.MeshesCreated;
                 alloc?.Begin();
+                times?.Begin();
                 renderer.RenderTargets();
-                alloc?.End(FramePass.RenderTargets);
+                times?.End(FramePass.RenderTargets);
+                alloc?.End(FramePass.RenderTargets, renderer.Resources.MeshesCreated != meshes);
                 Raylib.BeginDrawing();
                 alloc?.Begin();
+                times?.Begin();
+                meshes = renderer.Resources.MeshesCreated;
                 renderer.RenderScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                alloc?.End(FramePass.Scene);
+                times?.End(FramePass.Scene);
+                alloc?.End(FramePass.Scene, renderer.Resources.MeshesCreated != meshes);
                 ui.Draw(runtime);
+                times?.End(FramePass.Ui);
                 alloc?.End(FramePass.Ui);
                 if (paused)
                 {
@@ -204,9 +222,12 @@ public sealed class WindowHost(WindowHostSettings settings)
                 if (!paused)
                 {
                     alloc?.Begin();
+                    times?.Begin();
                     runtime.EndFrame();
+                    times?.End(FramePass.EndOfFrame);
                     alloc?.End(FramePass.EndOfFrame);
                     audio?.Pump();
+                    times?.End(FramePass.Audio);
                     alloc?.End(FramePass.Audio);
                 }
                 if (screenshot is not null && shouldStop())
@@ -220,13 +241,21 @@ public sealed class WindowHost(WindowHostSettings settings)
                     shotTaken = true;
                 }
 
+                alloc?.Begin();
+                times?.Begin();
                 Raylib.EndDrawing();
+                times?.End(FramePass.Present);
+                alloc?.End(FramePass.Present);
                 long now = clock.ElapsedTicks;
                 alloc?.EndFrame();
+                times?.EndFrame();
                 if (Bench is not null && ++drawn == BenchWarmupFrames)
                 {
                     benchTriangles = renderer.TrianglesDrawn;
+                    benchDrawCalls = renderer.DrawCalls;
+                    benchCpu = Process.GetCurrentProcess().TotalProcessorTime;
                     alloc!.Counting = true;
+                    times!.Counting = true;
                 }
 
                 if (Bench is not null && drawn > BenchWarmupFrames)
@@ -247,8 +276,15 @@ public sealed class WindowHost(WindowHostSettings settings)
             {
                 Console.WriteLine(string.Create(
                     CultureInfo.InvariantCulture,
-                    $"bench: {Bench.Count} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: median {Bench.Median:0.00} ms, p99 {Bench.P99:0.00} ms, {(renderer!.TrianglesDrawn - benchTriangles) / Math.Max(1, Bench.Count)} mesh triangles in view a frame"));
+                    $"bench: {Bench.Count} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: median {Bench.Median:0.00} ms, p99 {Bench.P99:0.00} ms, {(renderer!.TrianglesDrawn - benchTriangles) / Math.Max(1, Bench.Count)} mesh triangles in view and {(renderer.DrawCalls - benchDrawCalls) / Math.Max(1, Bench.Count)} mesh draw calls a frame"));
                 Console.WriteLine($"bench: allocated {alloc}");
+                double cpu = (Process.GetCurrentProcess().TotalProcessorTime - benchCpu).TotalMilliseconds / Math.Max(1, Bench.Count);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench: {cpu:0.00} ms of processor time a frame, every thread of the process (the rasteriser's too)"));
+                Console.WriteLine($"bench: pass times {times}");
+                Console.WriteLine($"bench: first allocations: {alloc!.Where()}");
+                Console.WriteLine(string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"bench: physics {physics!.Count} steps: median {physics.Median:0.000} ms, p99 {physics.P99:0.000} ms, max {physics.Max:0.000} ms"));
                 if (audio is not null)
                 {
                     Console.WriteLine(string.Create(

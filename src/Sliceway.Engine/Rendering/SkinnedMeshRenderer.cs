@@ -16,6 +16,12 @@ public sealed class SkinnedMeshRenderer : Renderer
     [NotCloned]
     private Mesh? _output;
 
+    [NotCloned]
+    private Matrix4x4[] _pointSkin = [];
+
+    [NotCloned]
+    private int _pointBones = -1;
+
     public Mesh? sharedMesh { get; set; }
 
     /// <summary>The bones, in the order of the mesh's bind poses and bone indices.</summary>
@@ -119,10 +125,88 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
     }
 
+    /// <summary>
+    /// Takes the current pose for <see cref="SkinnedPoint"/>: the vertices <see cref="SkinToWorld"/> would give now can
+    /// then be skinned one at a time, with the same arithmetic, without skinning the whole mesh (a particle born on
+    /// the surface needs one vertex). Returns the mesh's vertex count (0: nothing to skin).
+    /// </summary>
+    internal int CapturePointPose()
+    {
+        Mesh? src = sharedMesh;
+        if (src is null || src.vertexCount == 0)
+        {
+            _pointBones = -1;
+            return 0;
+        }
+
+        Matrix4x4[] bind = src.bindposes;
+        int boneCount = Math.Min(bones.Length, bind.Length);
+        bool skinned = src.boneWeights.Length == src.vertices.Length && boneCount > 0;
+        if (!skinned)
+        {
+            if (_pointSkin.Length < 1)
+            {
+                _pointSkin = new Matrix4x4[1];
+            }
+
+            _pointSkin[0] = transform.localToWorldMatrix * Matrix4x4.Identity;
+            _pointBones = 0;
+            return src.vertices.Length;
+        }
+
+        if (_pointSkin.Length < boneCount + 1)
+        {
+            _pointSkin = new Matrix4x4[boneCount + 1];
+        }
+
+        for (int b = 0; b < boneCount; b++)
+        {
+            Transform? bone = bones[b];
+            _pointSkin[b] = bone is null ? Matrix4x4.Identity : bind[b] * bone.localToWorldMatrix * Matrix4x4.Identity;
+        }
+
+        _pointSkin[boneCount] = default;
+        _pointBones = boneCount;
+        return src.vertices.Length;
+    }
+
+    /// <summary>
+    /// One vertex of the mesh in world space at the pose <see cref="CapturePointPose"/> took, exactly as
+    /// <see cref="SkinToWorld"/> gives it; the normal is <see cref="V3.Up"/> when the mesh has none.
+    /// </summary>
+    internal void SkinnedPoint(int vertex, out Vector3 position, out Vector3 normal)
+    {
+        Mesh src = sharedMesh ?? throw new InvalidOperationException("no pose taken: call CapturePointPose first");
+        if (_pointBones < 0)
+        {
+            throw new InvalidOperationException("no pose taken: call CapturePointPose first");
+        }
+
+        Vector3[] sv = src.vertices, sn = src.normals;
+        bool hasNormals = sn.Length == sv.Length;
+        Span<Vector3> ov = stackalloc Vector3[1];
+        Span<Vector3> on = stackalloc Vector3[1];
+        ReadOnlySpan<Vector3> v = sv.AsSpan(vertex, 1);
+        ReadOnlySpan<Vector3> n = hasNormals ? sn.AsSpan(vertex, 1) : [];
+        if (_pointBones > 0)
+        {
+            SkinningKernels.Skin(v, n, src.boneWeights.AsSpan(vertex, 1), _pointSkin.AsSpan(0, _pointBones + 1), ov, on);
+        }
+        else
+        {
+            SkinningKernels.Transform(v, n, _pointSkin[0], ov, on);
+        }
+
+        position = ov[0];
+        normal = hasNormals ? on[0] : V3.Up;
+    }
+
     internal override void OnCloned(Component source)
     {
         base.OnCloned(source);
         _skin = [];
         _output = null;
+        _pointSkin = [];
+        _pointBones = -1;
     }
 }

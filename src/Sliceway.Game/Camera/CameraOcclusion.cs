@@ -8,7 +8,9 @@ namespace Sliceway.Game.Camera;
 /// <summary>
 /// On the race camera: after the camera has moved each frame, every <see cref="OccluderFade"/> part whose box the
 /// line from the camera to the player's racer (its chest, or a point above its head) passes through turns
-/// see-through, and the others turn solid again.
+/// see-through; every other part the racer has already passed that still stands in front of the camera all but
+/// vanishes (a gate bar the camera is about to sweep over would otherwise cross the bottom of the screen as a solid
+/// band); the others turn solid again.
 /// </summary>
 [ExecutionOrder(100)]
 public sealed class CameraOcclusion : Behaviour
@@ -27,21 +29,40 @@ public sealed class CameraOcclusion : Behaviour
         Vector3 eye = transform.position;
         Vector3 racer = any ? player!.transform.position + (V3.Up * racerHeight) : eye;
         Vector3 above = any ? player!.transform.position + (V3.Up * aboveHeight) : eye;
+        Vector3 forward = transform.forward;
+        float racerDepth = Vector3.Dot(racer - eye, forward);
         float dt = Time.unscaledDeltaTime;
         for (int i = 0; i < parts.Count; i++)
         {
             OccluderFade part = parts[i];
-            bool hides = false;
+            float target = 1f;
             if (any && part.LocalBox(out Vector3 min, out Vector3 max))
             {
                 Vector3 a = part.transform.InverseTransformPoint(eye);
-                hides = SegmentHitsBox(a, part.transform.InverseTransformPoint(racer), min, max)
-                    || SegmentHitsBox(a, part.transform.InverseTransformPoint(above), min, max);
+                if (SegmentHitsBox(a, part.transform.InverseTransformPoint(racer), min, max)
+                    || SegmentHitsBox(a, part.transform.InverseTransformPoint(above), min, max))
+                {
+                    target = part.fadedAlpha;
+                }
+                else if (Passed(part.transform.TransformPoint((min + max) * 0.5f), eye, forward, racerDepth))
+                {
+                    target = part.passedAlpha;
+                }
             }
 
-            part.Step(hides, dt);
+            part.StepTowards(target, dt);
         }
     }
+
+    /// <summary>Whether a part centred at <paramref name="centre"/> lies in front of the camera but nearer than the racer.</summary>
+    private static bool Passed(Vector3 centre, Vector3 eye, Vector3 forward, float racerDepth)
+    {
+        float depth = Vector3.Dot(centre - eye, forward);
+        return depth > 0f && depth < racerDepth - PassedMargin;
+    }
+
+    /// <summary>How far behind the racer (along the camera's view) a part must lie before it counts as passed.</summary>
+    private const float PassedMargin = 0.5f;
 
     /// <summary>Whether the segment from <paramref name="a"/> to <paramref name="b"/> passes through the box (slab test).</summary>
     public static bool SegmentHitsBox(Vector3 a, Vector3 b, Vector3 min, Vector3 max)

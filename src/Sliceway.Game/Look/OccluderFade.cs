@@ -14,6 +14,9 @@ public sealed class OccluderFade : Behaviour
     /// <summary>Alpha while the part hides the racer.</summary>
     public float fadedAlpha = 0.3f;
 
+    /// <summary>Alpha once the racer has passed the part and the camera is about to sweep over it.</summary>
+    public float passedAlpha = 0.05f;
+
     /// <summary>Alpha change per second.</summary>
     public float fadeSpeed = 6f;
 
@@ -66,9 +69,11 @@ public sealed class OccluderFade : Behaviour
     }
 
     /// <summary>Moves the alpha one frame towards see-through (<paramref name="hides"/>) or solid.</summary>
-    internal void Step(bool hides, float dt)
+    internal void Step(bool hides, float dt) => StepTowards(hides ? fadedAlpha : 1f, dt);
+
+    /// <summary>Moves the alpha one frame towards <paramref name="target"/>.</summary>
+    internal void StepTowards(float target, float dt)
     {
-        float target = hides ? fadedAlpha : 1f;
         if (_alpha == target)
         {
             return;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using Sliceway.Engine;
 using Sliceway.Game.Racer;
@@ -8,16 +7,42 @@ namespace Sliceway.Game.Match;
 /// <summary>
 /// The match's event log, in recording order, owned by the match controller so that it lives and dies with the
 /// match. Code anywhere in the game records through <see cref="Record(PersScript, string, ReadOnlySpan{MatchEventField})"/>;
-/// the headless report writes the log out. Events are rare (cuts, knocks, finishes), so recording may allocate.
+/// the headless report writes the log out. Events and their fields are kept as plain structs in storage sized for a
+/// whole match up front (it grows, rarely, by doubling), so recording in a race allocates nothing; the JSON text is
+/// made only when the report is written.
 /// </summary>
 public sealed class MatchEvents
 {
     private const string CloneSuffix = "(Clone)";
 
-    private readonly List<MatchEvent> _events = [];
+    /// <summary>Events and fields a match's storage holds before it first grows: a long match records a few hundred.</summary>
+    public const int InitialEventCapacity = 1024;
 
-    /// <summary>The events so far, oldest first.</summary>
-    public IReadOnlyList<MatchEvent> All => _events;
+    public const int InitialFieldCapacity = 4 * InitialEventCapacity;
+
+    private Entry[] _events = new Entry[InitialEventCapacity];
+    private MatchEventField[] _fields = new MatchEventField[InitialFieldCapacity];
+    private int _count;
+    private int _fieldCount;
+
+    /// <summary>How many events the log holds.</summary>
+    public int Count => _count;
+
+    /// <summary>The events so far, oldest first: a fresh copy for reading after the fact (it allocates).</summary>
+    public IReadOnlyList<MatchEvent> All
+    {
+        get
+        {
+            var all = new MatchEvent[_count];
+            for (int i = 0; i < _count; i++)
+            {
+                ref readonly Entry e = ref _events[i];
+                all[i] = new MatchEvent(e.Time, e.Racer, e.Kind, _fields.AsSpan(e.FirstField, e.FieldCount).ToArray());
+            }
+
+            return all;
+        }
+    }
 
     /// <summary>
     /// Records <paramref name="kind"/> for <paramref name="racer"/> in its match's log, at the game clock's time (the
@@ -47,10 +72,29 @@ public sealed class MatchEvents
     {
         ArgumentNullException.ThrowIfNull(racer);
         ArgumentException.ThrowIfNullOrEmpty(kind);
-        _events.Add(new MatchEvent(time, racer, kind, fields.ToArray()));
+        if (_count == _events.Length)
+        {
+            Array.Resize(ref _events, _events.Length * 2);
+        }
+
+        if (_fieldCount + fields.Length > _fields.Length)
+        {
+            Array.Resize(ref _fields, Math.Max(_fields.Length * 2, _fieldCount + fields.Length));
+        }
+
+        fields.CopyTo(_fields.AsSpan(_fieldCount));
+        _events[_count++] = new Entry(time, racer, kind, _fieldCount, fields.Length);
+        _fieldCount += fields.Length;
     }
 
-    public void Clear() => _events.Clear();
+    /// <summary>Empties the log; its storage is kept for the next match.</summary>
+    public void Clear()
+    {
+        Array.Clear(_events, 0, _count);
+        Array.Clear(_fields, 0, _fieldCount);
+        _count = 0;
+        _fieldCount = 0;
+    }
 
     /// <summary>
     /// Writes the log as a JSON array of {"t", "racer", "kind", ...fields}; times and other fractional numbers are
@@ -60,20 +104,21 @@ public sealed class MatchEvents
     {
         ArgumentNullException.ThrowIfNull(w);
         w.WriteStartArray();
-        foreach (MatchEvent e in _events)
+        for (int i = 0; i < _count; i++)
         {
+            ref readonly Entry e = ref _events[i];
             w.WriteStartObject();
             w.WriteNumber("t", Math.Round(e.Time, 3));
             w.WriteString("racer", e.Racer);
             w.WriteString("kind", e.Kind);
-            foreach (MatchEventField f in e.Fields)
+            foreach (MatchEventField f in _fields.AsSpan(e.FirstField, e.FieldCount))
             {
                 if (f.Key is "t" or "racer" or "kind" || string.IsNullOrEmpty(f.Key))
                 {
                     continue;
                 }
 
-                WriteValue(w, f.Key, f.Value);
+                WriteValue(w, f);
             }
 
             w.WriteEndObject();
@@ -82,36 +127,24 @@ public sealed class MatchEvents
         w.WriteEndArray();
     }
 
-    private static void WriteValue(Utf8JsonWriter w, string key, object? value)
+    private static void WriteValue(Utf8JsonWriter w, in MatchEventField f)
     {
-        switch (value)
+        switch (f.Type)
         {
-            case null:
-                w.WriteNull(key);
+            case MatchEventValueType.String:
+                w.WriteString(f.Key, f.Text);
                 break;
-            case string s:
-                w.WriteString(key, s);
+            case MatchEventValueType.Bool:
+                w.WriteBoolean(f.Key, f.Number != 0d);
                 break;
-            case bool b:
-                w.WriteBoolean(key, b);
+            case MatchEventValueType.Int:
+                w.WriteNumber(f.Key, (int)f.Number);
                 break;
-            case int i:
-                w.WriteNumber(key, i);
-                break;
-            case long l:
-                w.WriteNumber(key, l);
-                break;
-            case float f when float.IsFinite(f):
-                w.WriteNumber(key, Math.Round(f, 3));
-                break;
-            case double d when double.IsFinite(d):
-                w.WriteNumber(key, Math.Round(d, 3));
-                break;
-            case float or double:
-                w.WriteNull(key);
+            case MatchEventValueType.Float or MatchEventValueType.Double when double.IsFinite(f.Number):
+                w.WriteNumber(f.Key, Math.Round(f.Number, 3));
                 break;
             default:
-                w.WriteString(key, Convert.ToString(value, CultureInfo.InvariantCulture));
+                w.WriteNull(f.Key);
                 break;
         }
     }
@@ -125,4 +158,6 @@ public sealed class MatchEvents
 
         return name;
     }
+
+    private readonly record struct Entry(float Time, string Racer, string Kind, int FirstField, int FieldCount);
 }

@@ -349,7 +349,7 @@ public sealed partial class PersScript
             "bot",
             new MatchEventField("state", StateNames[(int)state]),
             new MatchEventField("obstacle", obstacle.Length > 0 ? obstacle : null),
-            new MatchEventField("level", BotLevel.ToString()),
+            MatchEventField.Name("level", BotLevel),
             new MatchEventField("toStart", activeObstacle is { } a && state != EBotState.RunningToFinish ? MathF.Round(a.StartDistance - overallDistance, 2) : null));
     }
 

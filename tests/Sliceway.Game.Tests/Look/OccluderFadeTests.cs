@@ -54,4 +54,30 @@ public class OccluderFadeTests
         Assert.Equal(1f, fade.Alpha);
         Assert.Same(shared, r.sharedMaterial);
     }
+
+    [Theory]
+    [InlineData(-4f, true)] // passed, still in front of the camera: it would sweep across the bottom of the screen
+    [InlineData(3f, false)] // ahead of the racer: the player must see it
+    [InlineData(-9f, false)] // behind the camera
+    public void A_low_bar_off_the_line_of_sight_fades_only_once_the_racer_has_passed_it(float barZ, bool fades)
+    {
+        Headless.Start();
+        var bar = new GameObject("Bar");
+        bar.transform.position = new Vector3(0f, 1f, barZ); // below both lines of sight from (0, 6, -8)
+        bar.AddComponent<MeshFilter>().sharedMesh = MeshPrimitives.Plane(6f, 0.3f, 1, 1);
+        bar.GetComponent<MeshFilter>()!.sharedMesh!.RecalculateBounds();
+        bar.AddComponent<MeshRenderer>().sharedMaterial = new Material("Lit") { color = new Color(0.8f, 0.2f, 0.2f) };
+        OccluderFade fade = bar.AddComponent<OccluderFade>();
+
+        var cam = new GameObject("Camera");
+        cam.transform.position = new Vector3(0f, 6f, -8f);
+        cam.AddComponent<CameraOcclusion>();
+        PersScript player = new GameObject("Player").AddComponent<PersScript>();
+        PersScript.playerPersScript = player;
+        player.enabled = false;
+        player.transform.position = Vector3.Zero;
+
+        Headless.Run(30);
+        Assert.Equal(fades ? fade.passedAlpha : 1f, fade.Alpha, 4);
+    }
 }

@@ -42,8 +42,9 @@ public sealed class ParticleSystem : Behaviour
     [NotCloned]
     private SeededRandom? _random;
 
+    /// <summary>The vertex count of the skinned shape's pose taken in this step; -1 until it is taken.</summary>
     [NotCloned]
-    private Mesh? _skinnedThisStep;
+    private int _skinnedThisStep = -1;
 
     public MainModule main { get; set; } = new();
 
@@ -125,7 +126,7 @@ public sealed class ParticleSystem : Behaviour
 
         if (withChildren)
         {
-            ForChildren(c => c.Stop(false, stopBehavior));
+            ForChildren(stopBehavior, static (c, b) => c.Stop(false, b));
         }
     }
 
@@ -195,7 +196,7 @@ public sealed class ParticleSystem : Behaviour
     public void Emit(int count)
     {
         EnsureBuffer();
-        _skinnedThisStep = null;
+        _skinnedThisStep = -1;
         EmitNow(count);
     }
 
@@ -244,7 +245,7 @@ public sealed class ParticleSystem : Behaviour
 
     private void SubStep(float dt)
     {
-        _skinnedThisStep = null;
+        _skinnedThisStep = -1;
         Vector3 g = Gravity * main.gravityModifier;
         if (main.simulationSpace == ParticleSystemSimulationSpace.Local && g != Vector3.Zero)
         {
@@ -445,16 +446,19 @@ public sealed class ParticleSystem : Behaviour
             return false;
         }
 
-        _skinnedThisStep ??= smr.SkinToWorld();
-        Mesh? m = _skinnedThisStep;
-        if (m is null || m.vertexCount == 0)
+        // The pose is taken once a step, as the whole skinned mesh was; only the vertex drawn is skinned.
+        if (_skinnedThisStep < 0)
+        {
+            _skinnedThisStep = smr.CapturePointPose();
+        }
+
+        if (_skinnedThisStep == 0)
         {
             return false;
         }
 
-        int i = rng.Range(0, m.vertexCount);
-        pos = m.vertices[i];
-        dir = m.normals.Length == m.vertexCount ? m.normals[i] : V3.Up;
+        int i = rng.Range(0, _skinnedThisStep);
+        smr.SkinnedPoint(i, out pos, out dir);
         if (!world)
         {
             pos = transform.InverseTransformPoint(pos);
@@ -493,19 +497,22 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    private void ForChildren(Action<ParticleSystem> action) => ForChildren(transform, action);
+    private void ForChildren(Action<ParticleSystem> action) => ForChildren(transform, action, static (c, a) => a(c));
 
-    private static void ForChildren(Transform t, Action<ParticleSystem> action)
+    /// <summary>Every particle system below this one; the state goes in by argument, so a static lambda needs no closure.</summary>
+    private void ForChildren<TState>(TState state, Action<ParticleSystem, TState> action) => ForChildren(transform, state, action);
+
+    private static void ForChildren<TState>(Transform t, TState state, Action<ParticleSystem, TState> action)
     {
         for (int i = 0; i < t.childCount; i++)
         {
             Transform child = t.GetChild(i);
             if (child.gameObject.GetComponent<ParticleSystem>() is { } ps)
             {
-                action(ps);
+                action(ps, state);
             }
 
-            ForChildren(child, action);
+            ForChildren(child, state, action);
         }
     }
 
