@@ -257,29 +257,10 @@ internal sealed partial class PhysicsSystem
         }
 
         // Trigger against trigger: both move over the step. Only pairs with a rigid body on at least one side can
-        // report, so a trigger without one (a blade) is tested against the triggers with one alone, in the same order.
-        int nextBodied = 0;
-        for (int i = 0; i < count && _bodiedTriggers.Count > 0; i++)
+        // report; the pairs whose swept boxes may touch are tested, in the order of a test of every pair.
+        if (_bodiedTriggers.Count > 0)
         {
-            if (_triggers[i].BuiltRigidbody is not null)
-            {
-                for (int j = i + 1; j < count; j++)
-                {
-                    TestTriggerPair(i, j);
-                }
-
-                continue;
-            }
-
-            while (nextBodied < _bodiedTriggers.Count && _bodiedTriggers[nextBodied] <= i)
-            {
-                nextBodied++;
-            }
-
-            for (int k = nextBodied; k < _bodiedTriggers.Count; k++)
-            {
-                TestTriggerPair(i, _bodiedTriggers[k]);
-            }
+            TestTriggerPairs(count);
         }
 
         foreach (ColliderPair pair in _previousTriggerOrder)
