@@ -314,10 +314,11 @@ internal sealed partial class PhysicsSystem
     /// </summary>
     private static bool SweptOverlap(Collider t, RigidBodyShape other, JVector otherFrom, JQuaternion otherFromRot, JVector otherTo, JQuaternion otherToRot, float otherHalf, float otherRadius, bool wasInside)
     {
-        ColliderShape shape = t.Shape!;
+        var shape = new ColliderSupport(t.Shape!);
+        var otherShape = new ShapeSupport(other);
         if (wasInside)
         {
-            return NarrowPhase.Overlap(shape, other, (JQuaternion)t.CurrentRotation, otherToRot, (JVector)t.CurrentPosition, otherTo);
+            return NarrowPhase.Overlap(shape, otherShape, (JQuaternion)t.CurrentRotation, otherToRot, (JVector)t.CurrentPosition, otherTo);
         }
 
         JBoundingBox tb = t.CurrentBox;
@@ -334,7 +335,7 @@ internal sealed partial class PhysicsSystem
             Quaternion tr = Quaternion.Slerp(t.PreviousRotation, t.CurrentRotation, f);
             Vector3 op = Vector3.Lerp(otherFrom, otherTo, f);
             Quaternion or = Quaternion.Slerp(otherFromRot, otherToRot, f);
-            if (NarrowPhase.Overlap(shape, other, (JQuaternion)tr, (JQuaternion)or, (JVector)tp, (JVector)op))
+            if (NarrowPhase.Overlap(shape, otherShape, (JQuaternion)tr, (JQuaternion)or, (JVector)tp, (JVector)op))
             {
                 return true;
             }
