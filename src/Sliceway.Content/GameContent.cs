@@ -23,7 +23,7 @@ public static class GameContent
     public const string SettingsDemoName = "settings";
 
     /// <summary>Demo scenes by their command-line name (--demo NAME), with their build indices.</summary>
-    public static readonly IReadOnlyDictionary<string, int> DemoScenes = new Dictionary<string, int>(StringComparer.Ordinal)
+    public static readonly IReadOnlyDictionary<string, int> DemoScenes = WithObstacleDemos(new Dictionary<string, int>(StringComparer.Ordinal)
     {
         [RenderDemo.Name] = 100,
         [BenchDemo.Name] = 101,
@@ -44,7 +44,7 @@ public static class GameContent
         ["menu"] = SceneIndex.MainMenu,
         ["level-pass"] = SceneIndex.LevelPass,
         [SettingsDemoName] = SettingsScene,
-    };
+    });
 
     /// <summary>Registers every scene by build index; call once before loading scene 0.</summary>
     public static void Register()
@@ -78,6 +78,21 @@ public static class GameContent
             int r = row;
             SceneManager.Register(DemoScenes[MovesDemo.RowNames[r]], "Moves Demo " + MovesDemo.RowNames[r], () => MovesDemo.Build(r));
         }
+
+        foreach ((string name, int scene, string kind) in ObstacleDemo.Demos())
+        {
+            SceneManager.Register(scene, "Obstacle Demo " + kind, () => ObstacleDemo.Build(kind));
+        }
+    }
+
+    private static Dictionary<string, int> WithObstacleDemos(Dictionary<string, int> scenes)
+    {
+        foreach ((string name, int scene, _) in ObstacleDemo.Demos())
+        {
+            scenes[name] = scene;
+        }
+
+        return scenes;
     }
 
     private static void BuildInitialScene()

@@ -34,4 +34,6 @@ public sealed class FrameStats(int capacity)
     public double Median => Percentile(0.5);
 
     public double P99 => Percentile(0.99);
+
+    public double Max => Percentile(1.0);
 }

@@ -127,10 +127,19 @@ public sealed class WindowHost(WindowHostSettings settings)
         RaylibAudioDevice? audio = Settings.Audio ? RaylibAudioDevice.Open(runtime.GetSystem<AudioSystem>()) : null;
         string? screenshot = Settings.ScreenshotFile is null ? null : Path.GetFullPath(Settings.ScreenshotFile);
         bool shotTaken = false;
+        IReadOnlyList<(int Frame, string File)> shots = Settings.Shots ?? [];
+        int nextShot = 0;
         int benchFrames = Settings.BenchFrames ?? 0;
         Bench = benchFrames > 0 ? new FrameStats(benchFrames) : null;
         BenchAllocations = benchFrames > 0 ? new PassAllocations() : null;
         PassAllocations? alloc = BenchAllocations;
+        PassTimes? times = benchFrames > 0 ? new PassTimes(benchFrames) : null;
+        FrameStats? physics = benchFrames > 0 ? new FrameStats(benchFrames * 4) : null;
+        if (physics is not null)
+        {
+            PhysicsStepTimes.Attach(runtime, physics, () => alloc!.Counting);
+        }
+
         var pause = new WindowPause(pauseOnFocusLoss: Settings.PauseOnFocusLoss && !Settings.ScriptedPointer);
         var pausePanel = new PausePanel();
         bool wasPaused = false;
@@ -138,6 +147,8 @@ public sealed class WindowHost(WindowHostSettings settings)
         long last = 0;
         int drawn = 0;
         long benchTriangles = 0;
+        long benchDrawCalls = 0;
+        TimeSpan benchCpu = TimeSpan.Zero;
         try
         {
             renderer = new SceneRenderer();
@@ -174,19 +185,39 @@ public sealed class WindowHost(WindowHostSettings settings)
                 {
                     Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                     alloc?.Begin();
+                    times?.Begin();
                     runtime.Update(Settings.FixedStep > 0 ? Settings.FixedStep : Raylib.GetFrameTime());
+                    times?.End(FramePass.Update);
                     alloc?.End(FramePass.Update);
                 }
 
-                alloc?.Begin();
-                renderer.RenderTargets();
-                alloc?.End(FramePass.RenderTargets);
+                // A set of shots draws only the frames it saves.
+                bool shotFrame = nextShot < shots.Count && Time.frameCount >= shots[nextShot].Frame;
+                bool draw = shots.Count == 0 || shotFrame || paused;
+                long meshes = renderer.Resources.MeshesCreated;
+                if (draw)
+                {
+                    alloc?.Begin();
+                    times?.Begin();
+                    renderer.RenderTargets();
+                    times?.End(FramePass.RenderTargets);
+                    alloc?.End(FramePass.RenderTargets, renderer.Resources.MeshesCreated != meshes);
+                }
+
                 Raylib.BeginDrawing();
-                alloc?.Begin();
-                renderer.RenderScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                alloc?.End(FramePass.Scene);
-                ui.Draw(runtime);
-                alloc?.End(FramePass.Ui);
+                if (draw)
+                {
+                    alloc?.Begin();
+                    times?.Begin();
+                    meshes = renderer.Resources.MeshesCreated;
+                    renderer.RenderScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    times?.End(FramePass.Scene);
+                    alloc?.End(FramePass.Scene, renderer.Resources.MeshesCreated != meshes);
+                    ui.Draw(runtime);
+                    times?.End(FramePass.Ui);
+                    alloc?.End(FramePass.Ui);
+                }
+
                 if (paused)
                 {
                     PauseChoice choice = pausePanel.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -204,11 +235,19 @@ public sealed class WindowHost(WindowHostSettings settings)
                 if (!paused)
                 {
                     alloc?.Begin();
+                    times?.Begin();
                     runtime.EndFrame();
+                    times?.End(FramePass.EndOfFrame);
                     alloc?.End(FramePass.EndOfFrame);
                     audio?.Pump();
+                    times?.End(FramePass.Audio);
                     alloc?.End(FramePass.Audio);
                 }
+                if (shotFrame)
+                {
+                    SaveScreenshot(shots[nextShot++].File);
+                }
+
                 if (screenshot is not null && shouldStop())
                 {
                     if (Settings.PauseInShot && !paused)
@@ -220,13 +259,21 @@ public sealed class WindowHost(WindowHostSettings settings)
                     shotTaken = true;
                 }
 
+                alloc?.Begin();
+                times?.Begin();
                 Raylib.EndDrawing();
+                times?.End(FramePass.Present);
+                alloc?.End(FramePass.Present);
                 long now = clock.ElapsedTicks;
                 alloc?.EndFrame();
+                times?.EndFrame();
                 if (Bench is not null && ++drawn == BenchWarmupFrames)
                 {
                     benchTriangles = renderer.TrianglesDrawn;
+                    benchDrawCalls = renderer.DrawCalls;
+                    benchCpu = Process.GetCurrentProcess().TotalProcessorTime;
                     alloc!.Counting = true;
+                    times!.Counting = true;
                 }
 
                 if (Bench is not null && drawn > BenchWarmupFrames)
@@ -243,12 +290,24 @@ public sealed class WindowHost(WindowHostSettings settings)
                 Log.Warning("the run ended before its last frame was drawn; no screenshot saved");
             }
 
+            if (nextShot < shots.Count)
+            {
+                Log.Warning($"the run ended at frame {Time.frameCount}, before the shot at frame {shots[nextShot].Frame}; {shots.Count - nextShot} shots not saved");
+            }
+
             if (Bench is not null)
             {
                 Console.WriteLine(string.Create(
                     CultureInfo.InvariantCulture,
-                    $"bench: {Bench.Count} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: median {Bench.Median:0.00} ms, p99 {Bench.P99:0.00} ms, {(renderer!.TrianglesDrawn - benchTriangles) / Math.Max(1, Bench.Count)} mesh triangles in view a frame"));
+                    $"bench: {Bench.Count} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: median {Bench.Median:0.00} ms, p99 {Bench.P99:0.00} ms, {(renderer!.TrianglesDrawn - benchTriangles) / Math.Max(1, Bench.Count)} mesh triangles in view and {(renderer.DrawCalls - benchDrawCalls) / Math.Max(1, Bench.Count)} mesh draw calls a frame"));
                 Console.WriteLine($"bench: allocated {alloc}");
+                double cpu = (Process.GetCurrentProcess().TotalProcessorTime - benchCpu).TotalMilliseconds / Math.Max(1, Bench.Count);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench: {cpu:0.00} ms of processor time a frame, every thread of the process (the rasteriser's too)"));
+                Console.WriteLine($"bench: pass times {times}");
+                Console.WriteLine($"bench: first allocations: {alloc!.Where()}");
+                Console.WriteLine(string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"bench: physics {physics!.Count} steps: median {physics.Median:0.000} ms, p99 {physics.P99:0.000} ms, max {physics.Max:0.000} ms"));
                 if (audio is not null)
                 {
                     Console.WriteLine(string.Create(

@@ -54,7 +54,16 @@ public static class DressingPieces
         InstantiateBalls balls = dropper.AddComponent<InstantiateBalls>();
         balls.minTime = 0.12f;
         balls.materials.AddRange(BallColors);
-        balls.ball = BuildBall(dropper.transform);
+        balls.ball = BuildBall(dropper.transform, pooled: false);
+
+        // Enough balls that the oldest has run out its fall before it is dropped again: made with the course, reused.
+        for (int i = 0; i < BallPoolSize; i++)
+        {
+            Rigidbody pooled = BuildBall(dropper.transform, pooled: true);
+            pooled.gameObject.name = "Ball " + i;
+            pooled.gameObject.SetActive(true);
+            balls.pool.Add(pooled.GetComponent<DropLifetime>()!);
+        }
 
         NearPlayerSwitch near = root.AddComponent<NearPlayerSwitch>();
         near.target = dropper;
@@ -62,7 +71,16 @@ public static class DressingPieces
         return root;
     }
 
-    private static Rigidbody BuildBall(Transform parent)
+    /// <summary>Seconds a dropped ball stays before it is hidden.</summary>
+    public const float BallLifetime = 2.5f;
+
+    /// <summary>
+    /// The dropper's balls: a few more than are ever shown at once (past 0.12 s a frame at a time, a ball every 0.15 s
+    /// at 60 frames a second, 17 in <see cref="BallLifetime"/>; a slower frame rate shows fewer).
+    /// </summary>
+    public const int BallPoolSize = 20;
+
+    private static Rigidbody BuildBall(Transform parent, bool pooled)
     {
         var ball = new GameObject("Ball");
         ball.transform.SetParent(parent, false);
@@ -71,7 +89,9 @@ public static class DressingPieces
         ball.AddComponent<MeshRenderer>().sharedMaterial = BallColors[0];
         ball.AddComponent<SphereCollider>().radius = 1f;
         Rigidbody body = ball.AddComponent<Rigidbody>();
-        ball.AddComponent<DropLifetime>().seconds = 2.5f;
+        DropLifetime lifetime = ball.AddComponent<DropLifetime>();
+        lifetime.seconds = BallLifetime;
+        lifetime.pooled = pooled;
         ball.SetActive(false);
         return body;
     }

@@ -33,6 +33,7 @@ public static class ChainSaw
         ObstacleParts.Block(frame.transform, "Top Rail", new Vector3(0f, TopY + 0.35f, 0f), new Vector3((HalfWidth * 2f) + 0.8f, 0.15f, 0.3f), ObstacleMaterials.Frame);
         ObstacleParts.Block(frame.transform, "Post L", new Vector3(-HalfWidth - 0.4f, (TopY + 0.4f) * 0.5f, 0f), new Vector3(0.2f, TopY + 0.4f, 0.3f), ObstacleMaterials.Frame);
         ObstacleParts.Block(frame.transform, "Post R", new Vector3(HalfWidth + 0.4f, (TopY + 0.4f) * 0.5f, 0f), new Vector3(0.2f, TopY + 0.4f, 0.3f), ObstacleMaterials.Frame);
+        Sprockets(frame.transform);
 
         // The chain holds nothing but teeth: their count and order give each tooth its phase.
         GameObject chain = ObstacleParts.Child(root.transform, "Chain", Vector3.Zero);
@@ -77,6 +78,7 @@ public static class ChainSaw
                 (3f, HalfWidth, TopY, 0f),
                 (5.4f, -HalfWidth, TopY, 0f),
                 (Length, -HalfWidth, BottomY, 0f))
+            .RotateZ(DiscName, (0f, 0f), (Length, -360f * SpinTurns))
             .Live(string.Empty, (0f, BottomRun))
             .Flags(
                 (0f, ObstaclePhase.Closed),
@@ -88,13 +90,47 @@ public static class ChainSaw
         tooth.chainSaw = true;
         tooth.CuttingType = EObstacleCuttingType.Horizontal;
 
-        // The tooth itself is the blade: its trigger rides with the clip.
+        // The tooth itself is the blade: its trigger rides with the clip. What shows is a saw disc facing the camera,
+        // spinning as it runs, on a child of its own so the spin never turns the trigger or the cut plane.
         GameObject go = tooth.gameObject;
-        go.AddComponent<MeshFilter>().sharedMesh = ObstacleMeshes.Box("Tooth", new Vector3(0.5f, 0.3f, 0.5f));
-        go.AddComponent<MeshRenderer>().sharedMaterial = ObstacleMaterials.Steel;
         blade = ObstacleParts.MakeBlade(go, new Vector3(0.5f, 0.3f, 0.5f));
         blade.CuttingType = EObstacleCuttingType.Horizontal;
         ObstacleParts.LegCutter(blade, throwSpeed: 3f);
+        GameObject disc = ObstacleParts.Child(go.transform, DiscName, Vector3.Zero);
+        disc.AddComponent<MeshFilter>().sharedMesh = Disc;
+        disc.AddComponent<MeshRenderer>().sharedMaterial = ObstacleMaterials.Steel;
+        disc.AddComponent<Sliceway.Game.Look.BladeGlow>().trigger = blade;
         return tooth;
+    }
+
+    /// <summary>The spinning saw disc under each tooth.</summary>
+    public const string DiscName = "Disc";
+
+    /// <summary>Turns a disc makes over the chain's cycle (running along the bottom, it rolls the way it goes).</summary>
+    public const int SpinTurns = 12;
+
+    /// <summary>One mesh for every tooth of every chain saw: about the trigger's width across, so what cuts is what shows.</summary>
+    private static readonly Mesh Disc = ObstacleShapes.SawDisc("Saw Disc", 0.27f, 0.07f, 9);
+
+    private static readonly Mesh SprocketMesh = ObstacleShapes.SawDisc("Sprocket", 0.34f, 0.12f, 10);
+
+    /// <summary>The chain's wheels at the loop's four corners and the guides it runs in up the posts and under the top rail.</summary>
+    private static void Sprockets(Transform frame)
+    {
+        float[] xs = [-HalfWidth, HalfWidth];
+        float[] ys = [BottomY, TopY];
+        foreach (float x in xs)
+        {
+            foreach (float y in ys)
+            {
+                GameObject wheel = ObstacleParts.Child(frame, x < 0f ? (y < 1f ? "Sprocket BL" : "Sprocket TL") : (y < 1f ? "Sprocket BR" : "Sprocket TR"), new Vector3(x, y, 0.12f));
+                wheel.AddComponent<MeshFilter>().sharedMesh = SprocketMesh;
+                wheel.AddComponent<MeshRenderer>().sharedMaterial = ObstacleMaterials.Frame;
+            }
+
+            ObstacleParts.Block(frame, x < 0f ? "Guide L" : "Guide R", new Vector3(x, (BottomY + TopY) * 0.5f, 0.2f), new Vector3(0.1f, TopY - BottomY, 0.06f), ObstacleMaterials.Steel);
+        }
+
+        ObstacleParts.Block(frame, "Guide Top", new Vector3(0f, TopY + 0.12f, 0.2f), new Vector3(HalfWidth * 2f, 0.08f, 0.06f), ObstacleMaterials.Steel);
     }
 }

@@ -77,7 +77,9 @@ public static class NeedleGun
         {
             // Along the gun's right axis, which is the road's forward: the muzzles line up along the road.
             GameObject m = ObstacleParts.Child(muzzles.transform, "Muzzle " + i, new Vector3(MuzzleZ[i], 0f, 0f));
-            ObstacleParts.Block(m.transform, "Tip", new Vector3(0f, 0f, -0.05f), new Vector3(0.16f, 0.16f, 0.2f), hot);
+            GameObject tip = ObstacleParts.Child(m.transform, "Tip", new Vector3(0f, 0f, -0.05f));
+            tip.AddComponent<MeshFilter>().sharedMesh = BarrelMesh;
+            tip.AddComponent<MeshRenderer>().sharedMaterial = hot;
         }
 
         muzzles.transform.GetChild(MuzzleZ.Length - 1).gameObject.tag = NearMissScript.NearMissTag;
@@ -110,12 +112,22 @@ public static class NeedleGun
         BoxCollider box = shaft.AddComponent<BoxCollider>();
         box.size = shaftSize;
         box.isTrigger = true;
-        shaft.AddComponent<MeshFilter>().sharedMesh = ObstacleMeshes.Box("Needle Shaft", shaftSize);
+        shaft.AddComponent<MeshFilter>().sharedMesh = ShaftMesh;
         shaft.AddComponent<MeshRenderer>().sharedMaterial = ObstacleMaterials.Steel;
-        GameObject fletch = ObstacleParts.Child(shaft.transform, "Fletch", new Vector3(0f, 0f, -0.38f));
-        fletch.AddComponent<MeshFilter>().sharedMesh = ObstacleMeshes.Box("Needle Fletch", new Vector3(0.16f, 0.16f, 0.14f));
-        fletch.AddComponent<MeshRenderer>().sharedMaterial = ObstacleMaterials.Hot;
+
+        // A red hub at the back, as on a syringe, so the needle reads in flight and where it sticks.
+        GameObject hub = ObstacleParts.Child(shaft.transform, "Hub", new Vector3(0f, 0f, -0.34f));
+        hub.AddComponent<MeshFilter>().sharedMesh = HubMesh;
+        hub.AddComponent<MeshRenderer>().sharedMaterial = ObstacleMaterials.Hot;
         script.child = shaft.transform;
         return needle;
     }
+
+    /// <summary>The needle: a steel spike pointing the way it flies, a little thicker at the back than its trigger.</summary>
+    private static readonly Mesh ShaftMesh = ObstacleShapes.Spike("Needle Shaft", 0.045f, 0.8f, 6);
+
+    private static readonly Mesh HubMesh = ObstacleShapes.Drum("Needle Hub", 0.085f, 0.16f, 8, Sliceway.Engine.Color.White);
+
+    /// <summary>A muzzle's barrel along its facing.</summary>
+    private static readonly Mesh BarrelMesh = ObstacleShapes.Drum("Needle Barrel", 0.1f, 0.3f, 8, Sliceway.Engine.Color.White);
 }

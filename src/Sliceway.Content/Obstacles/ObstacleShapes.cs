@@ -147,10 +147,134 @@ public static class ObstacleShapes
     }
 
     /// <summary>
-    /// Adds a flat convex polygon given in any order: its points are sorted round their centre and wound so the face
-    /// looks away from the shape's origin (every shape here is convex and centred on it).
+    /// A circular saw blade in the x-y plane, <paramref name="thickness"/> along z: a disc ringed by
+    /// <paramref name="teeth"/> hooked teeth reaching out to <paramref name="radius"/>, and a thick hub. The teeth are
+    /// full white, the disc's faces <see cref="BladeSide"/> and the hub darker, so the toothed rim reads from afar.
     /// </summary>
-    private static void AddConvexFace(MeshBuilder builder, Vector3[] points, Color color)
+    public static Mesh SawDisc(string name, float radius, float thickness, int teeth)
+    {
+        teeth = Math.Max(3, teeth);
+        float core = radius * 0.74f;
+        float step = MathF.Tau / teeth;
+        float hz = thickness * 0.5f;
+        var builder = new MeshBuilder();
+        AddPrism(builder, RegularPolygon(teeth, core, 0f), -hz, hz, BladeSide, BladeSide);
+        for (int k = 0; k < teeth; k++)
+        {
+            float a = k * step;
+            float b = a + step;
+
+            // Each tooth leans forward in the direction of spin: its tip sits over the next tooth's root.
+            Vector2[] tooth = [Polar(a, core * 0.98f), Polar(b, core * 0.98f), Polar(b - (step * 0.12f), radius)];
+            AddPrism(builder, tooth, -hz * 0.8f, hz * 0.8f, Color.White, Color.White);
+        }
+
+        var hub = new Color(0.32f, 0.33f, 0.37f);
+        AddPrism(builder, RegularPolygon(8, radius * 0.3f, step * 0.5f), -hz * 1.9f, hz * 1.9f, hub, hub);
+        return builder.ToMesh(name, []);
+    }
+
+    /// <summary>
+    /// A thin spike along z, <paramref name="length"/> long: <paramref name="sides"/> flat sides tapering from
+    /// <paramref name="radius"/> at its back (-z) to a point at its front (+z).
+    /// </summary>
+    public static Mesh Spike(string name, float radius, float length, int sides)
+    {
+        sides = Math.Max(3, sides);
+        float back = -length * 0.5f;
+        var tip = new Vector3(0f, 0f, length * 0.5f);
+        Vector2[] ring = RegularPolygon(sides, radius, 0f);
+
+        // The spike's centre of mass: a quarter of the way from the base to the tip.
+        var inside = new Vector3(0f, 0f, back + (length * 0.25f));
+        var builder = new MeshBuilder();
+        for (int i = 0; i < sides; i++)
+        {
+            Vector2 p = ring[i];
+            Vector2 q = ring[(i + 1) % sides];
+            AddConvexFace(builder, [new Vector3(p, back), new Vector3(q, back), tip], i % 2 == 0 ? Color.White : BladeSide, inside);
+        }
+
+        AddConvexFace(builder, [.. ring.Select(p => new Vector3(p, back))], BladeSide, inside);
+        return builder.ToMesh(name, []);
+    }
+
+    /// <summary>A flat-sided drum along z: a regular prism of <paramref name="sides"/> sides round its axis.</summary>
+    public static Mesh Drum(string name, float radius, float length, int sides, Color color)
+    {
+        var builder = new MeshBuilder();
+        AddPrism(builder, RegularPolygon(Math.Max(3, sides), radius, MathF.PI / Math.Max(3, sides)), -length * 0.5f, length * 0.5f, color, color);
+        return builder.ToMesh(name, []);
+    }
+
+    /// <summary>
+    /// A hot pepper's pod along z, <paramref name="length"/> long: a plump shoulder at the stem end (+z) tapering and
+    /// bending down (-y) to a point at the other end; smooth, so the light runs along its curve.
+    /// </summary>
+    public static Mesh PepperPod(string name, float length, float radius)
+    {
+        const int Rings = 9;
+        var path = new Vector3[Rings];
+        var radii = new float[Rings];
+        for (int i = 0; i < Rings; i++)
+        {
+            float t = i / (float)(Rings - 1);
+
+            // From the shoulder to the tip; the bend grows towards the tip.
+            path[i] = new Vector3(0f, -radius * 1.1f * t * t, (0.5f - t) * length);
+            float shoulder = 1f - MathF.Pow(1f - MathF.Min(1f, t * 4f), 2f);
+            radii[i] = radius * MathF.Max(0.06f, (0.78f + (0.22f * shoulder)) * (1f - MathF.Pow(t, 1.6f)));
+        }
+
+        var builder = new MeshBuilder();
+        builder.AddTube(0, path, radii, 12, 2, _ => default, Color.White);
+        return builder.ToMesh(name, []);
+    }
+
+    /// <summary>
+    /// A pepper's green top, for a pod of <paramref name="length"/> and <paramref name="radius"/> centred on the
+    /// origin: a flat cap over the shoulder and a stalk curling up from it.
+    /// </summary>
+    public static Mesh PepperStem(string name, float length, float radius)
+    {
+        var builder = new MeshBuilder();
+        float top = length * 0.5f;
+        builder.AddEllipsoid(0, new Vector3(0f, 0f, top - (radius * 0.15f)), new Vector3(radius * 0.85f, radius * 0.3f, radius * 0.85f), Quat.Euler(90f, 0f, 0f), 10, 4, default, Color.White);
+        Vector3[] stalk = [new(0f, 0f, top), new(0f, radius * 0.15f, top + (radius * 0.6f)), new(0f, radius * 0.55f, top + (radius * 1.05f))];
+        builder.AddTube(0, stalk, [radius * 0.22f, radius * 0.19f, radius * 0.16f], 6, 1, _ => default, Color.White);
+        return builder.ToMesh(name, []);
+    }
+
+    /// <summary>A flat convex polygon in the x-y plane pushed out from z0 to z1: its two caps and a side per edge.</summary>
+    private static void AddPrism(MeshBuilder builder, Vector2[] polygon, float z0, float z1, Color sides, Color caps)
+    {
+        Vector2 c = Vector2.Zero;
+        foreach (Vector2 p in polygon)
+        {
+            c += p;
+        }
+
+        var inside = new Vector3(c / polygon.Length, (z0 + z1) * 0.5f);
+        AddConvexFace(builder, [.. polygon.Select(p => new Vector3(p, z0))], caps, inside);
+        AddConvexFace(builder, [.. polygon.Select(p => new Vector3(p, z1))], caps, inside);
+        for (int i = 0; i < polygon.Length; i++)
+        {
+            Vector2 p = polygon[i];
+            Vector2 q = polygon[(i + 1) % polygon.Length];
+            AddConvexFace(builder, [new Vector3(p, z0), new Vector3(q, z0), new Vector3(q, z1), new Vector3(p, z1)], sides, inside);
+        }
+    }
+
+    private static Vector2[] RegularPolygon(int sides, float radius, float phase) =>
+        [.. Enumerable.Range(0, sides).Select(i => Polar(phase + (i * MathF.Tau / sides), radius))];
+
+    private static Vector2 Polar(float angle, float radius) => new(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius);
+
+    /// <summary>
+    /// Adds a flat convex polygon given in any order: its points are sorted round their centre and wound so the face
+    /// looks away from <paramref name="inside"/>, a point inside the convex piece it bounds (the shape's origin unless given).
+    /// </summary>
+    private static void AddConvexFace(MeshBuilder builder, Vector3[] points, Color color, Vector3 inside = default)
     {
         Vector3 centre = Vector3.Zero;
         foreach (Vector3 p in points)
@@ -160,9 +284,9 @@ public static class ObstacleShapes
 
         centre /= points.Length;
         Vector3 normal = Vector3.Normalize(Vector3.Cross(points[1] - points[0], points[2] - points[0]));
-        if (float.IsNaN(normal.X) || Vector3.Dot(normal, centre) < 0f)
+        if (float.IsNaN(normal.X) || Vector3.Dot(normal, centre - inside) < 0f)
         {
-            normal = float.IsNaN(normal.X) ? Vector3.Normalize(centre) : -normal;
+            normal = float.IsNaN(normal.X) ? Vector3.Normalize(centre - inside) : -normal;
         }
 
         Vector3 u = Vector3.Normalize(points[0] - centre);

@@ -25,7 +25,10 @@ public static class PepperDispenser
 
     public static readonly Material StemGreen = ContentMeshes.Lit(new Color(0.25f, 0.7f, 0.15f));
 
-    private static readonly Mesh Ball = MeshPrimitives.Sphere(1f, 10, 6);
+    /// <summary>Every pepper shares these two meshes, filling the trigger's length.</summary>
+    private static readonly Mesh PodMesh = ObstacleShapes.PepperPod("Pepper Pod", 0.44f, 0.11f);
+
+    private static readonly Mesh StemMesh = ObstacleShapes.PepperStem("Pepper Stem", 0.4f, 0.11f);
 
     public static ObstacleSection Build()
     {
@@ -94,23 +97,19 @@ public static class PepperDispenser
         box.size = new Vector3(0.22f, 0.22f, 0.5f);
         box.isTrigger = true;
         box.enabled = false;
-        // A plump pod bending to its tip, a green cap and stalk.
-        Part(go.transform, "Pod", new Vector3(0f, 0f, 0.02f), new Vector3(0.2f, 0.19f, 0.34f), 0f, PepperRed);
-        Part(go.transform, "Tip", new Vector3(0f, -0.05f, -0.22f), new Vector3(0.12f, 0.11f, 0.16f), -25f, PepperRed);
-        Part(go.transform, "Cap", new Vector3(0f, 0.02f, 0.19f), new Vector3(0.14f, 0.12f, 0.06f), 0f, StemGreen);
-        Part(go.transform, "Stalk", new Vector3(0f, 0.07f, 0.25f), new Vector3(0.04f, 0.04f, 0.1f), 35f, StemGreen);
+        // A plump pod curving down to its tip, under a green cap and stalk.
+        Part(go.transform, "Pod", PodMesh, PepperRed);
+        Part(go.transform, "Stem", StemMesh, StemGreen);
         Spicy spicy = go.AddComponent<Spicy>();
         spicy.rb = body;
         spicy.colliderSpicy = box;
         return spicy;
     }
 
-    private static void Part(Transform parent, string name, Vector3 localPosition, Vector3 radii, float pitch, Material material)
+    private static void Part(Transform parent, string name, Mesh mesh, Material material)
     {
-        GameObject go = ObstacleParts.Child(parent, name, localPosition);
-        go.transform.localRotation = Quat.Euler(pitch, 0f, 0f);
-        go.transform.localScale = radii;
-        go.AddComponent<MeshFilter>().sharedMesh = Ball;
+        GameObject go = ObstacleParts.Child(parent, name, Vector3.Zero);
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
         go.AddComponent<MeshRenderer>().sharedMaterial = material;
     }
 }

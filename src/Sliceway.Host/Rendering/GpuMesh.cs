@@ -21,9 +21,6 @@ internal sealed class GpuMesh : IDisposable
     private readonly List<GpuMeshPart>[] _subMeshes;
     private readonly int[][] _indexArrays;
     private readonly int _vertexCount;
-    private Vector3[] _scratch3 = [];
-    private Vector2[] _scratch2 = [];
-    private RColor[] _scratchColors = [];
 
     private GpuMesh(Engine.Mesh source, bool dynamic)
     {
@@ -51,6 +48,8 @@ internal sealed class GpuMesh : IDisposable
 
     public int SubMeshCount => _subMeshes.Length;
 
+    public int VertexCount => _vertexCount;
+
     public List<GpuMeshPart> Parts(int subMesh) => _subMeshes[subMesh];
 
     public static GpuMesh Create(Engine.Mesh source) => new(source, source.IsDynamic);
@@ -74,65 +73,57 @@ internal sealed class GpuMesh : IDisposable
         return true;
     }
 
-    /// <summary>Overwrites positions, normals, uv and colours of every part from the engine mesh.</summary>
-    public void UpdateVertices()
+    /// <summary>Overwrites positions, normals, uv and colours of every part from the engine mesh, through the shared <paramref name="scratch"/>.</summary>
+    public void UpdateVertices(GpuScratch scratch)
     {
         Engine.Mesh m = Source;
         foreach (List<GpuMeshPart> parts in _subMeshes)
         {
             foreach (GpuMeshPart part in parts)
             {
-                Upload(part, m);
+                Upload(part, m, scratch);
             }
         }
 
         Version = m.Version;
     }
 
-    private void Upload(GpuMeshPart part, Engine.Mesh m)
+    private static void Upload(GpuMeshPart part, Engine.Mesh m, GpuScratch scratch)
     {
         int n = part.SourceVertex.Length;
         Raylib_cs.Mesh rm = part.Mesh;
-        ReadOnlySpan<Vector3> pos = Gather(m.vertices, part, ref _scratch3);
+        ReadOnlySpan<Vector3> pos = Gather(m.vertices, part, scratch);
         Raylib.UpdateMeshBuffer(rm, Raylib_cs.Mesh.VboIdIndexVertices, pos, 0);
         if (m.normals.Length == m.vertexCount)
         {
-            ReadOnlySpan<Vector3> nrm = Gather(m.normals, part, ref _scratch3);
+            ReadOnlySpan<Vector3> nrm = Gather(m.normals, part, scratch);
             Raylib.UpdateMeshBuffer(rm, Raylib_cs.Mesh.VboIdIndexNormals, nrm, 0);
         }
 
         if (m.uv.Length == m.vertexCount)
         {
-            if (_scratch2.Length < n)
-            {
-                _scratch2 = new Vector2[n];
-            }
-
+            Span<Vector2> uv = scratch.Uv(n);
             for (int i = 0; i < n; i++)
             {
-                _scratch2[i] = m.uv[part.SourceVertex[i]];
+                uv[i] = m.uv[part.SourceVertex[i]];
             }
 
-            Raylib.UpdateMeshBuffer(rm, Raylib_cs.Mesh.VboIdIndexTexCoords, (ReadOnlySpan<Vector2>)_scratch2.AsSpan(0, n), 0);
+            Raylib.UpdateMeshBuffer(rm, Raylib_cs.Mesh.VboIdIndexTexCoords, (ReadOnlySpan<Vector2>)uv, 0);
         }
 
         if (m.colors.Length == m.vertexCount)
         {
-            if (_scratchColors.Length < n)
-            {
-                _scratchColors = new RColor[n];
-            }
-
+            Span<RColor> colors = scratch.Colors(n);
             for (int i = 0; i < n; i++)
             {
-                _scratchColors[i] = ToBytes(m.colors[part.SourceVertex[i]]);
+                colors[i] = ToBytes(m.colors[part.SourceVertex[i]]);
             }
 
-            Raylib.UpdateMeshBuffer(rm, Raylib_cs.Mesh.VboIdIndexColors, (ReadOnlySpan<RColor>)_scratchColors.AsSpan(0, n), 0);
+            Raylib.UpdateMeshBuffer(rm, Raylib_cs.Mesh.VboIdIndexColors, (ReadOnlySpan<RColor>)colors, 0);
         }
     }
 
-    private static ReadOnlySpan<Vector3> Gather(Vector3[] src, GpuMeshPart part, ref Vector3[] scratch)
+    private static ReadOnlySpan<Vector3> Gather(Vector3[] src, GpuMeshPart part, GpuScratch scratch)
     {
         int n = part.SourceVertex.Length;
         if (part.Identity)
@@ -140,17 +131,13 @@ internal sealed class GpuMesh : IDisposable
             return src.AsSpan(0, n);
         }
 
-        if (scratch.Length < n)
-        {
-            scratch = new Vector3[n];
-        }
-
+        Span<Vector3> gathered = scratch.Positions(n);
         for (int i = 0; i < n; i++)
         {
-            scratch[i] = src[part.SourceVertex[i]];
+            gathered[i] = src[part.SourceVertex[i]];
         }
 
-        return scratch.AsSpan(0, n);
+        return gathered;
     }
 
     private static List<GpuMeshPart> BuildParts(Engine.Mesh m, int[] indices, bool dynamic)

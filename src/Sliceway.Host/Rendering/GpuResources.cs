@@ -8,15 +8,22 @@ namespace Sliceway.Host;
 /// <summary>
 /// GPU copies of the engine's meshes and textures, keyed by the engine object and refreshed when its version
 /// changes. A copy nobody drew for <see cref="UnusedFramesBeforeFree"/> frames is freed (its engine object went away
-/// or is no longer shown); drawing it again uploads it again.
+/// or is no longer shown); drawing it again uploads it again. Small meshes (faces, props and effects that come and go
+/// all match long) are kept for <see cref="UnusedFramesBeforeFreeSmall"/> frames, so showing them again costs nothing.
 /// </summary>
 public sealed class GpuResources : IDisposable
 {
     public const int UnusedFramesBeforeFree = 180;
 
+    /// <summary>How long a mesh of at most <see cref="SmallMeshVertices"/> vertices is kept unused: a minute.</summary>
+    public const int UnusedFramesBeforeFreeSmall = 3600;
+
+    public const int SmallMeshVertices = 4096;
+
     private readonly Dictionary<Engine.Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Engine.Texture, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
-    private readonly List<object> _sweep = [];
+    private readonly List<object> _sweep = new(1024);
+    private readonly GpuScratch _scratch = new();
     private RColor[] _pixels = [];
     private int _frame;
 
@@ -24,6 +31,9 @@ public sealed class GpuResources : IDisposable
     public static Texture2D White => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     public int MeshCount => _meshes.Count;
+
+    /// <summary>GPU copies made so far for meshes that had none (first shown, or shown again after being freed).</summary>
+    public long MeshesCreated { get; private set; }
 
     public int TextureCount => _textures.Count;
 
@@ -50,7 +60,7 @@ public sealed class GpuResources : IDisposable
             {
                 if (gpu.SameTopology(mesh))
                 {
-                    gpu.UpdateVertices();
+                    gpu.UpdateVertices(_scratch);
                 }
                 else
                 {
@@ -64,6 +74,7 @@ public sealed class GpuResources : IDisposable
         {
             gpu = GpuMesh.Create(mesh);
             _meshes[mesh] = gpu;
+            MeshesCreated++;
         }
 
         gpu.LastUsedFrame = _frame;
@@ -149,10 +160,11 @@ public sealed class GpuResources : IDisposable
     private void Sweep()
     {
         int oldest = _frame - UnusedFramesBeforeFree;
+        int oldestSmall = _frame - UnusedFramesBeforeFreeSmall;
         _sweep.Clear();
         foreach (KeyValuePair<Engine.Mesh, GpuMesh> kv in _meshes)
         {
-            if (kv.Value.LastUsedFrame < oldest)
+            if (kv.Value.LastUsedFrame < (kv.Value.VertexCount <= SmallMeshVertices ? oldestSmall : oldest))
             {
                 _sweep.Add(kv.Key);
             }

@@ -24,8 +24,10 @@ public sealed class SceneRenderer : IDisposable
     private readonly Dictionary<SkinnedMeshRenderer, (int Frame, Engine.Mesh? Mesh, Vector3 Min, Vector3 Max)> _skinned = new(ReferenceEqualityComparer.Instance);
     private Vector3 _skinMin;
     private Vector3 _skinMax;
-    private TransparentItem[] _transparent = new TransparentItem[64];
-    private OpaqueItem[] _opaque = new OpaqueItem[256];
+    // Room for a busy course from the start (every footprint of three racers is a see-through draw), so the lists
+    // do not grow in the middle of a race.
+    private TransparentItem[] _transparent = new TransparentItem[512];
+    private OpaqueItem[] _opaque = new OpaqueItem[1024];
     private int _opaqueCount;
     private bool _cullingOff;
     private int _transparentCount;
@@ -54,6 +56,9 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Triangles handed to the GPU for meshes since the renderer was made (what was in view, after culling).</summary>
     public long TrianglesDrawn { get; private set; }
+
+    /// <summary>Mesh draw calls since the renderer was made.</summary>
+    public long DrawCalls { get; private set; }
 
     /// <summary>Draws cameras that render into textures; call before BeginDrawing.</summary>
     public void RenderTargets()
@@ -414,6 +419,7 @@ public sealed class SceneRenderer : IDisposable
 
             Raylib.DrawMesh(item.Part.Mesh, rm, Handedness.ToRaylib(item.Model));
             TrianglesDrawn += item.Part.Mesh.TriangleCount;
+            DrawCalls++;
             item = default;
         }
 
@@ -452,6 +458,7 @@ public sealed class SceneRenderer : IDisposable
 
             Raylib.DrawMesh(part.Mesh, rm, rl);
             TrianglesDrawn += part.Mesh.TriangleCount;
+            DrawCalls++;
         }
 
         if (twoSided)

@@ -42,5 +42,5 @@ public sealed class DressingTests
     }
 
     private static int Balls(InstantiateBalls dropper) =>
-        dropper.transform.childCount - 1; // the inactive template stays
+        dropper.pool.Count(b => b.Shown && b.isActiveAndEnabled); // the template and the parked balls stay under the dropper
 }

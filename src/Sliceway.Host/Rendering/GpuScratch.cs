@@ -1,0 +1,31 @@
+using System.Numerics;
+using RColor = Raylib_cs.Color;
+
+namespace Sliceway.Host;
+
+/// <summary>
+/// Staging arrays for vertex uploads, shared by every GPU mesh of one <see cref="GpuResources"/>: they grow to the
+/// largest part once, so a mesh shown for the first time (a face, a cut piece) does not bring arrays of its own.
+/// </summary>
+internal sealed class GpuScratch
+{
+    private Vector3[] _positions = [];
+    private Vector2[] _uv = [];
+    private RColor[] _colors = [];
+
+    public Span<Vector3> Positions(int n) => Grow(ref _positions, n);
+
+    public Span<Vector2> Uv(int n) => Grow(ref _uv, n);
+
+    public Span<RColor> Colors(int n) => Grow(ref _colors, n);
+
+    private static Span<T> Grow<T>(ref T[] array, int n)
+    {
+        if (array.Length < n)
+        {
+            array = new T[Math.Max(n, array.Length * 2)];
+        }
+
+        return array.AsSpan(0, n);
+    }
+}
