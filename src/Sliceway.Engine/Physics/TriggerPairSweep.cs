@@ -13,10 +13,10 @@ internal sealed class TriggerPairSweep
 {
     private float[] _keys = new float[64];
     private int[] _items = new int[64];
-    private readonly List<int> _unsorted = [];
+    private readonly List<int> _unsorted = new(16);
 
     /// <summary>Pairs found by the last <see cref="Find"/>: first index in the high 32 bits, second in the low, ascending.</summary>
-    public List<long> Pairs { get; } = [];
+    public List<long> Pairs { get; } = new(256);
 
     public void Find(ReadOnlySpan<JBoundingBox> boxes, ReadOnlySpan<bool> bodied)
     {
