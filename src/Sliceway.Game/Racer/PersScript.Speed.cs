@@ -283,6 +283,10 @@ public sealed partial class PersScript
             if (t >= 1f)
             {
                 StopNearMiss();
+                if (leadCamera)
+                {
+                    Manager?.NearMissOff(); // the banner shrinks away with the boost instead of staying up
+                }
             }
         }
         else

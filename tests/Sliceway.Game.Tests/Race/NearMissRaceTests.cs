@@ -28,6 +28,7 @@ public sealed class NearMissRaceTests
 
         bool boxOnWhileRunning = false;
         bool firesWithBoost = true;
+        float lastBoost = float.NegativeInfinity, longestLinger = 0f;
         Assert.True(RunUntil(
             () =>
             {
@@ -35,6 +36,11 @@ public sealed class NearMissRaceTests
                 if (you.nearMissBustB)
                 {
                     firesWithBoost &= you.leftLegFire is { isPlaying: true } && you.rightLegFire is { isPlaying: true };
+                    lastBoost = Time.time;
+                }
+                else if (Gm.nearMiss is { } banner && banner.gameObject.activeSelf && banner.transform.localScale.X > 0.01f)
+                {
+                    longestLinger = MathF.Max(longestLinger, Time.time - lastBoost);
                 }
 
                 return Result;
@@ -43,6 +49,7 @@ public sealed class NearMissRaceTests
 
         Assert.True(boxOnWhileRunning);
         Assert.True(firesWithBoost);
+        Assert.True(longestLinger < 0.5f, $"the banner stayed up {longestLinger:0.00} s after its boost");
         MatchEvent[] misses = [.. Gm.events.All.Where(e => e.Kind == "nearMiss")];
         Assert.True(misses.Length >= 3, $"{misses.Length} near misses");
         Assert.All(misses, e => Assert.Equal("You", e.Racer)); // only the player's racer is rewarded
