@@ -24,6 +24,9 @@ public sealed class GpuResources : IDisposable
     private readonly Dictionary<Engine.Texture, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> _sweep = new(1024);
     private readonly GpuScratch _scratch = new();
+
+    /// <summary>Staging arrays shared by every upload of this frame's meshes.</summary>
+    internal GpuScratch Scratch => _scratch;
     private RColor[] _pixels = [];
     private int _frame;
 
