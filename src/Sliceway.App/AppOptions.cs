@@ -45,6 +45,11 @@ internal sealed class AppOptions
                                 with the seed in its first line): --input FILE --seed N plays it again
           --course FILE         play the course in FILE (a course file as docs/courses.md describes) instead of the shipped ones
           --check-course FILE   check a course file: print every fault, each with file, place and reason (exit 1), or that it is sound (exit 0)
+          --scheme NAME         the whole match under this colour scheme (Morning, Candy, Desert, Dusk); the
+                                course's scheme changes are left out
+          --shot-frames N,N,…   with --screenshot FILE: save a shot at each of these frames instead, as FILE with
+                                the frame number before its extension (shot-120.png); frames between shots
+                                are stepped but not drawn, and the run ends at the last shot
           --pause-shot          with --screenshot: the shot shows the pause panel (Esc) over the last frame
           --help                show this text
         """;
@@ -96,6 +101,12 @@ internal sealed class AppOptions
 
     public string? CourseFile { get; set; }
 
+    /// <summary>--shot-frames: the frames to save a shot at, ascending, or null for the last frame only.</summary>
+    public int[]? ShotFrames { get; set; }
+
+    /// <summary>--scheme: the colour scheme held for the whole match, by index, or null.</summary>
+    public int? Scheme { get; set; }
+
     public string? RecordFile { get; set; }
 
     public string? CheckCourseFile { get; set; }
@@ -121,6 +132,20 @@ internal sealed class AppOptions
         }
 
         return level;
+    }
+
+    private static int SchemeName(string option, string name)
+    {
+        IReadOnlyList<Sliceway.Content.Look.SchemeLook> schemes = Sliceway.Content.Look.ColorSchemes.Schemes;
+        for (int i = 0; i < schemes.Count; i++)
+        {
+            if (string.Equals(schemes[i].Name, name, StringComparison.OrdinalIgnoreCase))
+            {
+                return i;
+            }
+        }
+
+        throw new UsageException($"{option} wants a colour scheme ({string.Join(", ", schemes.Select(s => s.Name))}), not '{name}'");
     }
 
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -219,6 +244,12 @@ internal sealed class AppOptions
                 case "--course":
                     o.CourseFile = Value();
                     break;
+                case "--shot-frames":
+                    o.ShotFrames = FrameList(a, Value());
+                    break;
+                case "--scheme":
+                    o.Scheme = SchemeName(a, Value());
+                    break;
                 case "--check-course":
                     o.CheckCourseFile = Value();
                     break;
@@ -249,6 +280,21 @@ internal sealed class AppOptions
             throw new UsageException("--pause-shot shows the pause panel in a screenshot; it needs --screenshot");
         }
 
+        if (o.ShotFrames is not null && o.ScreenshotFile is null)
+        {
+            throw new UsageException("--shot-frames names the frames of the shots; it needs --screenshot FILE");
+        }
+
+        if (o.ShotFrames is not null && o.PauseInShot)
+        {
+            throw new UsageException("--pause-shot shows the pause panel in the last frame; it cannot be used with --shot-frames");
+        }
+
+        if (o.ShotFrames is { } shots && o.Frames is int last && last < shots[^1])
+        {
+            throw new UsageException($"--frames {last} ends the run before the shot at frame {shots[^1]}");
+        }
+
         if (o.BenchFrames is not null && o.Headless)
         {
             throw new UsageException("--bench-frames times drawn frames; it needs a window and cannot be used with --headless");
@@ -264,6 +310,30 @@ internal sealed class AppOptions
     {
         int n = AnyInt(opt, v);
         return n > 0 ? n : throw new UsageException($"{opt} wants a number above 0, not '{v}'");
+    }
+
+    /// <summary>Frame numbers separated by commas, ascending and none twice.</summary>
+    private static int[] FrameList(string option, string value)
+    {
+        string[] parts = value.Split(',', StringSplitOptions.TrimEntries);
+        var frames = new int[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            frames[i] = PositiveInt(option, parts[i]);
+            if (i > 0 && frames[i] <= frames[i - 1])
+            {
+                throw new UsageException($"{option} wants frame numbers in rising order, not {frames[i - 1]} before {frames[i]}");
+            }
+        }
+
+        return frames;
+    }
+
+    /// <summary>The file of the shot at <paramref name="frame"/>: the frame number before the extension.</summary>
+    public static string ShotFile(string file, int frame)
+    {
+        string ext = Path.GetExtension(file);
+        return string.Concat(file.AsSpan(0, file.Length - ext.Length), "-", frame.ToString(CultureInfo.InvariantCulture), ext);
     }
 
     private static (int Width, int Height) ParseSize(string option, string value)

@@ -43,6 +43,15 @@ internal sealed class GameSession
         if (options.ScreenshotFile is not null)
         {
             options.ScreenshotFile = OutputFiles.Check("screenshot", options.ScreenshotFile, dataDir, options.InputFile);
+            foreach (int frame in options.ShotFrames ?? [])
+            {
+                OutputFiles.Check("screenshot", AppOptions.ShotFile(options.ScreenshotFile, frame), dataDir, options.InputFile);
+            }
+
+            if (options.ShotFrames is { } shots)
+            {
+                options.Frames ??= shots[^1];
+            }
         }
 
         GameWorld.Start(options.Seed, Path.Combine(dataDir, SavedSettings.FileName), Path.Combine(dataDir, LogFileName));
@@ -85,6 +94,17 @@ internal sealed class GameSession
                 {
                     gm.difficulty.ForcedBotLevel = options.BotLevel ?? default;
                     gm.difficulty.ForcedPlayerBotLevel = options.PlayerBotLevel ?? default;
+                }
+            };
+        }
+
+        if (options.Scheme is int scheme)
+        {
+            SceneManager.SceneLoaded += _ =>
+            {
+                if (Sliceway.Game.Look.ColorScheme.instance is { } look)
+                {
+                    look.heldScheme = scheme;
                 }
             };
         }

@@ -127,6 +127,8 @@ public sealed class WindowHost(WindowHostSettings settings)
         RaylibAudioDevice? audio = Settings.Audio ? RaylibAudioDevice.Open(runtime.GetSystem<AudioSystem>()) : null;
         string? screenshot = Settings.ScreenshotFile is null ? null : Path.GetFullPath(Settings.ScreenshotFile);
         bool shotTaken = false;
+        IReadOnlyList<(int Frame, string File)> shots = Settings.Shots ?? [];
+        int nextShot = 0;
         int benchFrames = Settings.BenchFrames ?? 0;
         Bench = benchFrames > 0 ? new FrameStats(benchFrames) : null;
         BenchAllocations = benchFrames > 0 ? new PassAllocations() : null;
@@ -193,27 +195,38 @@ public sealed class WindowHost(WindowHostSettings settings)
                     alloc?.End(FramePass.Update);
                 }
 
+                // A set of shots draws only the frames it saves.
+                bool shotFrame = nextShot < shots.Count && Time.frameCount >= shots[nextShot].Frame;
+                bool draw = shots.Count == 0 || shotFrame || paused;
                 long meshes = renderer.Resources.MeshesCreated;
-                alloc?.Begin();
-                times?.Begin();
-                cpuTimes?.Begin();
-                renderer.RenderTargets();
-                times?.End(FramePass.RenderTargets);
-                cpuTimes?.End(FramePass.RenderTargets);
-                alloc?.End(FramePass.RenderTargets, renderer.Resources.MeshesCreated != meshes);
+                if (draw)
+                {
+                    alloc?.Begin();
+                    times?.Begin();
+                    cpuTimes?.Begin();
+                    renderer.RenderTargets();
+                    times?.End(FramePass.RenderTargets);
+                    cpuTimes?.End(FramePass.RenderTargets);
+                    alloc?.End(FramePass.RenderTargets, renderer.Resources.MeshesCreated != meshes);
+                }
+
                 Raylib.BeginDrawing();
-                alloc?.Begin();
-                times?.Begin();
-                cpuTimes?.Begin();
-                meshes = renderer.Resources.MeshesCreated;
-                renderer.RenderScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                times?.End(FramePass.Scene);
-                cpuTimes?.End(FramePass.Scene);
-                alloc?.End(FramePass.Scene, renderer.Resources.MeshesCreated != meshes);
-                ui.Draw(runtime);
-                times?.End(FramePass.Ui);
-                cpuTimes?.End(FramePass.Ui);
-                alloc?.End(FramePass.Ui);
+                if (draw)
+                {
+                    alloc?.Begin();
+                    times?.Begin();
+                    cpuTimes?.Begin();
+                    meshes = renderer.Resources.MeshesCreated;
+                    renderer.RenderScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    times?.End(FramePass.Scene);
+                    cpuTimes?.End(FramePass.Scene);
+                    alloc?.End(FramePass.Scene, renderer.Resources.MeshesCreated != meshes);
+                    ui.Draw(runtime);
+                    times?.End(FramePass.Ui);
+                    cpuTimes?.End(FramePass.Ui);
+                    alloc?.End(FramePass.Ui);
+                }
+
                 if (paused)
                 {
                     PauseChoice choice = pausePanel.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -242,6 +255,11 @@ public sealed class WindowHost(WindowHostSettings settings)
                     cpuTimes?.End(FramePass.Audio);
                     alloc?.End(FramePass.Audio);
                 }
+                if (shotFrame)
+                {
+                    SaveScreenshot(shots[nextShot++].File);
+                }
+
                 if (screenshot is not null && shouldStop())
                 {
                     if (Settings.PauseInShot && !paused)
@@ -287,6 +305,11 @@ public sealed class WindowHost(WindowHostSettings settings)
             if (screenshot is not null && !shotTaken)
             {
                 Log.Warning("the run ended before its last frame was drawn; no screenshot saved");
+            }
+
+            if (nextShot < shots.Count)
+            {
+                Log.Warning($"the run ended at frame {Time.frameCount}, before the shot at frame {shots[nextShot].Frame}; {shots.Count - nextShot} shots not saved");
             }
 
             if (Bench is not null)

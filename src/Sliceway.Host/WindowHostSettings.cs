@@ -23,6 +23,13 @@ public sealed class WindowHostSettings
     public string? ScreenshotFile { get; init; }
 
     /// <summary>
+    /// Shots to save as PNGs: each at its frame (the game's frame count after that frame's update), in rising order.
+    /// Frames before the next shot are stepped but not drawn, so a set of shots late in a match costs little more
+    /// than a headless run.
+    /// </summary>
+    public IReadOnlyList<(int Frame, string File)>? Shots { get; init; }
+
+    /// <summary>
     /// Advance the game by this many seconds each frame instead of the measured frame time, so a scripted
     /// screenshot shows the same moment on a fast machine and a slow one; 0 for real time.
     /// </summary>

@@ -7,7 +7,7 @@ namespace Sliceway.Content.Look;
 public sealed class SchemeLook
 {
     public SchemeLook(string Name, string[] Sky, string Road, string Ground, string Decor, (string Shallow, string Deep)? Water,
-        string Steel, string Hot, string Frame, string Pad, string Notch, int UvRotation)
+        string Trim, string Steel, string Hot, string Frame, string Pad, string Notch, int UvRotation)
     {
         this.Name = Name;
         this.UvRotation = UvRotation;
@@ -16,9 +16,13 @@ public sealed class SchemeLook
         this.Sky.SetColor("_BgColor2", Color.FromHex(Sky[1]));
         this.Sky.SetColor("_BgColor3", Color.FromHex(Sky[2]));
 
-        Floor = new Material("Road") { name = Name + " Floor", color = Albedo(Road, 1.4f) };
+        // The road's tile holds masks: its own shade, the kerb's trim and the white of the kerb and edge lines.
+        Floor = new Material("Road") { name = Name + " Floor", color = Albedo(Road, 1.35f) };
         Floor.SetTexture(ColorScheme.TextureProperty, LookTextures.Road);
-        Floor.SetFloat("_Glossiness", 0.2f);
+        Floor.SetFloat("_Masks", 1f);
+        Floor.SetColor("_TrimColor", Albedo(Trim, 1.35f));
+        Floor.SetColor("_LineColor", Albedo("#FFFFFF", 1.35f));
+        Floor.SetFloat("_Glossiness", 0.08f);
 
         this.Ground = Lit(Name + " Ground", Ground, gloss: 0.05f, rim: 0.05f);
         this.Decor = Lit(Name + " Decor", Decor, gloss: 0.25f, rim: 0.3f);

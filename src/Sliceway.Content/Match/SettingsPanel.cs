@@ -22,6 +22,9 @@ public static class SettingsPanel
     public const string MusicSlider = "Music Slider";
     public const string InterfaceSlider = "Interface Slider";
 
+    /// <summary>From the bottom of TUNING (1075 under the card's top) to the bottom of PRIVACY (1215).</summary>
+    public const float ConsentRowHeight = 140f;
+
     private static readonly Color Orange = Color.FromBytes(255, 152, 28);
     private static readonly Color Green = Color.FromBytes(84, 200, 72);
     private static readonly Color Violet = Color.FromBytes(120, 96, 220);
@@ -54,11 +57,14 @@ public static class SettingsPanel
         panel.musicSlider = Volume(MusicSlider, "MUSIC", card.transform, -720f);
         panel.interfaceSlider = Volume(InterfaceSlider, "INTERFACE", card.transform, -850f);
 
-        // The consent button last: where no consent rules apply it is hidden and leaves only the card's margin.
+        // The consent button last: where no consent rules apply it is hidden and the card loses its row, so the
+        // card ends under TUNING with the same margin.
         Button tuning = UiFactory.CreateButton(TuningButton, card.transform, Top, new Vector2(0f, -1010f), new Vector2(600f, 130f), "TUNING", Orange);
         gm.settingsSceneButton = tuning.gameObject;
         Button privacy = UiFactory.CreateButton(PrivacyButton, card.transform, Top, new Vector2(0f, -1170f), new Vector2(380f, 90f), "PRIVACY", Violet);
         panel.gdprButton = privacy.gameObject;
+        panel.card = card.rectTransform;
+        panel.consentRowHeight = ConsentRowHeight;
 
         UiFactory.CreateButton(CloseButton, card.transform, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(130f, 130f), "X", Orange);
 

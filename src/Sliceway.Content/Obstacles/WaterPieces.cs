@@ -2,6 +2,7 @@ using System.Numerics;
 using Sliceway.Content.Courses;
 using Sliceway.Content.Look;
 using Sliceway.Engine;
+using Sliceway.Game.Look;
 using Sliceway.Game.Track;
 
 namespace Sliceway.Content;
@@ -205,8 +206,10 @@ public static class WaterPieces
             slab.transform.localPosition = new Vector3(0f, DeckTop - 0.2f, 0f);
             BoxCollider box = slab.AddComponent<BoxCollider>();
             box.size = unit;
-            ContentMeshes.Box("Top", slab.transform, Vector3.Zero, unit, PlatformTop);
-            ContentMeshes.Box("Edge", slab.transform, new Vector3(0f, -0.25f / scale, 0f), new Vector3(unit.X * 1.02f, 0.12f / scale, unit.Z * 1.02f), DeckEdge);
+
+            // A racer swimming under the row is seen through the slabs between it and the camera.
+            ContentMeshes.Box("Top", slab.transform, Vector3.Zero, unit, PlatformTop).AddComponent<OccluderFade>();
+            ContentMeshes.Box("Edge", slab.transform, new Vector3(0f, -0.25f / scale, 0f), new Vector3(unit.X * 1.02f, 0.12f / scale, unit.Z * 1.02f), DeckEdge).AddComponent<OccluderFade>();
         }
 
         Positioned(root.transform, "Finish", PlatformRowLength);

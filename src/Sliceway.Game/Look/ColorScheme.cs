@@ -91,6 +91,12 @@ public sealed class ColorScheme : Behaviour
     public float previousSettingRatio;
     public bool firstUpdate = true;
 
+    /// <summary>
+    /// A scheme the whole match shows whatever the draw and the course's markers say (the --scheme option, for shots
+    /// and checks), or -1. The opening draw still takes its number from the random source, so the match is the same.
+    /// </summary>
+    public int heldScheme = -1;
+
     public const string TextureProperty = "_Texture";
     public const string TransparencyProperty = "_Transparency";
 
@@ -129,6 +135,13 @@ public sealed class ColorScheme : Behaviour
             {
                 SetRandomColorScheme();
             }
+
+            if (heldScheme >= 0 && heldScheme < SchemeCount)
+            {
+                firstEnv = heldScheme;
+                secondEnv = heldScheme;
+                LerpColorSchemeSnake(0f, false);
+            }
         }
 
         if (changeTimer < changeTime)
@@ -160,7 +173,7 @@ public sealed class ColorScheme : Behaviour
         while (_markerIndex < markers.Count && player.overallDistance >= markers[_markerIndex].startDistance)
         {
             CameraSetter marker = markers[_markerIndex++];
-            if (marker.changeSetting)
+            if (marker.changeSetting && heldScheme < 0)
             {
                 ApplyMarker(marker);
             }
@@ -170,6 +183,9 @@ public sealed class ColorScheme : Behaviour
     /// <summary>What the player's racer does on passing a marker that asks for a change.</summary>
     public void ApplyMarker(CameraSetter marker)
     {
+        Log.Info(string.Create(
+            System.Globalization.CultureInfo.InvariantCulture,
+            $"colour scheme {firstEnv} to {marker.targetSettingIndex} over {marker.changeTime:0.##} s from frame {Time.frameCount}"));
         if (marker.changeTime != 0f)
         {
             StartSettingChange(marker.targetSettingIndex, marker.changeTime);

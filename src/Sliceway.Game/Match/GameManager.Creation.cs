@@ -25,7 +25,7 @@ public sealed partial class GameManager
         haptics.SetUp();
         hapticsSupported = haptics.hapticsSupported;
         vibroB = haptics.vibroB;
-        vibroOn?.SetActive(vibroB);
+        vibroOn?.SetActive(haptics.vibroSwitch);
 
         SavedProgress.Sound = true;
         soundB = true;

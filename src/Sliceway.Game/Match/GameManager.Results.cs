@@ -62,6 +62,8 @@ public sealed partial class GameManager
 
     private void ShowWinPanel()
     {
+        // A result before the start (the debug keys W and L) takes the start panel away with the game panel.
+        startPanelGO?.SetActive(false);
         gemCounter?.SetActive(true);
         gamePanelGO?.SetActive(false);
         completeGO?.SetActive(true);
@@ -72,6 +74,7 @@ public sealed partial class GameManager
 
     private void ShowLosePanel()
     {
+        startPanelGO?.SetActive(false);
         gamePanelGO?.SetActive(false);
         gameOverGO?.SetActive(true);
     }

@@ -54,8 +54,8 @@ public sealed partial class GameManager
 
     public void SetVibro()
     {
-        vibroB = haptics.SetVibro();
-        vibroOn?.SetActive(vibroB);
+        vibroOn?.SetActive(haptics.SetVibro());
+        vibroB = haptics.vibroB;
     }
 
     public void SetSound()

@@ -10,8 +10,14 @@ namespace Sliceway.Game.Match;
 /// </summary>
 public sealed class MatchHaptics : IHapticPulses
 {
-    /// <summary>Vibration enabled; every pulse is silent while false.</summary>
+    /// <summary>Vibration enabled; every pulse is silent while false. On only while the player's switch is on and the device can vibrate.</summary>
     public bool vibroB;
+
+    /// <summary>
+    /// The player's vibration switch, kept from match to match (saved "Vibro", mirrored in "s_vibro"): what the
+    /// switch shows, also on a device that cannot vibrate, so that a pad plugged in later rumbles as it was left.
+    /// </summary>
+    public bool vibroSwitch;
 
     /// <summary>Whether the device can vibrate, read at <see cref="SetUp"/>.</summary>
     public bool hapticsSupported;
@@ -19,30 +25,36 @@ public sealed class MatchHaptics : IHapticPulses
     private Action? _delayedMedium;
 
     /// <summary>
-    /// At the creation of the match: vibration starts off on a device without haptics (whatever "Vibro" holds) and
-    /// the service is released; on a device with haptics the saved switch applies.
+    /// At the creation of the match: the switch is the saved one; vibration runs where the device can vibrate and
+    /// the switch is on (the service is initialised), else the service is released.
     /// </summary>
     public void SetUp()
     {
-        IHapticsService service = PlatformServices.Haptics;
-        hapticsSupported = service.hapticsSupported;
-        vibroB = hapticsSupported && SavedProgress.Vibro;
+        hapticsSupported = PlatformServices.Haptics.hapticsSupported;
+        vibroSwitch = SavedProgress.Vibro;
+        Apply();
+    }
+
+    /// <summary>The vibration button: inverts the switch and saves it (both keys); returns the switch's new state.</summary>
+    public bool SetVibro()
+    {
+        vibroSwitch = !vibroSwitch;
+        SavedProgress.Vibro = vibroSwitch;
+        Apply();
+        return vibroSwitch;
+    }
+
+    private void Apply()
+    {
+        vibroB = hapticsSupported && vibroSwitch;
         if (vibroB)
         {
-            service.Initialise();
+            PlatformServices.Haptics.Initialise();
         }
         else
         {
-            service.Release();
+            PlatformServices.Haptics.Release();
         }
-    }
-
-    /// <summary>The vibration button: inverts the switch and saves it as "Vibro"; returns the new state.</summary>
-    public bool SetVibro()
-    {
-        vibroB = !vibroB;
-        SavedProgress.Vibro = vibroB;
-        return vibroB;
     }
 
     public void SelectionHapticImpact() => Pulse(HapticPulse.Selection);

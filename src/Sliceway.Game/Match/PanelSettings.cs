@@ -24,6 +24,16 @@ public sealed class PanelSettings : Behaviour
 
     public GameObject? gdprButton;
 
+    /// <summary>The panel's card; it loses <see cref="consentRowHeight"/> at the bottom while the consent button is hidden.</summary>
+    public RectTransform? card;
+
+    /// <summary>The height of the consent button's row at the bottom of the card.</summary>
+    public float consentRowHeight;
+
+    private float _fullCardHeight = -1f;
+
+    private float _fullCardY;
+
     /// <summary>The icon shown while vibration is on.</summary>
     public GameObject? vibroImage;
 
@@ -44,7 +54,8 @@ public sealed class PanelSettings : Behaviour
     protected override void Awake()
     {
         panelSetting = this;
-        idVibro = SavedSettings.GetInt(SavedProgress.SettingsVibroKey, 0);
+        // "s_vibro" as the match's switch reads it: "Vibro" holds where an older file has the two disagree.
+        idVibro = SavedProgress.Vibro ? 0 : 1;
         ApplyVibro();
         ShowVolumes();
     }
@@ -63,7 +74,31 @@ public sealed class PanelSettings : Behaviour
         }
 
         firstUpdate = false;
-        gdprButton?.SetActive(PlatformServices.Publisher.ConsentRulesApply());
+        bool consent = PlatformServices.Publisher.ConsentRulesApply();
+        gdprButton?.SetActive(consent);
+        FitCard(consent);
+    }
+
+    /// <summary>
+    /// The card ends under its last shown row: without the consent button it is that row shorter, with the same
+    /// margin. Its top (the title and the close control) stays where it is.
+    /// </summary>
+    private void FitCard(bool consentShown)
+    {
+        if (card is null)
+        {
+            return;
+        }
+
+        if (_fullCardHeight < 0f)
+        {
+            _fullCardHeight = card.sizeDelta.Y;
+            _fullCardY = card.anchoredPosition.Y;
+        }
+
+        float cut = consentShown ? 0f : consentRowHeight;
+        card.sizeDelta = new System.Numerics.Vector2(card.sizeDelta.X, _fullCardHeight - cut);
+        card.anchoredPosition = new System.Numerics.Vector2(card.anchoredPosition.X, _fullCardY + (cut * (1f - card.pivot.Y)));
     }
 
     /// <summary>Shows the panel, restarting its appear animation.</summary>
@@ -124,8 +159,8 @@ public sealed class PanelSettings : Behaviour
     public bool IsOpen => panelSettings is not null && panelSettings.activeSelf;
 
     /// <summary>
-    /// The panel's vibration switch: the match's switch (every pulse is silent while it is off, saved "Vibro"), with
-    /// "s_vibro" and the haptics service kept in step with it.
+    /// The panel's vibration switch: the match's switch (every pulse is silent while it is off; saved as "Vibro" and
+    /// "s_vibro" together), with the panel's icon kept in step with it.
     /// </summary>
     public void Vibration()
     {
@@ -134,11 +169,10 @@ public sealed class PanelSettings : Behaviour
             return;
         }
 
+        // The match's switch saves both keys and drives the service; the panel shows what it now holds.
         gm.SetVibro();
-        if (GetEnableVibro() != gm.vibroB)
-        {
-            EnableVibro();
-        }
+        idVibro = gm.haptics.vibroSwitch ? 0 : 1;
+        vibroImage?.SetActive(GetEnableVibro());
     }
 
     /// <summary>
@@ -181,12 +215,12 @@ public sealed class PanelSettings : Behaviour
         }
     }
 
-    /// <summary>The vibration button: switches "s_vibro" and the haptics service with it.</summary>
+    /// <summary>The vibration button: switches "s_vibro" (with "Vibro", saved together) and the haptics service with it.</summary>
     public void EnableVibro()
     {
         idVibro = idVibro == 1 ? 0 : 1;
         ApplyVibro();
-        SavedSettings.SetInt(SavedProgress.SettingsVibroKey, idVibro);
+        SavedProgress.Vibro = idVibro == 0;
     }
 
     public bool GetEnableVibro() => idVibro == 0;

@@ -156,10 +156,19 @@ public static class SavedProgress
         set => SavedSettings.SetInt(SoundKey, value ? 1 : 0);
     }
 
+    /// <summary>
+    /// The player's vibration switch (on by default). Saved under "Vibro" (1 on) and mirrored in the settings
+    /// panel's "s_vibro" (0 on), written together so they never disagree; a file with only "s_vibro" reads it, and
+    /// where an older file has them disagree "Vibro" holds.
+    /// </summary>
     public static bool Vibro
     {
-        get => SavedSettings.GetInt(VibroKey, 1) == 1;
-        set => SavedSettings.SetInt(VibroKey, value ? 1 : 0);
+        get => SavedSettings.HasKey(VibroKey) ? SavedSettings.GetInt(VibroKey, 1) == 1 : SavedSettings.GetInt(SettingsVibroKey, 0) == 0;
+        set => SavedSettings.Batch(() =>
+        {
+            SavedSettings.SetInt(VibroKey, value ? 1 : 0);
+            SavedSettings.SetInt(SettingsVibroKey, value ? 0 : 1);
+        });
     }
 
     public static bool StartOnTimer => SavedSettings.GetInt(StartOnTimerKey, 0) == 1;

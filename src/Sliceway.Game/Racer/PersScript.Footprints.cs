@@ -97,15 +97,17 @@ public sealed partial class PersScript
     }
 
     /// <summary>Footstep events of the run: a footprint under the foot; the player's racer gives a step pulse when stepping is on.</summary>
-    public void PlaceLeftFootprint() => PlaceFootprint(leftFootprintPlace, leftFootprints, ref leftFootprintIndex, true);
+    public void PlaceLeftFootprint() => PlaceFootprint(leftFootprintPlace, leftFootprints, leftFootprintsParent, ref leftFootprintIndex, true);
 
-    public void PlaceRightFootprint() => PlaceFootprint(rightFootprintPlace, rightFootprints, ref rightFootprintIndex, false);
+    public void PlaceRightFootprint() => PlaceFootprint(rightFootprintPlace, rightFootprints, rightFootprintsParent, ref rightFootprintIndex, false);
 
     /// <summary>
-    /// The next footprint of the pool goes where a ray down from the foot marker meets the ground or a platform,
-    /// parented to what it hit, and starts fading; the pool moves on whether or not the ray hit.
+    /// The next footprint of the pool goes where a ray down from the foot marker meets the ground or a platform and
+    /// starts fading; the pool moves on whether or not the ray hit. A footprint on a platform rides with it (it is
+    /// parented to it); one on the ground, which never moves, goes back under its pool's holder, so that the ground
+    /// pieces a racer runs over never collect footprints in their child lists.
     /// </summary>
-    private void PlaceFootprint(Transform? marker, List<Transform> pool, ref int index, bool left)
+    private void PlaceFootprint(Transform? marker, List<Transform> pool, Transform? holder, ref int index, bool left)
     {
         if (marker is null)
         {
@@ -127,7 +129,7 @@ public sealed partial class PersScript
                 fp.rotation = Quat.LookRotation(along, hit.normal);
             }
 
-            fp.SetParent(hit.transform, true);
+            fp.SetParent(OnGround(hit) && holder is not null ? holder : hit.transform, true);
             fp.gameObject.SetActive(true);
             fp.GetComponent<FootprintScript>()?.ResetFootprint();
         }
@@ -142,6 +144,8 @@ public sealed partial class PersScript
             index = index + 1 >= pool.Count ? 0 : index + 1;
         }
     }
+
+    private static bool OnGround(in RaycastHit hit) => hit.collider is { } c && c.gameObject.layer == SplineCourse.GroundLayer;
 
     // ----- Shoes -------------------------------------------------------------------------------------------------
     /// <summary>Set-up of the shoes by the roster: loose copies hidden in the world, markers taken, the shoes coloured.</summary>

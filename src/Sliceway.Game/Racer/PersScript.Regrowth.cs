@@ -292,9 +292,13 @@ public sealed partial class PersScript
         animator?.Play("Idle");
         RecalculateBotPosition();
         actionIndex = 0;
+        if (trackParentScript is { } actions)
+        {
+            SkipActionsBehind(actions);
+        }
+
         if (cameraSetterManager is { } setters)
         {
-            SkipActionsBehind(setters);
             setters.thisDistanceIndex = 0;
         }
     }
@@ -334,16 +338,21 @@ public sealed partial class PersScript
         PlaceAtOnce();
     }
 
-    /// <summary>The track actions behind the racer whose windows are closed count as done.</summary>
-    private void SkipActionsBehind(Camera.CameraSetterManager setters)
+    /// <summary>
+    /// The course's track actions behind the racer whose windows are closed count as done; the first one still ahead,
+    /// or behind with its window still open, is the next to run.
+    /// </summary>
+    private void SkipActionsBehind(IRaceCourse course)
     {
-        IReadOnlyList<float> distances = setters.distances;
-        for (int j = 0; j < distances.Count; j++)
+        while (actionIndex < course.ActionCount && overallDistance > course.ActionDistance(actionIndex))
         {
-            if (actionIndex < distances.Count && overallDistance > distances[actionIndex])
+            Camera.CameraSetter holder = course.ActionHolder(actionIndex);
+            if (holder.endDistanceOffset != 0f && overallDistance <= holder.endDistance)
             {
-                actionIndex++;
+                break;
             }
+
+            actionIndex++;
         }
     }
 

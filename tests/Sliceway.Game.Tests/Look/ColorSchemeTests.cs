@@ -185,4 +185,44 @@ public class ColorSchemeTests
             AssertColor(Floors[s.firstEnv], Floor);
         }
     }
+
+    [Fact]
+    public void A_held_scheme_shows_from_the_start_draws_the_same_random_numbers_and_ignores_the_markers()
+    {
+        var afterStart = new List<float>();
+        foreach (int held in new[] { -1, 3 })
+        {
+            ColorScheme s = Scheme();
+            GameRandom.Seed(7);
+            s.randomSettingsList.AddRange([0, 1, 2, 3]);
+            s.setRandomSettingFromListOnStart = true;
+            s.heldScheme = held; // 3 has no sea, which no draw gives
+            TrackParentScript track = new GameObject("Course").AddComponent<TrackParentScript>();
+            track.trackIsReady = true;
+            CameraSetter change = new GameObject("Change").AddComponent<CameraSetter>();
+            change.startDistance = 10f;
+            change.changeSetting = true;
+            change.targetSettingIndex = 2;
+            track.actionsHolders.Add(change);
+            s.trackParentScript = track;
+            PersScript player = new GameObject("Player").AddComponent<PersScript>();
+            PersScript.playerPersScript = player;
+            Headless.Run(1);
+            player.enabled = false;
+            afterStart.Add(GameRandom.value);
+            if (held < 0)
+            {
+                continue;
+            }
+
+            AssertColor(Floors[3], Floor);
+            Assert.Equal(ColorScheme.FogPlaneWithoutWater, _fogPlane.GetFloat(ColorScheme.TransparencyProperty), 3);
+            player.overallDistance = 20f;
+            Headless.Run(2);
+            AssertColor(Floors[3], Floor);
+        }
+
+        // The hold takes the opening draw's number all the same, so the rest of the match is the same match.
+        Assert.Equal(afterStart[0], afterStart[1]);
+    }
 }

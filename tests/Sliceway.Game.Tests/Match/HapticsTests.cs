@@ -44,19 +44,60 @@ public sealed class HapticsTests
     }
 
     [Fact]
-    public void A_desktop_match_starts_with_vibration_off_whatever_was_saved_and_the_button_turns_it_on()
+    public void A_desktop_match_without_a_pad_keeps_the_saved_switch_sends_no_pulse_and_the_button_saves_both_keys()
     {
         SavedProgress.Vibro = true;
 
         _match.SetUp();
 
+        // The switch shows what the player left; nothing can vibrate, so no pulse goes out.
         Assert.False(_match.hapticsSupported);
+        Assert.True(_match.vibroSwitch);
         Assert.False(_match.vibroB);
+        _match.LightHapticImpact();
         Assert.Equal(["haptic Release"], Headless.Lines("haptic"));
-        Assert.True(_match.SetVibro());
-        Assert.True(SavedProgress.Vibro);
+
         Assert.False(_match.SetVibro());
         Assert.False(SavedProgress.Vibro);
+        Assert.Equal(1, SavedSettings.GetInt(SavedProgress.SettingsVibroKey, -1));
+
+        // The next match starts as the switch was left, on or off.
+        var next = new MatchHaptics();
+        next.SetUp();
+        Assert.False(next.vibroSwitch);
+        Assert.True(next.SetVibro());
+        Assert.Equal(1, SavedSettings.GetInt(SavedProgress.VibroKey, -1));
+        Assert.Equal(0, SavedSettings.GetInt(SavedProgress.SettingsVibroKey, -1));
+        next = new MatchHaptics();
+        next.SetUp();
+        Assert.True(next.vibroSwitch);
+    }
+
+    [Theory]
+    [InlineData(null, null, true)]
+    [InlineData(null, 0, true)]
+    [InlineData(null, 1, false)] // only the panel's key: it holds
+    [InlineData(1, 1, true)] // an older file where they disagree: "Vibro" holds
+    [InlineData(0, 0, false)]
+    [InlineData(0, null, false)]
+    public void The_saved_switch_reads_one_answer_from_the_two_keys(int? vibro, int? panelVibro, bool on)
+    {
+        if (vibro is int v)
+        {
+            SavedSettings.SetInt(SavedProgress.VibroKey, v);
+        }
+
+        if (panelVibro is int p)
+        {
+            SavedSettings.SetInt(SavedProgress.SettingsVibroKey, p);
+        }
+
+        _match.SetUp();
+        var panel = new GameObject("Panel").AddComponent<PanelSettings>();
+
+        Assert.Equal(on, SavedProgress.Vibro);
+        Assert.Equal(on, _match.vibroSwitch);
+        Assert.Equal(on, panel.GetEnableVibro());
     }
 
     [Fact]

@@ -33,7 +33,10 @@ internal sealed class RecordingPublisher : IPublisherServices
     {
     }
 
-    public bool ConsentRulesApply() => false;
+    public bool ConsentRulesApply() => ConsentRules;
+
+    /// <summary>Whether it says consent rules apply (no unless set).</summary>
+    public bool ConsentRules { get; set; }
 
     public void ShowConsentSettings(Action closed) => closed();
 

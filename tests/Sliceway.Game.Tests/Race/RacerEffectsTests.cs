@@ -47,6 +47,22 @@ public sealed class RacerEffectsTests
     }
 
     [Fact]
+    public void Footprints_on_the_road_stay_under_their_pools_holder_so_no_ground_piece_collects_them()
+    {
+        RaceScene.Load([RaceScene.Down(3.5f)]);
+        Assert.True(RaceScene.RunUntil(() => RaceScene.Player.overallDistance > 60f, 30f));
+
+        PersScript r = RaceScene.Player;
+        Transform[] placed = [.. r.leftFootprints.Concat(r.rightFootprints).Where(f => f.gameObject.activeSelf)];
+        Assert.True(placed.Length >= 10, $"only {placed.Length} footprints placed");
+        Assert.All(r.leftFootprints, f => Assert.Same(r.leftFootprintsParent, f.parent));
+        Assert.All(r.rightFootprints, f => Assert.Same(r.rightFootprintsParent, f.parent));
+        Assert.DoesNotContain(
+            Behaviour.FindObjectsOfType<MeshCollider>(),
+            c => c.gameObject.layer == SplineCourse.GroundLayer && c.GetComponentsInChildren<FootprintScript>(true).Length > 0);
+    }
+
+    [Fact]
     public void A_footstep_whose_ray_hits_nothing_still_moves_the_pool_on_and_the_pool_wraps_after_its_last_footprint()
     {
         PersScript r = StoodOnTheRoad();

@@ -198,6 +198,13 @@ public sealed class RegrowthTests
         MatchEvent back = Assert.Single(RaceScene.Gm.events.All, e => e.Kind == "checkpoint");
         Assert.Equal(1, back.Fields.Single(f => f.Key == "index").Value);
         Assert.Contains(RaceScene.Gm.events.All, e => e.Kind == "injured" && e.Fields.Any(f => f.Value is "checkpoint"));
+
+        // The course's track actions behind the checkpoint count as done, the first one ahead runs next.
+        IRaceCourse course = racer.trackParentScript!;
+        int next = racer.actionIndex;
+        Assert.True(course.ActionCount > 1 && course.ActionDistance(0) < 120f, "the course has actions behind the checkpoint");
+        Assert.True(next == 0 || course.ActionDistance(next - 1) < racer.overallDistance, $"action {next - 1} behind is still to run");
+        Assert.True(next >= course.ActionCount || course.ActionDistance(next) >= 120f, $"action {next} at {(next < course.ActionCount ? course.ActionDistance(next) : float.NaN)} before the checkpoint counts as not done");
     }
 
     /// <summary>A hit and a hammer count as kicks when the racer regrows, any other injury as a slice.</summary>

@@ -127,14 +127,18 @@ public sealed class StartGateTests
         Assert.Same(Gm.vibroOn, Find("Vibration Button/On"));
         Assert.Same(Gm.soundOn, Find("Sound Button/On"));
 
-        // The switches: vibration starts off on the desktop, sound on; each press flips, shows and saves.
-        Assert.False(Gm.vibroOn!.activeSelf);
+        // The switches: vibration shows the saved switch (on at first, though a desktop without a pad cannot
+        // vibrate), sound on; each press flips, shows and saves.
+        Assert.True(Gm.vibroOn!.activeSelf);
+        Assert.True(panel.GetEnableVibro());
+        Assert.False(Gm.vibroB);
         Assert.True(Gm.soundOn!.activeSelf);
         Click(SettingsPanel.VibrationButton);
-        Assert.True(Gm.vibroB);
-        Assert.True(Gm.vibroOn.activeSelf);
-        Assert.True(SavedProgress.Vibro);
-        Assert.True(panel.GetEnableVibro());
+        Assert.False(Gm.vibroB);
+        Assert.False(Gm.vibroOn.activeSelf);
+        Assert.False(SavedProgress.Vibro);
+        Assert.False(panel.GetEnableVibro());
+        Assert.Equal(1, SavedSettings.GetInt(SavedProgress.SettingsVibroKey, -1));
         Click(SettingsPanel.SoundButton);
         Assert.False(Gm.soundB);
         Assert.False(Gm.soundOn.activeSelf);
