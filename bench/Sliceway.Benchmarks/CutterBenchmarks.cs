@@ -12,8 +12,9 @@ namespace Sliceway.Benchmarks;
 /// One blade cut of a skinned body, beside one CPU skinning pass of the same body: our racer's body in its run
 /// pose, cut through the waist, and dense bent tubes of 20,000 and 80,000 triangles. <c>Cut</c> is the
 /// geometric cut of a baked snapshot; <c>Request</c> is what a blade's request costs on the main thread
-/// (bake the pose, then cut). Goals: a cut within three skinning passes, allocating at most 1.5 times its
-/// output arrays, and growing linearly with the triangle count.
+/// (bake the pose, then cut); <c>AllocateAndFill</c> is the floor under any cut: allocating arrays of the sizes
+/// of the cut's result and writing every element once. Goals: the 80,000-triangle cut within twice that floor,
+/// allocating no more than its output arrays, and growing linearly with the triangle count.
 /// </summary>
 [MemoryDiagnoser]
 public class CutterBenchmarks
@@ -24,6 +25,7 @@ public class CutterBenchmarks
     private CutterObject _snapshot = null!;
     private CutterPlane _plane = null!;
     private Mesh _bakeInto = null!;
+    private (int Vertices, bool Weights, bool Colors, int[] Lists)[] _outputShape = [];
 
     /// <summary>The blade's tilt: mostly across the body, a little forward and sideways.</summary>
     private static readonly Vector3 BladeNormal = Vector3.Normalize(new Vector3(0.3f, 1f, 0.2f));
@@ -48,6 +50,7 @@ public class CutterBenchmarks
         _plane = Body == "Racer" ? WaistPlane(_body.transform) : MiddlePlane(_snapshot);
         CutterMesh[] result = _meshCut.Cut(_snapshot, _plane, MeshCut.CappedRig, null, null)
             ?? throw new InvalidOperationException("the blade misses " + Body);
+        _outputShape = [.. result.Select(m => (m.Vertices.Length, m.BoneWeights.Length > 0, m.Colors.Length > 0, Enumerable.Range(0, m.SubMeshCount).Select(i => m.GetIndices(i).Length).ToArray()))];
         long bytes = result.Sum(OutputBytes);
         int triangles = _body.sharedMesh!.triangles.Length / 3;
         Console.WriteLine($"// {Body}: {triangles} triangles ({_body.sharedMesh.vertexCount} vertices), cut into {result[0].Vertices.Length} + {result[1].Vertices.Length} vertices: output arrays {bytes:N0} bytes, 1.5 x = {bytes * 3 / 2:N0} bytes");
@@ -65,6 +68,36 @@ public class CutterBenchmarks
 
     [Benchmark]
     public CutterMesh[]? Cut() => _meshCut.Cut(_snapshot, _plane, MeshCut.CappedRig, null, null);
+
+    /// <summary>Fresh arrays of exactly the cut's output sizes, every element written once: what any cut must at least pay.</summary>
+    [Benchmark]
+    public CutterMesh[] AllocateAndFill()
+    {
+        var sides = new CutterMesh[_outputShape.Length];
+        for (int s = 0; s < sides.Length; s++)
+        {
+            (int n, bool weights, bool colors, int[] lists) = _outputShape[s];
+            var subs = new int[lists.Length][];
+            for (int l = 0; l < lists.Length; l++)
+            {
+                subs[l] = Filled(lists[l], 1);
+            }
+
+            sides[s] = new CutterMesh(Filled(n, Vector3.One), Filled(n, Vector3.UnitY), Filled(n, Vector2.One), weights ? Filled(n, BoneWeight.Single(1)) : [], subs)
+            {
+                Colors = colors ? Filled(n, Color.White) : [],
+            };
+        }
+
+        return sides;
+    }
+
+    private static T[] Filled<T>(int n, T value)
+    {
+        T[] a = GC.AllocateUninitializedArray<T>(n);
+        a.AsSpan().Fill(value);
+        return a;
+    }
 
     [Benchmark]
     public CutterMesh[]? Request() => _meshCut.Cut(new CutterObject(_target), _plane, MeshCut.CappedRig, null, null);
@@ -131,6 +164,7 @@ public class CutterBenchmarks
     {
         long n = m.Vertices.Length;
         long indices = Enumerable.Range(0, m.SubMeshCount).Sum(s => m.GetIndices(s).Length);
-        return (n * (Unsafe.SizeOf<Vector3>() * 2 + Unsafe.SizeOf<Vector2>())) + (m.BoneWeights.Length * (long)Unsafe.SizeOf<BoneWeight>()) + (indices * sizeof(int));
+        return (n * (Unsafe.SizeOf<Vector3>() * 2 + Unsafe.SizeOf<Vector2>())) + (m.BoneWeights.Length * (long)Unsafe.SizeOf<BoneWeight>())
+            + (m.Colors.Length * (long)Unsafe.SizeOf<Color>()) + (indices * sizeof(int));
     }
 }

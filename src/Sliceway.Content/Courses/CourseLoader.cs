@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Reflection;
 using System.Text.Json;
 using Sliceway.Content.Look;
 using Sliceway.Engine;
@@ -710,7 +709,7 @@ public static class CourseLoader
             string typeName = setting.Name[..dot], fieldName = setting.Name[(dot + 1)..];
             Component? target = copy.GetComponentsInChildren<Component>(true).FirstOrDefault(c => c.GetType().Name == typeName)
                 ?? throw Fault(path, $"the template has no component {typeName}");
-            FieldInfo field = target.GetType().GetField(fieldName, BindingFlags.Public | BindingFlags.Instance)
+            PublicField field = PublicField.Find(target.GetType(), fieldName)
                 ?? throw Fault(path, $"{typeName} has no public field {fieldName}");
             field.SetValue(target, Convert(setting.Value, field.FieldType, path));
         }

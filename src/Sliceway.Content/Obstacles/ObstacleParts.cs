@@ -44,7 +44,7 @@ public static class ObstacleParts
     /// <summary>A visible box part (no collider).</summary>
     public static GameObject Block(Transform parent, string name, Vector3 localPosition, Vector3 size, Material material)
     {
-        GameObject go = SolidBox(parent, name, localPosition, ObstacleShapes.BevelBox(name, size, FrameBevel), material);
+        GameObject go = SolidBox(parent, name, localPosition, ObstacleShapes.CameraSideBevelBox(name, size, FrameBevel), material);
         go.AddComponent<OccluderFade>(); // frames and beams step out of the camera's way
         return go;
     }

@@ -90,6 +90,133 @@ public static class ObstacleShapes
     }
 
     /// <summary>
+    /// A box of <paramref name="size"/> bevelled by <paramref name="bevel"/> only on the edges the race camera sees:
+    /// those between the top, the two sides and the face towards the camera (-z), with the two top corners over
+    /// that face cut back as well. The bottom and far (+z) edges stay sharp: from behind and above the eye never
+    /// meets them, and the block costs about half the triangles of <see cref="BevelBox"/>. One mesh per size and
+    /// bevel, shared by every block that asks for it (the first caller's name is the mesh's name).
+    /// </summary>
+    public static Mesh CameraSideBevelBox(string name, Vector3 size, float bevel)
+    {
+        lock (SharedBlocks)
+        {
+            if (!SharedBlocks.TryGetValue((size, bevel), out Mesh? mesh))
+            {
+                mesh = BevelHull(name, size, bevel, static (axis, sign) => !(axis == 1 && sign < 0) && !(axis == 2 && sign > 0));
+                SharedBlocks[(size, bevel)] = mesh;
+            }
+
+            return mesh;
+        }
+    }
+
+    private static readonly Dictionary<(Vector3 Size, float Bevel), Mesh> SharedBlocks = [];
+
+    /// <summary>
+    /// The box cut back by <paramref name="bevel"/> along every edge between two faces that <paramref name="seen"/>
+    /// accepts (by axis and sign), and at every corner whose three edges are all cut: the convex solid bounded by those
+    /// planes, one flat face per plane.
+    /// </summary>
+    private static Mesh BevelHull(string name, Vector3 size, float bevel, Func<int, int, bool> seen)
+    {
+        Vector3 h = size * 0.5f;
+        float b = Math.Clamp(bevel, 0f, MathF.Min(h.X, MathF.Min(h.Y, h.Z)) * 0.9f);
+        if (b <= 0f)
+        {
+            return ObstacleMeshes.Box(name, size);
+        }
+
+        // Half-spaces n . p <= d.
+        var planes = new List<(Vector3 N, float D)>();
+        for (int axis = 0; axis < 3; axis++)
+        {
+            for (int s = -1; s <= 1; s += 2)
+            {
+                planes.Add((default(Vector3).With(axis, s), h.Get(axis)));
+            }
+        }
+
+        for (int a = 0; a < 3; a++)
+        {
+            for (int c = a + 1; c < 3; c++)
+            {
+                for (int sa = -1; sa <= 1; sa += 2)
+                {
+                    for (int sc = -1; sc <= 1; sc += 2)
+                    {
+                        if (seen(a, sa) && seen(c, sc))
+                        {
+                            Vector3 n = Vector3.Normalize(default(Vector3).With(a, sa).With(c, sc));
+                            planes.Add((n, (h.Get(a) + h.Get(c) - b) / MathF.Sqrt(2f)));
+                        }
+                    }
+                }
+            }
+        }
+
+        for (int sx = -1; sx <= 1; sx += 2)
+        {
+            for (int sy = -1; sy <= 1; sy += 2)
+            {
+                for (int sz = -1; sz <= 1; sz += 2)
+                {
+                    if (seen(0, sx) && seen(1, sy) && seen(2, sz))
+                    {
+                        planes.Add((Vector3.Normalize(new Vector3(sx, sy, sz)), (h.X + h.Y + h.Z - (2f * b)) / MathF.Sqrt(3f)));
+                    }
+                }
+            }
+        }
+
+        // The solid's corners: every point where three planes meet that lies inside all of them.
+        float eps = 1e-5f * MathF.Max(h.X, MathF.Max(h.Y, h.Z));
+        var corners = new List<Vector3>();
+        for (int i = 0; i < planes.Count; i++)
+        {
+            for (int j = i + 1; j < planes.Count; j++)
+            {
+                for (int k = j + 1; k < planes.Count; k++)
+                {
+                    if (Meet(planes[i], planes[j], planes[k]) is not Vector3 p || planes.Any(q => Vector3.Dot(q.N, p) > q.D + eps))
+                    {
+                        continue;
+                    }
+
+                    if (!corners.Any(c => Vector3.DistanceSquared(c, p) < eps * eps))
+                    {
+                        corners.Add(p);
+                    }
+                }
+            }
+        }
+
+        var builder = new MeshBuilder();
+        foreach ((Vector3 n, float d) in planes)
+        {
+            Vector3[] face = [.. corners.Where(p => MathF.Abs(Vector3.Dot(n, p) - d) <= eps)];
+            if (face.Length >= 3)
+            {
+                AddConvexFace(builder, face, Color.White);
+            }
+        }
+
+        return builder.ToMesh(name, []);
+    }
+
+    /// <summary>The point where three planes meet, or null when two of them are parallel.</summary>
+    private static Vector3? Meet((Vector3 N, float D) p, (Vector3 N, float D) q, (Vector3 N, float D) r)
+    {
+        Vector3 qr = Vector3.Cross(q.N, r.N);
+        float det = Vector3.Dot(p.N, qr);
+        if (MathF.Abs(det) < 1e-6f)
+        {
+            return null;
+        }
+
+        return ((p.D * qr) + (q.D * Vector3.Cross(r.N, p.N)) + (r.D * Vector3.Cross(p.N, q.N))) / det;
+    }
+
+    /// <summary>
     /// A double-edged knife blade filling a box of <paramref name="size"/>: its thinnest side is the blade's
     /// thickness, its middle side the blade's width, ground down on both long edges to a knife edge. The flat sides
     /// carry <see cref="BladeSide"/>, the ground edges full white, so the edge catches the light as the blade swings.

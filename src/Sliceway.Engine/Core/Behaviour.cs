@@ -53,6 +53,9 @@ public abstract class Behaviour : Component
 
     internal BehaviourCallbacks Callbacks => BehaviourCallbacks.For(GetType());
 
+    /// <summary>Instantiate: the copy starts enabled or not as its original is (no callbacks run).</summary>
+    internal void CopyEnabledFlag(Behaviour original) => _enabled = original._enabled;
+
     // ----- Lifecycle ----------------------------------------------------------------------------------------------
 
     /// <summary>Once, when the component first becomes active (on creation when its object is active).</summary>

@@ -120,7 +120,9 @@ public sealed class GameObject : EngineObject
             throw new ArgumentException($"{type.Name} is not a component that can be added", nameof(type));
         }
 
-        var c = (Component)Activator.CreateInstance(type)!;
+        Func<object> create = GeneratedType.Of(type)?.Create
+            ?? throw new ArgumentException($"{type.Name} cannot be created: it is abstract, has no parameterless constructor or no generated component table", nameof(type));
+        var c = (Component)create();
         AttachComponent(c);
         return c;
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -505,16 +504,11 @@ internal sealed partial class PhysicsSystem
     {
         if (!_collisionListeners.TryGetValue(t, out (bool, bool) v))
         {
-            v = (Overrides(t, "OnCollisionEnter"), Overrides(t, "OnCollisionExit"));
+            BehaviourCallbacks cb = BehaviourCallbacks.For(t);
+            v = (cb.HasCollisionEnter, cb.HasCollisionExit);
             _collisionListeners[t] = v;
         }
 
         return v;
-
-        static bool Overrides(Type t, string name)
-        {
-            MethodInfo? m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(Collision)]);
-            return m is not null && m.DeclaringType != typeof(Behaviour);
-        }
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Sliceway.Engine;
 
@@ -81,9 +80,11 @@ public sealed class SkinnedMeshRenderer : Renderer
         Matrix4x4[] bind = src.bindposes;
         int n = sv.Length;
         int boneCount = Math.Min(bones.Length, bind.Length);
-        if (_skin.Length < boneCount)
+
+        // One skin matrix per bone, then the zero matrix the kernels read for an unused influence.
+        if (_skin.Length < boneCount + 1)
         {
-            _skin = new Matrix4x4[boneCount];
+            _skin = new Matrix4x4[boneCount + 1];
         }
 
         // Row-vector convention: v * bindpose * boneLocalToWorld * post.
@@ -93,17 +94,18 @@ public sealed class SkinnedMeshRenderer : Renderer
             _skin[b] = bone is null ? post : bind[b] * bone.localToWorldMatrix * post;
         }
 
+        _skin[boneCount] = default;
         Vector3[] ov = reuseArrays && dst.vertices.Length == n ? dst.vertices : new Vector3[n];
         bool hasNormals = sn.Length == n;
         Vector3[] on = hasNormals ? (reuseArrays && dst.normals.Length == n ? dst.normals : new Vector3[n]) : [];
         bool skinned = bw.Length == n && boneCount > 0;
         if (skinned)
         {
-            SkinVertices(sv, hasNormals ? sn : [], bw, _skin.AsSpan(0, boneCount), ov, on);
+            SkinningKernels.Skin(sv, hasNormals ? sn : [], bw, _skin.AsSpan(0, boneCount + 1), ov, on);
         }
         else
         {
-            TransformVertices(sv, hasNormals ? sn : [], transform.localToWorldMatrix * post, ov, on);
+            SkinningKernels.Transform(sv, hasNormals ? sn : [], transform.localToWorldMatrix * post, ov, on);
         }
 
         dst.vertices = ov;
@@ -121,57 +123,6 @@ public sealed class SkinnedMeshRenderer : Renderer
                 }
             }
         }
-    }
-
-    /// <summary>
-    /// The per-vertex loop, kept out of line: inlined into its caller the JIT runs out of inlining budget and every
-    /// matrix product, transform and normalise becomes a call with struct copies. Normals are written when
-    /// <paramref name="sn"/> is not empty.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void SkinVertices(
-        ReadOnlySpan<Vector3> sv, ReadOnlySpan<Vector3> sn, ReadOnlySpan<BoneWeight> bw, ReadOnlySpan<Matrix4x4> skin, Span<Vector3> ov, Span<Vector3> on)
-    {
-        bool hasNormals = !sn.IsEmpty;
-        for (int i = 0; i < sv.Length; i++)
-        {
-            BoneWeight w = bw[i];
-            Matrix4x4 m = Weighted(skin, w.boneIndex0, w.weight0)
-                + Weighted(skin, w.boneIndex1, w.weight1)
-                + Weighted(skin, w.boneIndex2, w.weight2)
-                + Weighted(skin, w.boneIndex3, w.weight3);
-            ov[i] = Vector3.Transform(sv[i], m);
-            if (hasNormals)
-            {
-                on[i] = V3.Normalized(Vector3.TransformNormal(sn[i], m));
-            }
-        }
-    }
-
-    /// <summary>Every vertex by one matrix (a mesh without bone weights).</summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void TransformVertices(ReadOnlySpan<Vector3> sv, ReadOnlySpan<Vector3> sn, Matrix4x4 m, Span<Vector3> ov, Span<Vector3> on)
-    {
-        bool hasNormals = !sn.IsEmpty;
-        for (int i = 0; i < sv.Length; i++)
-        {
-            ov[i] = Vector3.Transform(sv[i], m);
-            if (hasNormals)
-            {
-                on[i] = V3.Normalized(Vector3.TransformNormal(sn[i], m));
-            }
-        }
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Matrix4x4 Weighted(ReadOnlySpan<Matrix4x4> skin, int bone, float weight)
-    {
-        if (weight == 0f || (uint)bone >= (uint)skin.Length)
-        {
-            return default;
-        }
-
-        return skin[bone] * weight;
     }
 
     /// <summary>
@@ -203,9 +154,9 @@ public sealed class SkinnedMeshRenderer : Renderer
             return src.vertices.Length;
         }
 
-        if (_pointSkin.Length < boneCount)
+        if (_pointSkin.Length < boneCount + 1)
         {
-            _pointSkin = new Matrix4x4[boneCount];
+            _pointSkin = new Matrix4x4[boneCount + 1];
         }
 
         for (int b = 0; b < boneCount; b++)
@@ -214,6 +165,7 @@ public sealed class SkinnedMeshRenderer : Renderer
             _pointSkin[b] = bone is null ? Matrix4x4.Identity : bind[b] * bone.localToWorldMatrix * Matrix4x4.Identity;
         }
 
+        _pointSkin[boneCount] = default;
         _pointBones = boneCount;
         return src.vertices.Length;
     }
@@ -238,11 +190,11 @@ public sealed class SkinnedMeshRenderer : Renderer
         ReadOnlySpan<Vector3> n = hasNormals ? sn.AsSpan(vertex, 1) : [];
         if (_pointBones > 0)
         {
-            SkinVertices(v, n, src.boneWeights.AsSpan(vertex, 1), _pointSkin.AsSpan(0, _pointBones), ov, on);
+            SkinningKernels.Skin(v, n, src.boneWeights.AsSpan(vertex, 1), _pointSkin.AsSpan(0, _pointBones + 1), ov, on);
         }
         else
         {
-            TransformVertices(v, n, _pointSkin[0], ov, on);
+            SkinningKernels.Transform(v, n, _pointSkin[0], ov, on);
         }
 
         position = ov[0];

@@ -1,20 +1,19 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace Sliceway.Engine;
 
 /// <summary>One-shot calls after a delay in scaled seconds, run after the frame's routines.</summary>
 internal sealed class DelayedCalls
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
+    private static readonly ConcurrentDictionary<(Type, string), Action<object, AnimationEvent>?> Methods = new();
     private readonly List<DelayedCall> _pending = [];
 
     public DelayedCall Invoke(Behaviour target, string methodName, float delay)
     {
-        MethodInfo method = Methods.GetOrAdd((target.GetType(), methodName), static k =>
-            k.Item1.GetMethod(k.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes))
+        Action<object, AnimationEvent> method = Methods.GetOrAdd((target.GetType(), methodName), static k =>
+            EventInvoker.Find(k.Item1, k.Item2, parameterless: true))
             ?? throw new MissingMethodException(target.GetType().Name, methodName);
-        var call = new DelayedCall(target, methodName, () => method.Invoke(target, null), Time.time + MathF.Max(0f, delay));
+        var call = new DelayedCall(target, methodName, () => method(target, null!), Time.time + MathF.Max(0f, delay));
         _pending.Add(call);
         return call;
     }
@@ -80,7 +79,7 @@ internal sealed class DelayedCalls
             }
             catch (Exception e)
             {
-                Log.Exception(e is TargetInvocationException { InnerException: { } inner } ? inner : e, $"delayed call on '{c.Target.name}'");
+                Log.Exception(e, $"delayed call on '{c.Target.name}'");
             }
         }
 

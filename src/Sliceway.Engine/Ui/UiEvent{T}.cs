@@ -2,7 +2,7 @@ namespace Sliceway.Engine;
 
 /// <summary>Listeners that get a value (a slider's value, a toggle's state); see <see cref="UiEvent"/>.</summary>
 [Serializable]
-public sealed class UiEvent<T>
+public sealed class UiEvent<T> : IInstantiateCopy
 {
     private Action<T>[] _listeners = [];
 
@@ -24,6 +24,9 @@ public sealed class UiEvent<T>
     }
 
     public void RemoveAllListeners() => _listeners = [];
+
+    /// <summary>Instantiate: the copy gets its own listener list with the same listeners.</summary>
+    object IInstantiateCopy.CopyForInstantiate(CloneMap map) => new UiEvent<T> { _listeners = [.. _listeners] };
 
     public void Invoke(T value)
     {

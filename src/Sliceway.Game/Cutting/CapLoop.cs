@@ -27,4 +27,8 @@ public struct CapLoop
 
     /// <summary>The largest offset of a point from the centre along either texture axis.</summary>
     public float Extent;
+
+    /// <summary>The first of the cap's own vertices on the positive and on the negative side.</summary>
+    public int LeftBase;
+    public int RightBase;
 }

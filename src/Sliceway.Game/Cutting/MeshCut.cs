@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Sliceway.Engine;
 
 namespace Sliceway.Game.Cutting;
@@ -52,8 +53,10 @@ public sealed class MeshCut
         data.Begin(mesh, blade);
         try
         {
-            float extent = Classify(data, out int leftVertices);
-            int rightVertices = mesh.Vertices.Length - leftVertices;
+            float extent = Classify(data);
+            int subs = mesh.SubMeshCount;
+            data.Left.Begin(mesh, subs + 1);
+            data.Right.Begin(mesh, subs + 1);
             int leftWhole = 0, rightWhole = 0;
             SplitAll(data, extent, ref leftWhole, ref rightWhole);
             int splits = data.SplitCount;
@@ -67,22 +70,11 @@ public sealed class MeshCut
                 Capping(data);
             }
 
-            // Room for the side's source vertices (exact unless some vertex belongs to no triangle; then the side
-            // is trimmed at the end), two cut points per split triangle, and the caps.
-            int capTriangles = data.CapIndexCount / 3;
-            data.LeftSide.SetTargetMesh(mesh, leftVertices + (2 * splits) + data.CapVertexCount);
-            data.RightSide.SetTargetMesh(mesh, rightVertices + (2 * splits) + data.CapVertexCount);
-            for (int s = 0; s < mesh.SubMeshCount; s++)
-            {
-                data.LeftSide.AddSubMesh(data.LeftWhole[s] + (2 * data.SplitPerSubMesh[s]));
-                data.RightSide.AddSubMesh(data.RightWhole[s] + (2 * data.SplitPerSubMesh[s]));
-            }
-
-            int leftCap = data.LeftSide.AddSubMesh(capTriangles);
-            int rightCap = data.RightSide.AddSubMesh(capTriangles);
-            WriteTriangles(data);
-            WriteCaps(data, leftCap, rightCap);
-            return [data.LeftSide.ToCutterMesh(), data.RightSide.ToCutterMesh()];
+            NumberCaps(data, subs);
+            CutterMesh left = data.Left.Finish(), right = data.Right.Finish();
+            WriteCutPoints(data, left, right);
+            WriteCaps(data, left, right);
+            return [left, right];
         }
         finally
         {
@@ -91,7 +83,7 @@ public sealed class MeshCut
     }
 
     /// <summary>Which side every vertex is on; returns the size of the mesh (the largest coordinate extent).</summary>
-    private static float Classify(MeshCutData data, out int positives)
+    private static float Classify(MeshCutData data)
     {
         CutterMesh mesh = data.VictimMesh!;
         CutterPlane blade = data.Blade!;
@@ -102,7 +94,6 @@ public sealed class MeshCut
         bool[] sides = data.Sides;
         Vector3 p = blade.Position, n = blade.Normal;
         Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
-        positives = 0;
         for (int i = 0; i < v.Length; i++)
         {
             Vector3 x = v[i];
@@ -110,7 +101,6 @@ public sealed class MeshCut
             dist[i] = d;
             bool side = d > 0f || x == p;
             sides[i] = side;
-            positives += side ? 1 : 0;
             lo = Vector3.Min(lo, x);
             hi = Vector3.Max(hi, x);
         }
@@ -124,24 +114,36 @@ public sealed class MeshCut
         return MathF.Max(size.X, MathF.Max(size.Y, size.Z));
     }
 
-    /// <summary>Counts the whole triangles of each side and records every split triangle with its cut points.</summary>
+    /// <summary>
+    /// One pass over every sub-mesh's triangles: a whole triangle goes to its side at once (its corners numbered
+    /// on first use), a split one is recorded with its cut points; after each sub-mesh its split triangles add
+    /// their corners, cut points and four pieces. The vertices are only numbered here; their attributes are
+    /// gathered into the result afterwards.
+    /// </summary>
     private static void SplitAll(MeshCutData data, float extent, ref int leftWhole, ref int rightWhole)
     {
         CutterMesh mesh = data.VictimMesh!;
         int subs = mesh.SubMeshCount;
-        MeshCutData.Ensure(ref data.LeftWhole, subs);
-        MeshCutData.Ensure(ref data.RightWhole, subs);
-        MeshCutData.Ensure(ref data.SplitPerSubMesh, subs);
         Vector3[] v = mesh.Vertices;
         BoneWeight[] bw = mesh.BoneWeights;
         bool weights = mesh.HasBoneWeight && bw.Length == v.Length;
         bool[] sides = data.Sides;
         float[] dist = data.Distances;
+        CutSideBuilder left = data.Left, right = data.Right;
         data.Welder.Reset(64, MathF.Max(extent, 1e-3f) * 1e-5f);
+
+        // Each source vertex is numbered at most once per side.
+        left.Reserve(0, v.Length, 0);
+        right.Reserve(0, v.Length, 0);
         for (int s = 0; s < subs; s++)
         {
             int[] idx = mesh.GetIndices(s);
-            int left = 0, right = 0, split = 0;
+            left.Reserve(s, 0, idx.Length);
+            right.Reserve(s, 0, idx.Length);
+            int[] lRemap = left.Remap, rRemap = right.Remap, lOrder = left.Order, rOrder = right.Order;
+            int[] lList = left.Lists[s], rList = right.Lists[s];
+            int lCount = left.Count, rCount = right.Count, lLen = left.ListLengths[s], rLen = right.ListLengths[s];
+            int firstSplit = data.SplitCount;
             for (int i = 0; i + 2 < idx.Length; i += 3)
             {
                 int a = idx[i], b = idx[i + 1], c = idx[i + 2];
@@ -150,17 +152,24 @@ public sealed class MeshCut
                 {
                     if (sa)
                     {
-                        left++;
+                        lList[lLen] = Number(a, lRemap, lOrder, ref lCount);
+                        lList[lLen + 1] = Number(b, lRemap, lOrder, ref lCount);
+                        lList[lLen + 2] = Number(c, lRemap, lOrder, ref lCount);
+                        lLen += 3;
+                        leftWhole++;
                     }
                     else
                     {
-                        right++;
+                        rList[rLen] = Number(a, rRemap, rOrder, ref rCount);
+                        rList[rLen + 1] = Number(b, rRemap, rOrder, ref rCount);
+                        rList[rLen + 2] = Number(c, rRemap, rOrder, ref rCount);
+                        rLen += 3;
+                        rightWhole++;
                     }
 
                     continue;
                 }
 
-                split++;
                 var t = default(SplitTriangle);
                 bool havePos = false, haveNeg = false;
                 Slot(a, 0, sa, ref t, ref havePos, ref haveNeg);
@@ -174,11 +183,11 @@ public sealed class MeshCut
                 data.Splits[data.SplitCount++] = t;
             }
 
-            data.LeftWhole[s] = left;
-            data.RightWhole[s] = right;
-            data.SplitPerSubMesh[s] = split;
-            leftWhole += left;
-            rightWhole += right;
+            left.Count = lCount;
+            right.Count = rCount;
+            left.ListLengths[s] = lLen;
+            right.ListLengths[s] = rLen;
+            NumberSplits(data, s, firstSplit, data.SplitCount);
         }
 
         // Final point ids, once every cluster is joined; each split triangle adds one cap edge unless its two cut points became one.
@@ -195,6 +204,60 @@ public sealed class MeshCut
                 data.SegmentB[data.SegmentCount] = t.Point2;
                 data.SegmentCount++;
             }
+        }
+    }
+
+    /// <summary>This side's vertex of source vertex <paramref name="p"/>, numbered on first use.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Number(int p, int[] remap, int[] order, ref int count)
+    {
+        int at = remap[p];
+        if (at < 0)
+        {
+            at = count++;
+            order[at] = p;
+            remap[p] = at;
+        }
+
+        return at;
+    }
+
+    /// <summary>
+    /// The split triangles <paramref name="from"/> … <paramref name="to"/> of sub-mesh <paramref name="submesh"/>:
+    /// on each side its corners, its two cut points (written once the points are welded) and two pieces. Every
+    /// piece keeps the winding of the triangle it comes from: its corners all lie on the source's border, so their
+    /// order along that border decides, exactly, even for slivers.
+    /// </summary>
+    private static void NumberSplits(MeshCutData data, int submesh, int from, int to)
+    {
+        int n = to - from;
+        if (n == 0)
+        {
+            return;
+        }
+
+        CutSideBuilder left = data.Left, right = data.Right;
+        left.Reserve(submesh, 4 * n, 6 * n);
+        right.Reserve(submesh, 4 * n, 6 * n);
+        MeshCutData.EnsureKept(ref data.LeftCutPoints, to);
+        MeshCutData.EnsureKept(ref data.RightCutPoints, to);
+        for (int k = from; k < to; k++)
+        {
+            ref readonly SplitTriangle t = ref data.Splits[k];
+            float sp0 = t.At0, sp1 = t.At1, sn0 = t.AtN0, sn1 = t.AtN1;
+            float si1 = OnBorder(t.At0, t.AtN0, t.T1), si2 = OnBorder(t.At1, t.AtN1, t.T2);
+
+            int lp0 = left.Vertex(t.Positive0), lp1 = left.Vertex(t.Positive1);
+            int li1 = left.Placeholders(2), li2 = li1 + 1;
+            data.LeftCutPoints[k] = li1;
+            Piece(left, lp0, sp0, li1, si1, li2, si2, submesh);
+            Piece(left, lp0, sp0, lp1, sp1, li2, si2, submesh);
+
+            int rn0 = right.Vertex(t.Negative0), rn1 = right.Vertex(t.Negative1);
+            int ri1 = right.Placeholders(2), ri2 = ri1 + 1;
+            data.RightCutPoints[k] = ri1;
+            Piece(right, rn0, sn0, ri1, si1, ri2, si2, submesh);
+            Piece(right, rn0, sn0, rn1, sn1, ri2, si2, submesh);
         }
     }
 
@@ -252,49 +315,39 @@ public sealed class MeshCut
         return id;
     }
 
-    /// <summary>Per source sub-mesh: the whole triangles of each side, then the four pieces of every split one.</summary>
-    private static void WriteTriangles(MeshCutData data)
+    /// <summary>The cut points of every split triangle, at their welded positions (so both sides and the caps meet exactly), the rest interpolated.</summary>
+    private static void WriteCutPoints(MeshCutData data, CutterMesh left, CutterMesh right)
     {
         CutterMesh mesh = data.VictimMesh!;
-        CutterMeshSide left = data.LeftSide, right = data.RightSide;
-        bool[] sides = data.Sides;
-        int split = 0;
-        for (int s = 0; s < mesh.SubMeshCount; s++)
+        for (int k = 0; k < data.SplitCount; k++)
         {
-            int[] idx = mesh.GetIndices(s);
-            CutterMeshSide.AddWholeTriangles(left, right, idx, sides, s);
-            for (int k = data.SplitPerSubMesh[s]; k > 0; k--, split++)
-            {
-                WriteSplit(data, data.Splits[split], data.NewBoneWeights[2 * split], data.NewBoneWeights[(2 * split) + 1], s);
-            }
+            ref readonly SplitTriangle t = ref data.Splits[k];
+            CutVertex p0 = Corner(mesh, t.Positive0), p1 = Corner(mesh, t.Positive1);
+            CutVertex n0 = Corner(mesh, t.Negative0), n1 = Corner(mesh, t.Negative1);
+            CutVertex i1 = Between(data, p0, n0, t.T1, t.Point1, data.NewBoneWeights[2 * k]);
+            CutVertex i2 = Between(data, p1, n1, t.T2, t.Point2, data.NewBoneWeights[(2 * k) + 1]);
+            Put(left, data.LeftCutPoints[k], i1);
+            Put(left, data.LeftCutPoints[k] + 1, i2);
+            Put(right, data.RightCutPoints[k], i1);
+            Put(right, data.RightCutPoints[k] + 1, i2);
         }
     }
 
-    /// <summary>
-    /// The four pieces of a split triangle. Every piece keeps the winding of the triangle it comes from: its
-    /// corners all lie on the source's border, so their order along that border decides, exactly, even for slivers.
-    /// </summary>
-    private static void WriteSplit(MeshCutData data, in SplitTriangle t, in BoneWeight w1, in BoneWeight w2, int submesh)
+    /// <summary>Writes vertex <paramref name="at"/> of a finished side (bone weights and colours where the side keeps them).</summary>
+    private static void Put(CutterMesh side, int at, in CutVertex v)
     {
-        CutterMesh mesh = data.VictimMesh!;
-        CutVertex p0 = Corner(mesh, t.Positive0), p1 = Corner(mesh, t.Positive1);
-        CutVertex n0 = Corner(mesh, t.Negative0), n1 = Corner(mesh, t.Negative1);
-        CutVertex i1 = Between(data, p0, n0, t.T1, t.Point1, w1);
-        CutVertex i2 = Between(data, p1, n1, t.T2, t.Point2, w2);
-        float sp0 = t.At0, sp1 = t.At1, sn0 = t.AtN0, sn1 = t.AtN1;
-        float si1 = OnBorder(t.At0, t.AtN0, t.T1), si2 = OnBorder(t.At1, t.AtN1, t.T2);
+        side.Vertices[at] = v.Position;
+        side.Normals[at] = v.Normal;
+        side.UVs[at] = v.UV;
+        if (side.BoneWeights.Length > 0)
+        {
+            side.BoneWeights[at] = v.BoneWeight;
+        }
 
-        CutterMeshSide left = data.LeftSide;
-        int lp0 = left.SourceVertex(t.Positive0), lp1 = left.SourceVertex(t.Positive1);
-        int li1 = left.AddVertex(i1), li2 = left.AddVertex(i2);
-        Piece(left, lp0, sp0, li1, si1, li2, si2, submesh);
-        Piece(left, lp0, sp0, lp1, sp1, li2, si2, submesh);
-
-        CutterMeshSide right = data.RightSide;
-        int rn0 = right.SourceVertex(t.Negative0), rn1 = right.SourceVertex(t.Negative1);
-        int ri1 = right.AddVertex(i1), ri2 = right.AddVertex(i2);
-        Piece(right, rn0, sn0, ri1, si1, ri2, si2, submesh);
-        Piece(right, rn0, sn0, rn1, sn1, ri2, si2, submesh);
+        if (side.Colors.Length > 0)
+        {
+            side.Colors[at] = v.Color;
+        }
     }
 
     /// <summary>
@@ -316,18 +369,18 @@ public sealed class MeshCut
         return pos;
     }
 
-    private static void Piece(CutterMeshSide side, int a, float sa, int b, float sb, int c, float sc, int submesh)
+    private static void Piece(CutSideBuilder side, int a, float sa, int b, float sb, int c, float sc, int submesh)
     {
         float db = sb - sa, dc = sc - sa;
         db = db < 0f ? db + 3f : db;
         dc = dc < 0f ? dc + 3f : dc;
         if (db <= dc)
         {
-            side.AddIndices(a, b, c, submesh);
+            side.Triangle(submesh, a, b, c);
         }
         else
         {
-            side.AddIndices(c, b, a, submesh);
+            side.Triangle(submesh, c, b, a);
         }
     }
 
@@ -566,10 +619,38 @@ public sealed class MeshCut
     }
 
     /// <summary>
-    /// Both sides get every cap, facing away from their part: the positive side along −n, the negative along +n
-    /// (corners reversed). Each cap has its own vertices (the loop's points, then the centre of a fan).
+    /// Both sides get every cap, as their last sub-mesh, facing away from their part: the positive side along −n,
+    /// the negative along +n (corners reversed). Each cap has its own vertices (the loop's points, then the centre
+    /// of a fan), numbered here and written by <see cref="WriteCaps"/>.
     /// </summary>
-    private void WriteCaps(MeshCutData data, int leftCap, int rightCap)
+    private static void NumberCaps(MeshCutData data, int capList)
+    {
+        CutSideBuilder left = data.Left, right = data.Right;
+        left.Reserve(capList, data.CapVertexCount, data.CapIndexCount);
+        right.Reserve(capList, data.CapVertexCount, data.CapIndexCount);
+        for (int l = 0; l < data.LoopCount; l++)
+        {
+            ref CapLoop loop = ref data.Loops[l];
+            if (loop.TriangleIndexCount == 0)
+            {
+                continue;
+            }
+
+            int corners = loop.Count + (loop.Fan ? 1 : 0);
+            int leftBase = left.Placeholders(corners), rightBase = right.Placeholders(corners);
+            loop.LeftBase = leftBase;
+            loop.RightBase = rightBase;
+            for (int k = loop.TriangleStart; k < loop.TriangleStart + loop.TriangleIndexCount; k += 3)
+            {
+                int a = Local(data.CapIndices[k], loop.Count), b = Local(data.CapIndices[k + 1], loop.Count), c = Local(data.CapIndices[k + 2], loop.Count);
+                left.Triangle(capList, leftBase + a, leftBase + b, leftBase + c);
+                right.Triangle(capList, rightBase + c, rightBase + b, rightBase + a);
+            }
+        }
+    }
+
+    /// <summary>The cap corners numbered by <see cref="NumberCaps"/>: position, the cap's normal, the planar texture projection, the bone weight.</summary>
+    private void WriteCaps(MeshCutData data, CutterMesh left, CutterMesh right)
     {
         Vector3 n = data.Blade!.Normal;
         var half = new Vector2(0.5f);
@@ -584,20 +665,12 @@ public sealed class MeshCut
             float extent = loop.Extent > 0f ? loop.Extent : 1f;
             float leftScale = _leftNormalizedUV ? 0.5f / extent : 0.5f;
             float rightScale = _rightNormalizedUV ? 0.5f / extent : 0.5f;
-            int leftBase = data.LeftSide.VertexCount, rightBase = data.RightSide.VertexCount;
             int corners = loop.Count + (loop.Fan ? 1 : 0);
             for (int k = 0; k < corners; k++)
             {
                 CapCorner(data, loop, k < loop.Count ? data.LoopPoints[loop.Start + k] : -1, out Vector3 p, out Vector2 d, out BoneWeight w);
-                data.LeftSide.AddVertex(new CutVertex(p, -n, half + (d * leftScale), w));
-                data.RightSide.AddVertex(new CutVertex(p, n, half + (d * rightScale), w));
-            }
-
-            for (int k = loop.TriangleStart; k < loop.TriangleStart + loop.TriangleIndexCount; k += 3)
-            {
-                int a = Local(data.CapIndices[k], loop.Count), b = Local(data.CapIndices[k + 1], loop.Count), c = Local(data.CapIndices[k + 2], loop.Count);
-                data.LeftSide.AddIndices(leftBase + a, leftBase + b, leftBase + c, leftCap);
-                data.RightSide.AddIndices(rightBase + c, rightBase + b, rightBase + a, rightCap);
+                Put(left, loop.LeftBase + k, new CutVertex(p, -n, half + (d * leftScale), w));
+                Put(right, loop.RightBase + k, new CutVertex(p, n, half + (d * rightScale), w));
             }
         }
     }

@@ -14,8 +14,10 @@ public sealed class MeshCutData
 
     public CutterMesh? VictimMesh;
     public CutterPlane? Blade;
-    public CutterMeshSide LeftSide = new();
-    public CutterMeshSide RightSide = new();
+
+    /// <summary>The positive and the negative side as the cut numbers them.</summary>
+    internal readonly CutSideBuilder Left = new();
+    internal readonly CutSideBuilder Right = new();
 
     /// <summary>The cut points, two per split triangle, in the order the triangles were split.</summary>
     public Vector3[] NewVertices = new Vector3[64];
@@ -35,10 +37,9 @@ public sealed class MeshCutData
     internal SplitTriangle[] Splits = new SplitTriangle[64];
     internal int SplitCount;
 
-    /// <summary>Per source sub-mesh: whole triangles on each side, and split triangles.</summary>
-    internal int[] LeftWhole = new int[4];
-    internal int[] RightWhole = new int[4];
-    internal int[] SplitPerSubMesh = new int[4];
+    /// <summary>Per split triangle, the first of its two cut points on the positive and on the negative side.</summary>
+    internal int[] LeftCutPoints = new int[64];
+    internal int[] RightCutPoints = new int[64];
 
     /// <summary>Bone weight of each welded cap point.</summary>
     internal BoneWeight[] PointWeights = new BoneWeight[64];

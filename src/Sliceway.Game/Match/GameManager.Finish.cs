@@ -10,7 +10,7 @@ public sealed partial class GameManager
 {
     // ----- Crossings ------------------------------------------------------------------------------------------------
     /// <summary>A racer past the finish distance (or past the end of its run-out), heard at the end of the frame.</summary>
-    private readonly struct Crossing(PersScript racer, float lead, bool runOut)
+    internal readonly struct Crossing(PersScript racer, float lead, bool runOut)
     {
         public readonly PersScript racer = racer;
         public readonly float lead = lead;

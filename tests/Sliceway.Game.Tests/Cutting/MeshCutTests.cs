@@ -305,6 +305,36 @@ public class MeshCutTests
     }
 
     /// <summary>
+    /// A living part cut again, the plane through its body and through its cap (two source sub-meshes, each with
+    /// hundreds of split triangles): every cut point must land in its own slot, so both new sides stay closed and
+    /// every vertex stays on its own side of the plane. The second cut runs on a fresh thread, whose scratch buffers
+    /// start small and grow during this very cut.
+    /// </summary>
+    [Fact]
+    public void Part_cut_again_through_body_and_cap_gives_closed_sides()
+    {
+        TestTube tube = TestTubes.WithTriangles(20_000);
+        var first = new CutterPlane(new Vector3(0f, 1f, 0f), Vector3.UnitY, default, default);
+        var second = new CutterPlane(new Vector3(0.05f, 0.9f, 0f), Vector3.Normalize(new Vector3(1f, 0.05f, 0.1f)), default, default);
+        CutterMesh lower = Cutter.Cut(new CutterMesh(tube.Mesh), first)![1];
+        CutterMesh[] r = [];
+        var worker = new Thread(() => r = Cutter.Cut(lower, second)!);
+        worker.Start();
+        worker.Join();
+
+        Assert.Equal(3, r[0].SubMeshCount);
+        for (int side = 0; side < 2; side++)
+        {
+            Assert.Equal(0, CutChecks.OpenEdges(r[side]));
+            float worst = r[side].Vertices.Max(p => (side == 0 ? -1f : 1f) * Vector3.Dot(p - second.Position, second.Normal));
+            Assert.True(worst < 1e-4f, $"side {side}: a vertex lies {worst} across the plane");
+        }
+
+        int[] crossedCap = r[0].GetIndices(1);
+        Assert.NotEmpty(crossedCap);
+    }
+
+    /// <summary>
     /// The cut's single pass for both sides must give each side what copying its triangles one by one gives: the same triangles,
     /// vertices shared in the same order, every attribute copied (or zero where the source has none), even when
     /// the reserved room runs out.

@@ -6,7 +6,8 @@ namespace Sliceway.Game.Tests.Obstacles;
 
 /// <summary>
 /// The bevelled blocks and knife blades fill exactly the box their collider has, and every face is wound to look
-/// out of the shape, so no side of a blade renders inside out or sticks out past what can cut.
+/// out of the shape, so no side of a blade renders inside out or sticks out past what can cut. Every shape is closed
+/// (no gap the sky shows through) and wound outward as a whole.
 /// </summary>
 public sealed class ObstacleShapesTests
 {
@@ -25,7 +26,7 @@ public sealed class ObstacleShapesTests
     public void Shapes_fill_their_box_and_face_outward(string what, float x, float y, float z)
     {
         var size = new Vector3(x, y, z);
-        foreach (Mesh mesh in new[] { ObstacleShapes.BevelBox(what, size, 0.06f), ObstacleShapes.KnifeBlade(what, size) })
+        foreach (Mesh mesh in new[] { ObstacleShapes.BevelBox(what, size, 0.06f), ObstacleShapes.CameraSideBevelBox(what, size, 0.06f), ObstacleShapes.KnifeBlade(what, size) })
         {
             Vector3[] v = mesh.vertices;
             Vector3 min = v.Aggregate(Vector3.Min);
@@ -44,4 +45,62 @@ public sealed class ObstacleShapesTests
             }
         }
     }
+
+    public static TheoryData<string> Shapes => new() { "bevel box", "camera-side bevel box", "knife blade", "saw disc", "spike", "drum", "pepper pod", "pepper stem" };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Every_shape_is_closed_and_wound_outward(string what)
+    {
+        Mesh mesh = Shape(what);
+        Vector3[] v = mesh.vertices;
+        int[] t = mesh.triangles;
+        Assert.NotEmpty(t);
+
+        // Closed: every edge, by the places of its ends, is used as often one way round as the other (a shape made of
+        // overlapping closed pieces, such as the saw's teeth on its disc, uses some edges more than once).
+        var edges = new Dictionary<(Vector3, Vector3), int>();
+        double volume = 0;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            Vector3 a = v[t[i]], b = v[t[i + 1]], c = v[t[i + 2]];
+            foreach ((Vector3 p, Vector3 q) in new[] { (a, b), (b, c), (c, a) })
+            {
+                edges[(p, q)] = edges.GetValueOrDefault((p, q)) + 1;
+            }
+
+            volume += Vector3.Dot(a, Vector3.Cross(b, c)) / 6.0;
+        }
+
+        Assert.All(edges, e => Assert.True(edges.GetValueOrDefault((e.Key.Item2, e.Key.Item1)) == e.Value, $"{what}: edge {e.Key} is open"));
+        Assert.True(volume > 0, $"{what}: wound inward (volume {volume})");
+    }
+
+    [Fact]
+    public void The_camera_side_bevel_costs_less_than_the_full_one_and_is_shared_by_equal_blocks()
+    {
+        var size = new Vector3(0.35f, 2.8f, 0.35f);
+        Mesh full = ObstacleShapes.BevelBox("Post", size, 0.06f);
+        Mesh seen = ObstacleShapes.CameraSideBevelBox("Post", size, 0.06f);
+        Assert.True(seen.triangles.Length * 3 <= full.triangles.Length * 2, $"{seen.triangles.Length / 3} triangles against {full.triangles.Length / 3}");
+        Assert.Same(seen, ObstacleShapes.CameraSideBevelBox("Other Post", size, 0.06f));
+        Assert.NotSame(seen, ObstacleShapes.CameraSideBevelBox("Post", size, 0.08f));
+
+        // The edges towards the camera are cut back: no corner at the top of the near face's sides.
+        Vector3 h = size * 0.5f;
+        Assert.DoesNotContain(seen.vertices, p => Vector3.Distance(p, new Vector3(h.X, h.Y, -h.Z)) < 1e-4f);
+        Assert.Contains(seen.vertices, p => Vector3.Distance(p, new Vector3(h.X, -h.Y, h.Z)) < 1e-4f);
+    }
+
+    private static Mesh Shape(string what) => what switch
+    {
+        "bevel box" => ObstacleShapes.BevelBox(what, new Vector3(1f, 0.4f, 2f), 0.06f),
+        "camera-side bevel box" => ObstacleShapes.CameraSideBevelBox(what, new Vector3(1f, 0.4f, 2f), 0.06f),
+        "knife blade" => ObstacleShapes.KnifeBlade(what, new Vector3(5.6f, 0.5f, 0.12f)),
+        "saw disc" => ObstacleShapes.SawDisc(what, 0.27f, 0.07f, 9),
+        "spike" => ObstacleShapes.Spike(what, 0.045f, 0.8f, 6),
+        "drum" => ObstacleShapes.Drum(what, 0.1f, 0.3f, 8, Color.White),
+        "pepper pod" => ObstacleShapes.PepperPod(what, 0.44f, 0.11f),
+        _ => ObstacleShapes.PepperStem(what, 0.4f, 0.11f),
+    };
 }

@@ -14,7 +14,7 @@ public sealed class CourseMoveClipTests
     private static readonly Lazy<RuntimeAnimatorController> Controller = new(RacerController.Build);
 
     /// <summary>Counts the racer clips' events, in the order they came.</summary>
-    private sealed class EventLog : Behaviour
+    internal sealed class EventLog : Behaviour
     {
         public List<string> names = [];
 
