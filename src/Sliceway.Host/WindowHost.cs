@@ -136,9 +136,10 @@ public sealed class WindowHost(WindowHostSettings settings)
         PassTimes? times = benchFrames > 0 ? new PassTimes(benchFrames) : null;
         PassTimes? cpuTimes = benchFrames > 0 ? new PassTimes(benchFrames, ThreadClock.Milliseconds) : null;
         FrameStats? physics = benchFrames > 0 ? new FrameStats(benchFrames * 4) : null;
+        Func<string>? slowestSteps = null;
         if (physics is not null)
         {
-            PhysicsStepTimes.Attach(runtime, physics, () => alloc!.Counting);
+            slowestSteps = PhysicsStepTimes.Attach(runtime, physics, () => alloc!.Counting);
         }
 
         var pause = new WindowPause(pauseOnFocusLoss: Settings.PauseOnFocusLoss && !Settings.ScriptedPointer);
@@ -328,7 +329,7 @@ public sealed class WindowHost(WindowHostSettings settings)
                 Console.WriteLine($"bench: first allocations: {alloc!.Where()}");
                 Console.WriteLine(string.Create(
                     CultureInfo.InvariantCulture,
-                    $"bench: physics {physics!.Count} steps: median {physics.Median:0.000} ms, p99 {physics.P99:0.000} ms, max {physics.Max:0.000} ms"));
+                    $"bench: physics {physics!.Count} steps: median {physics.Median:0.000} ms, p99 {physics.P99:0.000} ms, max {physics.Max:0.000} ms; slowest: {slowestSteps?.Invoke()}"));
                 if (audio is not null)
                 {
                     Console.WriteLine(string.Create(
