@@ -202,9 +202,9 @@ public static class MatchPanels
             gm.starsPSs.Add(StarSlot("Win Star " + i, win.transform, Top, new Vector2(xs[i], ys[i]), sizes[i], 24, i + 1, true));
         }
 
-        Text label = UiFactory.CreateText("Hits Label", win.transform, Top, new Vector2(-95f, -335f), new Vector2(200f, 80f), "HITS", 52f, UiFactory.Ink);
+        Text label = UiFactory.CreateText("Hits Label", win.transform, Top, new Vector2(-115f, -335f), new Vector2(200f, 80f), "HITS", 52f, UiFactory.Ink);
         label.alignment = TextAnchor.MiddleRight;
-        Text counter = UiFactory.CreateText("Hit Counter", win.transform, Top, new Vector2(115f, -335f), new Vector2(200f, 90f), "x", 72f, Orange);
+        Text counter = UiFactory.CreateText("Hit Counter", win.transform, Top, new Vector2(125f, -335f), new Vector2(200f, 90f), "x", 72f, Orange);
         counter.alignment = TextAnchor.MiddleLeft;
         Outline(counter);
         gm.totalCounterText = counter;

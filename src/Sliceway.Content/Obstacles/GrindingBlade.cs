@@ -42,7 +42,7 @@ public static class GrindingBlade
         ObstacleParts.Block(o, "Post R", new Vector3((ObstacleParts.RoadWidth * 0.5f) + 0.4f, frameY * 0.5f, 0f), new Vector3(0.35f, frameY, 0.6f), ObstacleMaterials.Frame);
         GameObject head = ObstacleParts.Child(o, "Head", new Vector3(0f, UpY, 0f));
         ObstacleParts.Block(head.transform, "Ram", new Vector3(0f, 0.55f, 0f), new Vector3(ObstacleParts.RoadWidth - 0.2f, 0.7f, 1.2f), ObstacleMaterials.Pad);
-        ObstacleParts.Block(head.transform, "Piston", new Vector3(0f, 1.4f, 0f), new Vector3(0.5f, 1.2f, 0.5f), ObstacleMaterials.Steel);
+        ObstacleParts.Column(head.transform, "Piston", new Vector3(0f, 1.4f, 0f), new Vector3(0.5f, 1.2f, 0.5f), ObstacleMaterials.Steel);
 
         // The spinning teeth under the ram: hot bars turning round the head's middle.
         GameObject disc = ObstacleParts.Child(head.transform, "Disc", new Vector3(0f, 0.12f, 0f));

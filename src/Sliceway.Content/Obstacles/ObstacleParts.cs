@@ -49,6 +49,26 @@ public static class ObstacleParts
         return go;
     }
 
+    /// <summary>A visible round column (a piston, a shaft) standing in the box of <paramref name="size"/>: as wide as its thinner side, as tall as y.</summary>
+    public static GameObject Column(Transform parent, string name, Vector3 localPosition, Vector3 size, Material material)
+    {
+        GameObject go = SolidBox(parent, name, localPosition, ObstacleShapes.Column(name, MathF.Min(size.X, size.Z) * 0.5f, size.Y, 12), material);
+        go.AddComponent<OccluderFade>();
+        return go;
+    }
+
+    /// <summary>A visible toothed saw wheel lying flat (in the x-z plane), <paramref name="radius"/> to its teeth's tips.</summary>
+    public static GameObject SawWheel(Transform parent, string name, Vector3 localPosition, float radius, float thickness, Material material)
+    {
+        GameObject go = SolidBox(parent, name, localPosition, ObstacleShapes.SawDisc(name, radius, thickness, 14), material);
+        go.transform.localRotation = Quat.Euler(90f, 0f, 0f);
+        return go;
+    }
+
+    /// <summary>A visible knife-edged plate (a grinder's tooth) filling <paramref name="size"/>, without a trigger of its own.</summary>
+    public static GameObject Knife(Transform parent, string name, Vector3 localPosition, Vector3 size, Material material) =>
+        SolidBox(parent, name, localPosition, ObstacleShapes.KnifeBlade(name, size), material);
+
     private static GameObject SolidBox(Transform parent, string name, Vector3 localPosition, Mesh mesh, Material material)
     {
         GameObject go = Child(parent, name, localPosition);

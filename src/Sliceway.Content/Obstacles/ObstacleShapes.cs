@@ -335,6 +335,25 @@ public static class ObstacleShapes
     }
 
     /// <summary>
+    /// A round column standing on y, <paramref name="height"/> tall: a flat-sided drum of <paramref name="sides"/>
+    /// sides with a collar at each end, a little wider than the shaft, so it reads as a machined piston or post.
+    /// </summary>
+    public static Mesh Column(string name, float radius, float height, int sides)
+    {
+        sides = Math.Max(3, sides);
+        float phase = MathF.PI / sides;
+        float h = height * 0.5f;
+        float collar = MathF.Min(height * 0.12f, radius * 0.8f);
+        var builder = new MeshBuilder();
+        static Vector3 Up(Vector3 p) => new(p.X, p.Z, p.Y);
+        var dark = new Color(0.8f, 0.8f, 0.84f);
+        AddPrism(builder, RegularPolygon(sides, radius * 0.86f, phase), -h + collar, h - collar, Color.White, Color.White, Up);
+        AddPrism(builder, RegularPolygon(sides, radius, phase), -h, -h + collar, dark, dark, Up);
+        AddPrism(builder, RegularPolygon(sides, radius, phase), h - collar, h, dark, dark, Up);
+        return builder.ToMesh(name, []);
+    }
+
+    /// <summary>
     /// A hot pepper's pod along z, <paramref name="length"/> long: a plump shoulder at the stem end (+z) tapering and
     /// bending down (-y) to a point at the other end; smooth, so the light runs along its curve.
     /// </summary>
@@ -373,22 +392,23 @@ public static class ObstacleShapes
     }
 
     /// <summary>A flat convex polygon in the x-y plane pushed out from z0 to z1: its two caps and a side per edge.</summary>
-    private static void AddPrism(MeshBuilder builder, Vector2[] polygon, float z0, float z1, Color sides, Color caps)
+    private static void AddPrism(MeshBuilder builder, Vector2[] polygon, float z0, float z1, Color sides, Color caps, Func<Vector3, Vector3>? place = null)
     {
+        place ??= static p => p;
         Vector2 c = Vector2.Zero;
         foreach (Vector2 p in polygon)
         {
             c += p;
         }
 
-        var inside = new Vector3(c / polygon.Length, (z0 + z1) * 0.5f);
-        AddConvexFace(builder, [.. polygon.Select(p => new Vector3(p, z0))], caps, inside);
-        AddConvexFace(builder, [.. polygon.Select(p => new Vector3(p, z1))], caps, inside);
+        Vector3 inside = place(new Vector3(c / polygon.Length, (z0 + z1) * 0.5f));
+        AddConvexFace(builder, [.. polygon.Select(p => place(new Vector3(p, z0)))], caps, inside);
+        AddConvexFace(builder, [.. polygon.Select(p => place(new Vector3(p, z1)))], caps, inside);
         for (int i = 0; i < polygon.Length; i++)
         {
             Vector2 p = polygon[i];
             Vector2 q = polygon[(i + 1) % polygon.Length];
-            AddConvexFace(builder, [new Vector3(p, z0), new Vector3(q, z0), new Vector3(q, z1), new Vector3(p, z1)], sides, inside);
+            AddConvexFace(builder, [place(new Vector3(p, z0)), place(new Vector3(q, z0)), place(new Vector3(q, z1)), place(new Vector3(p, z1))], sides, inside);
         }
     }
 

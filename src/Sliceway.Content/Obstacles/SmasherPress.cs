@@ -41,7 +41,7 @@ public static class SmasherPress
         GameObject press = ObstacleParts.Child(obstacle.transform, "Press", new Vector3(0f, UpY, 0f));
         ObstacleParts.Block(press.transform, "Plate", new Vector3(0f, 0.25f, 0f), new Vector3(ObstacleParts.RoadWidth + 0.2f, 0.5f, PlateDepth), ObstacleMaterials.Frame);
         ObstacleParts.Block(press.transform, "Face", new Vector3(0f, -0.08f, 0f), new Vector3(ObstacleParts.RoadWidth, 0.16f, PlateDepth - 0.1f), ObstacleMaterials.Steel);
-        ObstacleParts.Block(press.transform, "Piston", new Vector3(0f, 2.5f, 0f), new Vector3(0.5f, 4.4f, 0.5f), ObstacleMaterials.Steel);
+        ObstacleParts.Column(press.transform, "Piston", new Vector3(0f, 2.5f, 0f), new Vector3(0.5f, 4.4f, 0.5f), ObstacleMaterials.Steel);
         GameObject face = CrusherParts.Trigger(press.transform, "Smash Face", new Vector3(0f, -0.1f, 0f), new Vector3(ObstacleParts.RoadWidth, 0.4f, PlateDepth));
         face.AddComponent<Smasher>().newSmashTime = 0.2f;
 

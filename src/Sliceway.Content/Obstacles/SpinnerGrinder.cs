@@ -65,7 +65,7 @@ public static class SpinnerGrinder
             float a = i / 8f * MathF.Tau;
             GameObject tooth = ObstacleParts.Child(teeth.transform, "Tooth " + i, new Vector3(MathF.Cos(a) * (TableRadius - 0.2f), 0.2f, MathF.Sin(a) * (TableRadius - 0.2f)));
             tooth.transform.localRotation = Quat.Euler(0f, -a * 180f / MathF.PI, 0f);
-            ObstacleParts.Block(tooth.transform, "Tooth Blade " + i, Vector3.Zero, new Vector3(0.5f, 0.35f, 0.08f), ObstacleMaterials.Steel);
+            ObstacleParts.Knife(tooth.transform, "Tooth Blade " + i, Vector3.Zero, new Vector3(0.5f, 0.35f, 0.08f), ObstacleMaterials.Steel);
         }
 
         ObstacleParts.Block(o, "Housing L", new Vector3(-(ObstacleParts.RoadWidth * 0.5f) - 0.4f, 0.6f, HoldZ), new Vector3(0.6f, 1.2f, 2.4f), ObstacleMaterials.Frame);

@@ -64,9 +64,9 @@ public static class TeskGrinder
             CutterTrigger blade = MachineParts.LaneBlade(arm.transform, "Blade", new Vector3(0f, BladeReach, 0f));
             blade.transform.localRotation = Quat.Euler(180f, 0f, 0f);
             blades[i] = blade;
-            ObstacleParts.Block(arm.transform, "Rod", new Vector3(0f, 0.9f, 0f), new Vector3(0.18f, 1.8f, 0.18f), ObstacleMaterials.Steel);
+            ObstacleParts.Column(arm.transform, "Rod", new Vector3(0f, 0.9f, 0f), new Vector3(0.18f, 1.8f, 0.18f), ObstacleMaterials.Steel);
             GameObject wheel = ObstacleParts.Child(arm.transform, "Wheel", new Vector3(0f, 1.85f, 0f));
-            ObstacleParts.Block(wheel.transform, "Wheel Disc", Vector3.Zero, new Vector3(0.9f, 0.1f, 0.9f), ObstacleMaterials.Hot);
+            ObstacleParts.SawWheel(wheel.transform, "Wheel Disc", Vector3.Zero, 0.47f, 0.08f, ObstacleMaterials.Hot);
             ObstacleParts.Block(wheel.transform, "Wheel Guard", new Vector3(0f, -0.12f, 0f), new Vector3(1.05f, 0.06f, 0.5f), ObstacleMaterials.Frame);
         }
 

@@ -112,7 +112,8 @@ public static class CutRacerAssembly
         int cut = cutter.partIndexToCut;
         if (cutter.needCuttedPart && cut >= 0 && cut < sides.Length && cut != safe)
         {
-            BuildFalling(target, cutter, sides[cut], cut, PartMaterials(mats, racer?.CuttedMaterial), racer?.TrackPart, racer?.PersSize ?? 1f, out GameObject fill);
+            // copies: the racer resets its own body materials in place when it regrows
+            BuildFalling(target, cutter, sides[cut], cut, PartMaterials(Copies(mats), racer?.CuttedMaterial), racer?.TrackPart, racer?.PersSize ?? 1f, out GameObject fill);
             parts[cut] = fill;
         }
 
@@ -279,6 +280,8 @@ public static class CutRacerAssembly
     /// The material list of a new part: the old list with its last entry replaced by <paramref name="last"/> (when
     /// given), then one more copy of that last entry for the cap.
     /// </summary>
+    private static List<Material?> Copies(List<Material?> source) => source.ConvertAll(static m => m is null ? null : new Material(m));
+
     public static Material?[] PartMaterials(List<Material?> source, Material? last)
     {
         ArgumentNullException.ThrowIfNull(source);

@@ -596,11 +596,17 @@ public sealed partial class PersScript
 
         if (mainMaterial is not null)
         {
-            foreach (SkinnedMeshRenderer? limb in (ReadOnlySpan<SkinnedMeshRenderer?>)[left_Hand_SMR, right_Hand_SMR, left_Leg_SMR, right_Leg_SMR])
+            // each limb its own copy of the racer's material, made once and reset at each regrowth
+            _freshLimbMaterials ??= [new Material?[1], new Material?[1], new Material?[1], new Material?[1]];
+            ReadOnlySpan<SkinnedMeshRenderer?> limbs = [left_Hand_SMR, right_Hand_SMR, left_Leg_SMR, right_Leg_SMR];
+            for (int i = 0; i < limbs.Length; i++)
             {
-                if (limb is not null)
+                if (limbs[i] is { } limb)
                 {
-                    limb.materials = [new Material(mainMaterial)];
+                    Material?[] own = _freshLimbMaterials[i];
+                    own[0] = Fresh(own[0], mainMaterial);
+                    MaskCutterController.ResetMaterial(own[0]);
+                    limb.materials = own;
                 }
             }
         }
@@ -632,17 +638,48 @@ public sealed partial class PersScript
         }
     }
 
+    /// <summary>
+    /// The body's two materials as fresh copies of the racer's material, parked: the racer's own pair, made at the
+    /// first regrowth and reset in place at the next ones (a cut's falling part takes copies of its own), so that a
+    /// regrowth allocates nothing.
+    /// </summary>
     private Material?[] FreshBodyMaterials()
     {
         Material? main = mainMaterial ?? fill_SMR?.sharedMaterial;
-        Material?[] mats = main is null ? [null, null] : [new Material(main), new Material(main)];
-        foreach (Material? m in mats)
+        if (main is null)
         {
-            MaskCutterController.ResetMaterial(m);
+            return [null, null];
         }
 
-        return mats;
+        _freshBodyMaterials ??= new Material?[2];
+        for (int i = 0; i < _freshBodyMaterials.Length; i++)
+        {
+            _freshBodyMaterials[i] = Fresh(_freshBodyMaterials[i], main);
+        }
+
+        return _freshBodyMaterials;
     }
+
+    /// <summary>A copy of <paramref name="main"/>, parked: <paramref name="own"/> reset to it when there is one.</summary>
+    private static Material Fresh(Material? own, Material main)
+    {
+        Material m = own ?? new Material(main);
+        if (own is not null)
+        {
+            m.CopyPropertiesFromMaterial(main);
+            m.renderQueue = main.renderQueue;
+            m.doubleSided = main.doubleSided;
+        }
+
+        MaskCutterController.ResetMaterial(m);
+        return m;
+    }
+
+    [NotCloned]
+    private Material?[]? _freshBodyMaterials;
+
+    [NotCloned]
+    private Material?[][]? _freshLimbMaterials;
 
     private static void ShowLimb(SkinnedMeshRenderer? limb, bool show, bool resetMaterials)
     {

@@ -46,7 +46,7 @@ public sealed class ObstacleShapesTests
         }
     }
 
-    public static TheoryData<string> Shapes => new() { "bevel box", "camera-side bevel box", "knife blade", "saw disc", "spike", "drum", "pepper pod", "pepper stem" };
+    public static TheoryData<string> Shapes => new() { "bevel box", "camera-side bevel box", "knife blade", "saw disc", "spike", "drum", "column", "pepper pod", "pepper stem" };
 
     [Theory]
     [MemberData(nameof(Shapes))]
@@ -100,6 +100,7 @@ public sealed class ObstacleShapesTests
         "saw disc" => ObstacleShapes.SawDisc(what, 0.27f, 0.07f, 9),
         "spike" => ObstacleShapes.Spike(what, 0.045f, 0.8f, 6),
         "drum" => ObstacleShapes.Drum(what, 0.1f, 0.3f, 8, Color.White),
+        "column" => ObstacleShapes.Column(what, 0.25f, 4.4f, 12),
         "pepper pod" => ObstacleShapes.PepperPod(what, 0.44f, 0.11f),
         _ => ObstacleShapes.PepperStem(what, 0.4f, 0.11f),
     };
