@@ -1,10 +1,14 @@
 #!/usr/bin/env bash
 # Whole-process timing of scripted headless matches, the way a player's machine or a CI job runs them: a cold
-# process per run, a fresh data folder, every course ("Cycled Level" 1 to 5), the same script and seed.
+# process per run, a fresh data folder, every course ("Cycled Level" 1 to 8), the same script and seed.
 #
-# Usage: bench/headless-match.sh [-n RUNS] [-c "COURSES"] [-a APP]... [-o OUTDIR]
+# Usage: bench/headless-match.sh [-n RUNS] [-c "COURSES"] [-B] [-a APP]... [-o OUTDIR]
 #   -n RUNS  runs per course (default 10)
-#   -c LIST  the cycled levels to play, separated by spaces (default "1 2 3 4 5": every shipped course)
+#   -c LIST  the cycled levels to play, separated by spaces (default "1 2 3 4 5 6 7 8": every shipped course)
+#   -B       build the three ways the app ships first and time them side by side: the JIT build
+#            (`dotnet build -c Release`, run with `dotnet`), the self-contained composite ReadyToRun publish and the
+#            NativeAOT publish (into OUTDIR/builds; NativeAOT needs clang and lld or binutils: a versioned clang-NN
+#            is used when there is no plain clang). Apps given with -a come after these three.
 #   -a APP   the app to start: a Sliceway.dll (run with `dotnet`) or a published executable
 #            (default src/Sliceway.App/bin/Release/net10.0/Sliceway.dll; build it first with
 #            `dotnet build src/Sliceway.App -c Release`). Give -a more than once to compare builds: their runs
@@ -18,25 +22,51 @@
 set -euo pipefail
 
 runs=10
-courses="1 2 3 4 5"
+courses="1 2 3 4 5 6 7 8"
 root=$(cd "$(dirname "$0")/.." && pwd)
 apps=()
 out=""
-while getopts "n:c:a:o:" opt; do
+build=0
+while getopts "n:c:Ba:o:" opt; do
   case $opt in
     n) runs=$OPTARG ;;
     c) courses=$OPTARG ;;
+    B) build=1 ;;
     a) apps+=("$OPTARG") ;;
     o) out=$OPTARG ;;
-    *) sed -n 5,15p "$0"; exit 2 ;;
+    *) sed -n 5,19p "$0"; exit 2 ;;
   esac
 done
+[ -n "$out" ] || out=$(mktemp -d /tmp/sliceway-bench.XXXXXX)
+mkdir -p "$out"
+
+if (( build )); then
+  app_dir="$root/src/Sliceway.App"
+  case $(uname -m) in aarch64 | arm64) rid=linux-arm64 ;; *) rid=linux-x64 ;; esac
+  # The self-contained and native publishes share obj/…/RID: start each from a clean one.
+  rid_obj="$app_dir/obj/Release/net10.0/$rid"
+  cc=()
+  if ! command -v clang > /dev/null; then
+    versioned=$(compgen -c clang- | grep -E '^clang-[0-9]+$' | sort -t- -k2 -n | tail -1 || true)
+    [ -z "$versioned" ] || cc=("-p:CppCompilerAndLinker=$versioned")
+  fi
+  echo "building: JIT, composite ReadyToRun, NativeAOT (logs in $out/builds)"
+  mkdir -p "$out/builds"
+  dotnet build "$app_dir" -c Release > "$out/builds/jit.log" 2>&1 || { echo "JIT build failed (see $out/builds/jit.log)"; exit 1; }
+  rm -rf "$rid_obj"
+  dotnet publish "$app_dir" -c Release -r "$rid" --self-contained -o "$out/builds/r2r" > "$out/builds/r2r.log" 2>&1 \
+    || { echo "ReadyToRun publish failed (see $out/builds/r2r.log)"; exit 1; }
+  rm -rf "$rid_obj"
+  dotnet publish "$app_dir" -c Release -r "$rid" -p:PublishAot=true "${cc[@]}" -o "$out/builds/aot" > "$out/builds/aot.log" 2>&1 \
+    || { echo "NativeAOT publish failed (see $out/builds/aot.log)"; exit 1; }
+  rm -rf "$rid_obj"
+  apps=("$app_dir/bin/Release/net10.0/Sliceway.dll" "$out/builds/r2r/Sliceway" "$out/builds/aot/Sliceway" "${apps[@]}")
+fi
+
 [ ${#apps[@]} -gt 0 ] || apps=("$root/src/Sliceway.App/bin/Release/net10.0/Sliceway.dll")
 for app in "${apps[@]}"; do
   [ -e "$app" ] || { echo "headless-match: no app at $app (build it first)"; exit 2; }
 done
-[ -n "$out" ] || out=$(mktemp -d /tmp/sliceway-bench.XXXXXX)
-mkdir -p "$out"
 
 # Hold the pointer from the fourth second to the end of the match.
 script="$out/match.json"

@@ -18,7 +18,7 @@ public static class CourseScene
         GameManager manager = GameManager.gameManager is { } gm && EngineObject.Alive(gm)
             ? gm
             : new GameObject("Game Manager").AddComponent<GameManager>();
-        manager.trackParents = CourseCatalog.LoadTrackParents();
+        manager.trackParents = CourseCatalog.TrackParents();
         if (manager.playersParentScript is null)
         {
             PlayersParentScript roster = new GameObject("Players Parent").AddComponent<PlayersParentScript>();

@@ -57,7 +57,7 @@ public static class GameSceneTemplate
         GameManager gm = managerGO.AddComponent<GameManager>();
         managerGO.AddComponent<MatchSounds>().gameManager = gm;
         gm.playersParentScriptPrefab = Templates.Get(RosterTemplate.TemplateName);
-        gm.trackParents = CourseCatalog.LoadTrackParents();
+        gm.trackParents = CourseCatalog.TrackParents();
         Instantiate(Templates.Get(CoursePieces.PathLinesTemplate)).transform.SetParent(root.transform, false);
 
         gm.safeZoneMaterial = ObstacleMaterials.SafeZone;

@@ -68,7 +68,7 @@ public sealed partial class GameManager : Behaviour
     public List<PersScript> finishedPersScripts = [];
     public IRaceCourse? thisTrackParentScript;
     public GameObject? thisTrackParentGO;
-    public List<GameObject?> trackParents = [];
+    public IReadOnlyList<GameObject?> trackParents = [];
     public bool startOnTimer;
     public float startTimer;
     public bool useBots = true;
