@@ -118,7 +118,7 @@ public static class DressingPieces
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
         go.transform.localPosition = position;
-        go.AddComponent<MeshFilter>().sharedMesh = ObstacleShapes.BevelBox(name, size, bevel);
+        go.AddComponent<MeshFilter>().sharedMesh = ObstacleShapes.CameraSideBevelBox(name, size, bevel);
         go.AddComponent<MeshRenderer>().sharedMaterial = material;
     }
 

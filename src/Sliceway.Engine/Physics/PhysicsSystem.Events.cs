@@ -256,29 +256,10 @@ internal sealed partial class PhysicsSystem
         }
 
         // Trigger against trigger: both move over the step. Only pairs with a rigid body on at least one side can
-        // report, so a trigger without one (a blade) is tested against the triggers with one alone, in the same order.
-        int nextBodied = 0;
-        for (int i = 0; i < count && _bodiedTriggers.Count > 0; i++)
+        // report; the pairs whose swept boxes may touch are tested, in the order of a test of every pair.
+        if (_bodiedTriggers.Count > 0)
         {
-            if (_triggers[i].BuiltRigidbody is not null)
-            {
-                for (int j = i + 1; j < count; j++)
-                {
-                    TestTriggerPair(i, j);
-                }
-
-                continue;
-            }
-
-            while (nextBodied < _bodiedTriggers.Count && _bodiedTriggers[nextBodied] <= i)
-            {
-                nextBodied++;
-            }
-
-            for (int k = nextBodied; k < _bodiedTriggers.Count; k++)
-            {
-                TestTriggerPair(i, _bodiedTriggers[k]);
-            }
+            TestTriggerPairs(count);
         }
 
         foreach (ColliderPair pair in _previousTriggerOrder)
@@ -332,10 +313,11 @@ internal sealed partial class PhysicsSystem
     /// </summary>
     private static bool SweptOverlap(Collider t, RigidBodyShape other, JVector otherFrom, JQuaternion otherFromRot, JVector otherTo, JQuaternion otherToRot, float otherHalf, float otherRadius, bool wasInside)
     {
-        ColliderShape shape = t.Shape!;
+        var shape = new ColliderSupport(t.Shape!);
+        var otherShape = new ShapeSupport(other);
         if (wasInside)
         {
-            return NarrowPhase.Overlap(shape, other, (JQuaternion)t.CurrentRotation, otherToRot, (JVector)t.CurrentPosition, otherTo);
+            return NarrowPhase.Overlap(shape, otherShape, (JQuaternion)t.CurrentRotation, otherToRot, (JVector)t.CurrentPosition, otherTo);
         }
 
         JBoundingBox tb = t.CurrentBox;
@@ -352,7 +334,7 @@ internal sealed partial class PhysicsSystem
             Quaternion tr = Quaternion.Slerp(t.PreviousRotation, t.CurrentRotation, f);
             Vector3 op = Vector3.Lerp(otherFrom, otherTo, f);
             Quaternion or = Quaternion.Slerp(otherFromRot, otherToRot, f);
-            if (NarrowPhase.Overlap(shape, other, (JQuaternion)tr, (JQuaternion)or, (JVector)tp, (JVector)op))
+            if (NarrowPhase.Overlap(shape, otherShape, (JQuaternion)tr, (JQuaternion)or, (JVector)tp, (JVector)op))
             {
                 return true;
             }

@@ -267,6 +267,7 @@ internal sealed partial class PhysicsSystem : EngineSystem
             sb.MotionType = MotionType.Static;
             sb.Position = t.position;
             sb.Orientation = t.rotation;
+            sb.SetActivationState(false);
             c.Triangles = shapes;
             c.StaticBody = new PhysicsBody(sb, null, c);
             c.SyncedPosition = t.position;

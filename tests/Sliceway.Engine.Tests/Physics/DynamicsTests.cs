@@ -60,6 +60,23 @@ public sealed class DynamicsTests
         Assert.True(rb.velocity.Length() < 0.1f, $"still moving at {rb.velocity}");
     }
 
+    [Fact]
+    public void A_static_mesh_floor_sleeps_from_the_start_and_still_carries_what_lands_on_it_where_it_was_moved()
+    {
+        // Its thousands of triangles would otherwise have their boxes refreshed every step until the floor fell asleep.
+        GameObject floor = Floor(layer: 9, cells: 20);
+        Step(2);
+        Jitter2.World world = Runtime.Current.GetSystem<PhysicsSystem>().World;
+        Assert.Equal(0, world.DynamicTree.Proxies.ActiveCount);
+
+        floor.transform.position = new Vector3(0f, 1f, 0f);
+        Rigidbody part = CutPart(new Vector3(0.3f, 3.5f, 0.2f), Quaternion.Identity);
+        Step(300);
+
+        Assert.InRange(part.transform.position.Y, 1.2f, 1.8f); // on the moved floor, not on the place it left
+        Assert.True(part.velocity.Length() < 0.1f, $"still moving at {part.velocity}");
+    }
+
     [Theory]
     [InlineData(-60f, 0f)]  // 1.2 units a step against a floor of no thickness
     [InlineData(-60f, 35f)]
