@@ -35,7 +35,7 @@ public sealed class GpuResources : IDisposable
 
     public int MeshCount => _meshes.Count;
 
-    /// <summary>GPU copies made so far for meshes that had none (first shown, or shown again after being freed).</summary>
+    /// <summary>GPU copies made so far: for meshes shown for the first time, shown again after being freed, or rebuilt because their triangles changed (a cut, a regrowth).</summary>
     public long MeshesCreated { get; private set; }
 
     public int TextureCount => _textures.Count;
@@ -70,6 +70,7 @@ public sealed class GpuResources : IDisposable
                     gpu.Dispose();
                     gpu = GpuMesh.Create(mesh);
                     _meshes[mesh] = gpu;
+                    MeshesCreated++;
                 }
             }
         }
