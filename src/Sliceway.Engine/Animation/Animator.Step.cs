@@ -112,7 +112,9 @@ public sealed partial class Animator
             }
         }
 
-        _receivers = null;
+        // Every event's receivers found now, at the bind, not at the event's first firing in a race.
+        _receivers = new EventReceivers(gameObject);
+        _receivers.Warm(_controller!.animationClips);
         _ikListenerComponentCount = -1;
     }
 

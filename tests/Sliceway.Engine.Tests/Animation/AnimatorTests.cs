@@ -244,6 +244,47 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void The_first_event_of_each_kind_allocates_nothing_and_one_without_a_receiver_warns_when_it_fires()
+    {
+        AnimationClip idle = new ClipBuilder("Idle", 1f).Loop()
+            .RotateX("metarig.067/spine", (0f, 0f), (1f, 0f))
+            .Event(0.35f, nameof(StepCount.Step))
+            .Event(0.75f, "NobodyListens")
+            .Build();
+        RuntimeAnimatorController c = new ControllerBuilder("idle events").State("Idle", idle).Build();
+        (Animator a, _, _) = Racer(c);
+        StepCount steps = a.gameObject.AddComponent<StepCount>();
+        Runtime.Current.RunFrame(0.1f);
+        Runtime.Current.RunFrame(0.1f);
+        Assert.Equal(0, steps.Steps);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 4; i++)
+        {
+            Runtime.Current.RunFrame(0.1f); // past 0.35 s: the first step
+        }
+
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, steps.Steps);
+        Assert.DoesNotContain(Log.Recent(), e => e.Message.Contains("NobodyListens", StringComparison.Ordinal));
+
+        for (int i = 0; i < 12; i++)
+        {
+            Runtime.Current.RunFrame(0.1f); // two more loops
+        }
+
+        Assert.Single(Log.Recent(), e => e.Message == "animation event 'NobodyListens' of clip 'Idle' on 'Body' has no receiver");
+        Assert.Equal(2, steps.Steps);
+    }
+
+    internal sealed class StepCount : Behaviour
+    {
+        public int Steps { get; private set; }
+
+        public void Step() => Steps++;
+    }
+
+    [Fact]
     public void A_copy_of_a_live_racer_keeps_its_parameters_and_state_and_drives_its_own_bones()
     {
         (AnimationClip idle, AnimationClip walk) = Clips();
