@@ -45,11 +45,11 @@ def defaults(dll, work):
     return _TEMPLATE
 
 
-def settings(template, level, cycled, wins):
+def settings(template, level, cycled, wins, difficulty):
     s = json.loads(json.dumps(template))
     s["ints"].update({"Level": level, "Cycled Level": cycled, "WinCount": wins, "sequenialDifficultyIndex": wins,
                       "SetDefaultSettings": 0})
-    s["floats"]["botDifficulty"] = 0.7
+    s["floats"]["botDifficulty"] = difficulty
     return s
 
 
@@ -57,11 +57,11 @@ def start_time(seed):
     return round(3.5 + 2.5 * random.Random(seed).random(), 3)
 
 
-def run(dll, work, level, profile, player, seed, seconds):
+def run(dll, work, level, profile, player, seed, seconds, difficulty):
     folder = os.path.join(work, f"{profile or 'seq'}-{player}-{seed}")
     os.makedirs(folder, exist_ok=True)
     with open(os.path.join(folder, "settings.json"), "w") as f:
-        json.dump(settings(defaults(dll, work), level, level, max(level - 1, 0)), f)
+        json.dump(settings(defaults(dll, work), level, level, max(level - 1, 0), difficulty), f)
     t = start_time(seed)
     script = [{"t": t, "type": "down", "x": 0.5, "y": 0.8}]
     args = ["dotnet", dll, "--headless", "--seed", str(seed), "--data-dir", folder,
@@ -121,14 +121,17 @@ def main():
     p.add_argument("--dll", required=True)
     p.add_argument("--level", type=int, default=3)
     p.add_argument("--seeds", type=int, default=50)
+    p.add_argument("--first-seed", type=int, default=1)
     p.add_argument("--seconds", type=float, default=90)
     p.add_argument("--profiles", nargs="*", default=["TutorialBot"] + [f"Level{k}" for k in range(12)])
     p.add_argument("--players", nargs="*", default=["idle", "hold", "timer"])
     p.add_argument("--jobs", type=int, default=4)
+    p.add_argument("--difficulty", type=float, default=0.7,
+                   help="the saved difficulty value: past the first matches it picks the bots' band (profile seq)")
     p.add_argument("--work")
     a = p.parse_args()
     work = a.work or tempfile.mkdtemp(prefix="balance-")
-    print(f"level {a.level}, {a.seeds} seeds per row, start times 3.5-6 s; work folder {work}")
+    print(f"level {a.level}, seeds {a.first_seed}-{a.first_seed + a.seeds - 1} ({a.seeds} per row), start times 3.5-6 s; work folder {work}")
     defaults(a.dll, work)
     print("| profile | bot cut share | bot mean finish (s) | bots finished | holder win rate | timer win rate |")
     print("|---|---|---|---|---|---|")
@@ -136,8 +139,9 @@ def main():
         for profile in a.profiles:
             row = {}
             for player in a.players:
-                jobs = [pool.submit(run, a.dll, work, a.level, None if profile == "seq" else profile, player, s, a.seconds)
-                        for s in range(1, a.seeds + 1)]
+                jobs = [pool.submit(run, a.dll, work, a.level, None if profile == "seq" else profile, player, s, a.seconds,
+                                    a.difficulty)
+                        for s in range(a.first_seed, a.first_seed + a.seeds)]
                 row[player] = summarise([r for r in (j.result() for j in jobs) if r is not None])
             hold = row.get("hold")
             timer = row.get("timer")

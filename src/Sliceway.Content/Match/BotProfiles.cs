@@ -12,6 +12,32 @@ public static class BotProfiles
     /// <summary>The win rate the difficulty aims at, on the 0-to-1 scale.</summary>
     public const float TargetWinrate = 0.65f;
 
+    /// <summary>
+    /// The ladder's largest timing error per level, as a share of a section's cycle. Level5 and Level6 meet a player
+    /// on the blade course in the third and fourth match, so the rungs below err more and the ones above less; from
+    /// Level7 on the error stays inside the chain saw's quarter second before the next tooth.
+    /// </summary>
+    private static readonly float[] LadderTimingError = [0.23f, 0.175f, 0.15f, 0.125f, 0.1f, 0.07445517f, 0.05903272f, 0.03f, 0.026f, 0.022f, 0.015f, 0.01f];
+
+    /// <summary>
+    /// How many of the last sections each level mistimes on purpose (on the blade course the fifth from the end is the
+    /// chain saw, the fourth the swing arm; the third, the back hitter, knocks rather than cuts).
+    /// </summary>
+    private static readonly int[] LadderPlannedFailures = [5, 4, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0];
+
+    /// <summary>The ladder's extra wait in a start safe zone per level, in seconds: drawn from [min, max].</summary>
+    private static readonly float[] LadderMinWait = [0.5f, 0.41f, 0.33f, 0.26f, 0.2f, 0.1487603f, 0.1033058f, 0.066f, 0.04f, 0.02f, 0f, 0f];
+
+    private static readonly float[] LadderMaxWait = [1.25f, 1.04f, 0.85f, 0.69f, 0.54f, 0.4070247f, 0.2979339f, 0.21f, 0.15f, 0.12f, 0.1f, 0.05f];
+
+    /// <summary>How far ahead of the player, in units, the tutorial bot starts to go late.</summary>
+    private const float TutorialBlunderLead = 4f;
+
+    /// <summary>How late the tutorial bot goes then, in seconds.</summary>
+    private const float TutorialLateMin = 0.4f;
+
+    private const float TutorialLateMax = 1.5f;
+
     /// <summary>Every profile a racer can use.</summary>
     public static BotLevelSettings[] All()
     {
@@ -20,10 +46,13 @@ public static class BotProfiles
             new()
             {
                 Level = EBotDifficultyLevel.TutorialBot,
-                // No timing error: one that sent it early into a closed gate would have it stopped there beside the
-                // player and leave with it, a dead heat; it dawdles instead.
+                // It dawdles, and once it is well ahead of the player it goes late into the sections, never early
+                // (an early start into a closed gate would have it stopped there beside the player and leave with
+                // it, a dead heat): late, it meets many a blade on its way back, and a new player catches up.
                 MinExtraWaitInSafeZone = 1.2f,
                 MaxExtraWaitInSafeZone = 2f,
+                UseDistanceDependentTimingErrors = true,
+                TimingErrors = [new DistanceDependentOffset(TutorialBlunderLead, float.MaxValue, TutorialLateMin, TutorialLateMax)],
                 EnableRandomStop = true,
                 RandomStopCheckInterval = 1.5f,
                 RandomStopProbability = 0.1f,
@@ -32,22 +61,21 @@ public static class BotProfiles
             },
         };
 
-        // Level0 … Level11: each step waits less, errs less and less often, stops less.
+        // Level0 … Level11: each step waits less, errs less, stops less.
         for (int k = 0; k <= 11; k++)
         {
-            float x = k / 11f;
-            float low = 1f - x;
+            float low = 1f - (k / 11f);
             list.Add(new BotLevelSettings
             {
                 Level = EBotDifficultyLevel.Level0 + k,
-                MinExtraWaitInSafeZone = 0.5f * low * low,
-                MaxExtraWaitInSafeZone = 0.05f + (1.2f * low * low),
+                MinExtraWaitInSafeZone = LadderMinWait[k],
+                MaxExtraWaitInSafeZone = LadderMaxWait[k],
                 ObstacleTimingErrorProbability = 1f,
-                ObstacleTimingError = 0.01f + (0.16f * low * MathF.Sqrt(low)),
+                ObstacleTimingError = LadderTimingError[k],
                 SafeZonePositionErrorProbability = 1f,
                 SafeZonePositioningErrorMin = -0.5f * low,
                 SafeZonePositioningErrorMax = 0.5f * low,
-                FailRandomObstacle = k <= 1 ? 3 - (2 * k) : 0,
+                FailRandomObstacle = LadderPlannedFailures[k],
                 EnableRandomStop = k <= 5,
                 RandomStopCheckInterval = 3f,
                 RandomStopProbability = 0.55f + (0.08f * k),

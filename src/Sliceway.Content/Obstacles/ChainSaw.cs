@@ -45,6 +45,15 @@ public static class ChainSaw
         }
 
         ObstacleSettings[] settings = LaneSettings.PerLane(Windows(-ObstacleParts.LaneSpacing), Windows(0f), Windows(ObstacleParts.LaneSpacing));
+
+        // The next tooth comes round 1.2 s after the last: a bot standing at the back of the usual zone, starting
+        // from rest late in a window, would reach the chain with it. Every lane waits in the close zone.
+        foreach (ObstacleSettings lane in settings)
+        {
+            lane.SafeZoneStartOffset = LaneSettings.HardSafeZoneStartOffset;
+            lane.SafeZoneEndOffset = LaneSettings.HardSafeZoneEndOffset;
+        }
+
         return ObstacleParts.Complete(new ObstacleSection(root, teeth[0], blades, settings));
     }
 

@@ -165,20 +165,24 @@ public static class BotBrain
 
     /// <summary>
     /// Whether <paramref name="t"/> lies in a window shifted by <paramref name="err"/> and clamped to the cycle
-    /// [0, <paramref name="duration"/>]. A window pushed wholly past an end keeps the tenth of the cycle at that end.
+    /// [0, <paramref name="duration"/>]. A window pushed past an end keeps at least the tenth of the cycle at that
+    /// end: one squeezed to a sliver there would slip between two frames' cycle times and, as the cycle repeats
+    /// frame for frame, keep the bot waiting for good.
     /// </summary>
     public static bool InWindow(ObstacleTiming timing, float duration, float t, float err)
     {
-        float lo = Math.Clamp(timing.SafeTimeStart + err, 0f, MathF.Max(duration, 0f));
-        float hi = Math.Clamp(timing.SafeTimeEnd + err, 0f, MathF.Max(duration, 0f));
-        if (lo == duration && hi == duration)
+        float d = MathF.Max(duration, 0f);
+        float share = ClampedWindowShare * d;
+        float lo = Math.Clamp(timing.SafeTimeStart + err, 0f, d);
+        float hi = Math.Clamp(timing.SafeTimeEnd + err, 0f, d);
+        if (timing.SafeTimeEnd + err >= d && hi - lo < share)
         {
-            lo = (1f - ClampedWindowShare) * duration;
+            lo = d - share;
         }
 
-        if (lo == 0f && hi == 0f)
+        if (timing.SafeTimeStart + err <= 0f && hi - lo < share)
         {
-            hi = ClampedWindowShare * duration;
+            hi = share;
         }
 
         return lo <= t && t <= hi;

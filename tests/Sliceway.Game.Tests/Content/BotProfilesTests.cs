@@ -58,4 +58,36 @@ public sealed class BotProfilesTests
         var control = new DifficultyControl { TargetWinrate = BotProfiles.TargetWinrate };
         Assert.Equal(0.65f, control.TargetFraction);
     }
+
+    [Theory]
+    // distance to the player (positive: the bot is ahead), whether the bot goes late
+    [InlineData(-20f, false)]
+    [InlineData(0f, false)]
+    [InlineData(3.9f, false)]
+    [InlineData(4f, true)]
+    [InlineData(60f, true)]
+    public void The_tutorial_bot_never_goes_early_and_goes_late_only_well_ahead_of_the_player(float ahead, bool late)
+    {
+        // An early start into a closed gate would leave it there beside a player who holds: a dead heat on the first
+        // course, which the new player must win.
+        foreach (float share in new[] { 0f, 0.5f, 1f })
+        {
+            var s = new BotDriverState { DistanceToPlayer = ahead };
+            BotBrain.ApplyBotSettings(s, BotProfiles.All(), EBotDifficultyLevel.TutorialBot);
+            var facts = new BotFacts { HasPlayer = true, Obstacle = new BotObstacleFacts { AnimationDuration = 3f } };
+            BotBrain.UpdateTimingError(s, facts, s.RunTimeErrorProbability, new Share(share));
+
+            Assert.True(s.CurrentIntervalError >= 0f, $"{ahead} ahead, draw {share}: {s.CurrentIntervalError} s early");
+            Assert.Equal(late, s.CurrentIntervalError > 0f);
+        }
+    }
+
+    private sealed class Share(float share) : IBotRandom
+    {
+        public float Value => share;
+
+        public float Range(float min, float max) => min + ((max - min) * share);
+
+        public int Range(int min, int max) => min;
+    }
 }

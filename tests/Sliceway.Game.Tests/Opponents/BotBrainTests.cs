@@ -70,6 +70,11 @@ public sealed class BotBrainTests
     [InlineData(0.2f, 0.6f, 0.2f, -1f, true)] // pushed before the start: the first tenth [0, 0.2]
     [InlineData(0.2f, 0.6f, 0.21f, -1f, false)]
     [InlineData(1.5f, 1.9f, 1.95f, 0.3f, true)] // half past the end: clamped to [1.8, 2]
+    [InlineData(1.5f, 1.9f, 1.85f, 0.49f, true)] // a sliver [1.99, 2] left at the end: the last tenth instead
+    [InlineData(1.5f, 1.9f, 1.79f, 0.49f, false)]
+    [InlineData(0.2f, 0.6f, 0.15f, -0.59f, true)] // a sliver [0, 0.01] left at the start: the first tenth instead
+    [InlineData(0.2f, 0.6f, 0.21f, -0.59f, false)]
+    [InlineData(1.5f, 1.9f, 1.75f, 0.2f, true)] // partly past the end, still wider than a tenth: kept as clamped
     public void A_safe_window_is_shifted_by_the_error_and_clamped_to_the_cycle(float from, float to, float t, float err, bool inside) =>
         Assert.Equal(inside, BotBrain.InWindow(new ObstacleTiming(from, to), 2f, t, err));
 

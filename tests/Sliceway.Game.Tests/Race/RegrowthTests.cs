@@ -49,13 +49,13 @@ public sealed class RegrowthTests
     [Fact]
     public void On_the_blade_course_every_cut_is_followed_by_its_regrowth_three_seconds_later()
     {
-        // The player taps once and stands; the bots run the course, through its blades, to the finish. The second of
-        // the first matches gives them the lowest rungs, which mistime the last sections on purpose.
+        // The player taps once and stands; the bots run the course, through its blades, to the finish. The first of
+        // the first matches gives them the tutorial bots, which go late into the blades once well ahead of the player.
         RaceScene.Load([RaceScene.Down(3.5f), RaceScene.Up(3.7f)], () =>
         {
             SavedProgress.CycledLevel = 3;
             SavedSettings.SetFloat(SavedProgress.BotDifficultyKey, 0.7f);
-            SavedSettings.SetInt(SavedProgress.SequentialDifficultyIndexKey, 1);
+            SavedSettings.SetInt(SavedProgress.SequentialDifficultyIndexKey, 0);
         });
         Assert.True(RaceScene.RunUntil(() => RaceScene.Gm.finishersNames.Count == 2, 120f), "the bots did not finish");
 
