@@ -22,13 +22,13 @@ internal enum SkinningWidth
 /// <see cref="Matrix4x4"/> and <see cref="Vector3.Transform(Vector3, Matrix4x4)"/> (products and sums rounded
 /// one by one, the transform's multiply-adds where the runtime fuses them), so the output is bit-identical
 /// whichever width runs; only the number of instructions differs. The wide kernels hold a whole matrix (512
-/// bits) or two of its rows (256 bits) per register, so blending four bones takes four multiplies and three
-/// adds.
+/// bits) or two of its rows (256 bits) per register, so each bone of a vertex costs one multiply and one add, and
+/// an influence of weight 0 (most of a racer's) costs nothing.
 /// <para>
-/// The palette holds one skin matrix per bone and then one zero matrix: an influence with weight 0 or a bone
-/// outside the palette reads the zero matrix with weight 0, which is the zero matrix the operators add, with no
-/// branch in the loop. Every kernel is kept out of line: inlined into a big caller the JIT runs out of inlining
-/// budget and the vector operations become calls with struct copies.
+/// The palette holds one skin matrix per bone and then one zero matrix (the scalar kernel reads it, with weight 0,
+/// for an influence of weight 0 or of a bone outside the palette: the zero matrix the operators add). Every kernel
+/// is kept out of line: inlined into a big caller the JIT runs out of inlining budget and the vector operations
+/// become calls with struct copies.
 /// </para>
 /// </summary>
 internal static class SkinningKernels
@@ -111,27 +111,51 @@ internal static class SkinningKernels
         return use ? bone : zero;
     }
 
+    /// <summary>True when the influence counts: a weight other than 0 on a bone of the palette (not its closing zero matrix).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Counts(int bone, float weight, uint bones) => weight != 0f && (uint)bone < bones;
+
+    // The vector kernels skip the influences that do not count. The operators add a zero matrix for each of them,
+    // which changes nothing but a −0 sum (−0 + 0 = +0); one closing "+ 0" after the last influence does the same,
+    // so the sum stays bit-identical.
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void Skin512(
         ReadOnlySpan<Vector3> sv, ReadOnlySpan<Vector3> sn, ReadOnlySpan<BoneWeight> bw, ReadOnlySpan<Matrix4x4> palette, Span<Vector3> ov, Span<Vector3> on)
     {
         ref float pal = ref Unsafe.As<Matrix4x4, float>(ref MemoryMarshal.GetReference(palette));
-        int zero = palette.Length - 1;
+        uint bones = (uint)palette.Length - 1;
         bool normals = !sn.IsEmpty;
         for (int i = 0; i < sv.Length; i++)
         {
             ref readonly BoneWeight b = ref bw[i];
-            int e0 = Entry(b.boneIndex0, b.weight0, zero, out float w0);
-            int e1 = Entry(b.boneIndex1, b.weight1, zero, out float w1);
-            int e2 = Entry(b.boneIndex2, b.weight2, zero, out float w2);
-            int e3 = Entry(b.boneIndex3, b.weight3, zero, out float w3);
-            Vector512<float> m = (Vector512.LoadUnsafe(ref pal, (nuint)e0 * 16) * w0)
-                + (Vector512.LoadUnsafe(ref pal, (nuint)e1 * 16) * w1)
-                + (Vector512.LoadUnsafe(ref pal, (nuint)e2 * 16) * w2)
-                + (Vector512.LoadUnsafe(ref pal, (nuint)e3 * 16) * w3);
+            Vector512<float> m = default;
+            bool any = false, skipped = false;
+            Add512(ref m, ref any, ref skipped, ref pal, b.boneIndex0, b.weight0, bones);
+            Add512(ref m, ref any, ref skipped, ref pal, b.boneIndex1, b.weight1, bones);
+            Add512(ref m, ref any, ref skipped, ref pal, b.boneIndex2, b.weight2, bones);
+            Add512(ref m, ref any, ref skipped, ref pal, b.boneIndex3, b.weight3, bones);
+            if (skipped)
+            {
+                m += Vector512<float>.Zero;
+            }
+
             Vector256<float> xy = m.GetLower(), zw = m.GetUpper();
             Write(xy.GetLower(), xy.GetUpper(), zw.GetLower(), zw.GetUpper(), sv, sn, ov, on, i, normals);
         }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Add512(ref Vector512<float> m, ref bool any, ref bool skipped, ref float pal, int bone, float weight, uint bones)
+    {
+        if (!Counts(bone, weight, bones))
+        {
+            skipped = true;
+            return;
+        }
+
+        Vector512<float> t = Vector512.LoadUnsafe(ref pal, (nuint)bone * 16) * weight;
+        m = any ? m + t : t;
+        any = true;
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -139,25 +163,41 @@ internal static class SkinningKernels
         ReadOnlySpan<Vector3> sv, ReadOnlySpan<Vector3> sn, ReadOnlySpan<BoneWeight> bw, ReadOnlySpan<Matrix4x4> palette, Span<Vector3> ov, Span<Vector3> on)
     {
         ref float pal = ref Unsafe.As<Matrix4x4, float>(ref MemoryMarshal.GetReference(palette));
-        int zero = palette.Length - 1;
+        uint bones = (uint)palette.Length - 1;
         bool normals = !sn.IsEmpty;
         for (int i = 0; i < sv.Length; i++)
         {
             ref readonly BoneWeight b = ref bw[i];
-            nuint e0 = (nuint)Entry(b.boneIndex0, b.weight0, zero, out float w0) * 16;
-            nuint e1 = (nuint)Entry(b.boneIndex1, b.weight1, zero, out float w1) * 16;
-            nuint e2 = (nuint)Entry(b.boneIndex2, b.weight2, zero, out float w2) * 16;
-            nuint e3 = (nuint)Entry(b.boneIndex3, b.weight3, zero, out float w3) * 16;
-            Vector256<float> xy = (Vector256.LoadUnsafe(ref pal, e0) * w0)
-                + (Vector256.LoadUnsafe(ref pal, e1) * w1)
-                + (Vector256.LoadUnsafe(ref pal, e2) * w2)
-                + (Vector256.LoadUnsafe(ref pal, e3) * w3);
-            Vector256<float> zw = (Vector256.LoadUnsafe(ref pal, e0 + 8) * w0)
-                + (Vector256.LoadUnsafe(ref pal, e1 + 8) * w1)
-                + (Vector256.LoadUnsafe(ref pal, e2 + 8) * w2)
-                + (Vector256.LoadUnsafe(ref pal, e3 + 8) * w3);
+            Vector256<float> xy = default, zw = default;
+            bool any = false, skipped = false;
+            Add256(ref xy, ref zw, ref any, ref skipped, ref pal, b.boneIndex0, b.weight0, bones);
+            Add256(ref xy, ref zw, ref any, ref skipped, ref pal, b.boneIndex1, b.weight1, bones);
+            Add256(ref xy, ref zw, ref any, ref skipped, ref pal, b.boneIndex2, b.weight2, bones);
+            Add256(ref xy, ref zw, ref any, ref skipped, ref pal, b.boneIndex3, b.weight3, bones);
+            if (skipped)
+            {
+                xy += Vector256<float>.Zero;
+                zw += Vector256<float>.Zero;
+            }
+
             Write(xy.GetLower(), xy.GetUpper(), zw.GetLower(), zw.GetUpper(), sv, sn, ov, on, i, normals);
         }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Add256(ref Vector256<float> xy, ref Vector256<float> zw, ref bool any, ref bool skipped, ref float pal, int bone, float weight, uint bones)
+    {
+        if (!Counts(bone, weight, bones))
+        {
+            skipped = true;
+            return;
+        }
+
+        nuint at = (nuint)bone * 16;
+        Vector256<float> a = Vector256.LoadUnsafe(ref pal, at) * weight, c = Vector256.LoadUnsafe(ref pal, at + 8) * weight;
+        xy = any ? xy + a : a;
+        zw = any ? zw + c : c;
+        any = true;
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -165,35 +205,48 @@ internal static class SkinningKernels
         ReadOnlySpan<Vector3> sv, ReadOnlySpan<Vector3> sn, ReadOnlySpan<BoneWeight> bw, ReadOnlySpan<Matrix4x4> palette, Span<Vector3> ov, Span<Vector3> on)
     {
         ref float pal = ref Unsafe.As<Matrix4x4, float>(ref MemoryMarshal.GetReference(palette));
-        int zero = palette.Length - 1;
+        uint bones = (uint)palette.Length - 1;
         bool normals = !sn.IsEmpty;
         for (int i = 0; i < sv.Length; i++)
         {
             ref readonly BoneWeight b = ref bw[i];
-            nuint e0 = (nuint)Entry(b.boneIndex0, b.weight0, zero, out float w0) * 16;
-            nuint e1 = (nuint)Entry(b.boneIndex1, b.weight1, zero, out float w1) * 16;
-            nuint e2 = (nuint)Entry(b.boneIndex2, b.weight2, zero, out float w2) * 16;
-            nuint e3 = (nuint)Entry(b.boneIndex3, b.weight3, zero, out float w3) * 16;
-            Write(
-                Row(ref pal, 0, e0, w0, e1, w1, e2, w2, e3, w3),
-                Row(ref pal, 4, e0, w0, e1, w1, e2, w2, e3, w3),
-                Row(ref pal, 8, e0, w0, e1, w1, e2, w2, e3, w3),
-                Row(ref pal, 12, e0, w0, e1, w1, e2, w2, e3, w3),
-                sv,
-                sn,
-                ov,
-                on,
-                i,
-                normals);
+            Vector128<float> x = default, y = default, z = default, w = default;
+            bool any = false, skipped = false;
+            Add128(ref x, ref y, ref z, ref w, ref any, ref skipped, ref pal, b.boneIndex0, b.weight0, bones);
+            Add128(ref x, ref y, ref z, ref w, ref any, ref skipped, ref pal, b.boneIndex1, b.weight1, bones);
+            Add128(ref x, ref y, ref z, ref w, ref any, ref skipped, ref pal, b.boneIndex2, b.weight2, bones);
+            Add128(ref x, ref y, ref z, ref w, ref any, ref skipped, ref pal, b.boneIndex3, b.weight3, bones);
+            if (skipped)
+            {
+                x += Vector128<float>.Zero;
+                y += Vector128<float>.Zero;
+                z += Vector128<float>.Zero;
+                w += Vector128<float>.Zero;
+            }
+
+            Write(x, y, z, w, sv, sn, ov, on, i, normals);
         }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector128<float> Row(ref float pal, nuint row, nuint e0, float w0, nuint e1, float w1, nuint e2, float w2, nuint e3, float w3) =>
-        (Vector128.LoadUnsafe(ref pal, e0 + row) * w0)
-        + (Vector128.LoadUnsafe(ref pal, e1 + row) * w1)
-        + (Vector128.LoadUnsafe(ref pal, e2 + row) * w2)
-        + (Vector128.LoadUnsafe(ref pal, e3 + row) * w3);
+    private static void Add128(
+        ref Vector128<float> x, ref Vector128<float> y, ref Vector128<float> z, ref Vector128<float> w, ref bool any, ref bool skipped, ref float pal, int bone, float weight, uint bones)
+    {
+        if (!Counts(bone, weight, bones))
+        {
+            skipped = true;
+            return;
+        }
+
+        nuint at = (nuint)bone * 16;
+        Vector128<float> a = Vector128.LoadUnsafe(ref pal, at) * weight, b = Vector128.LoadUnsafe(ref pal, at + 4) * weight;
+        Vector128<float> c = Vector128.LoadUnsafe(ref pal, at + 8) * weight, d = Vector128.LoadUnsafe(ref pal, at + 12) * weight;
+        x = any ? x + a : a;
+        y = any ? y + b : b;
+        z = any ? z + c : c;
+        w = any ? w + d : d;
+        any = true;
+    }
 
     /// <summary>
     /// Position and normal of vertex <paramref name="i"/> by the blended rows, as <see cref="Vector3.Transform(Vector3, Matrix4x4)"/>
