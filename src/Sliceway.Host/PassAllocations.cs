@@ -55,7 +55,7 @@ public sealed class PassAllocations
 
     public void Begin() => _mark = GC.GetAllocatedBytesForCurrentThread();
 
-    /// <summary>Ends <paramref name="pass"/>; <paramref name="firstShown"/> says it uploaded a mesh never drawn before (a face, a cut piece).</summary>
+    /// <summary>Ends <paramref name="pass"/>; <paramref name="firstShown"/> says it made a GPU copy of a mesh (one never drawn before, or one whose triangles changed: a face, a cut piece).</summary>
     public void End(FramePass pass, bool firstShown = false)
     {
         long now = GC.GetAllocatedBytesForCurrentThread();

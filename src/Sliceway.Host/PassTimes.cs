@@ -7,17 +7,27 @@ namespace Sliceway.Host;
 /// <summary>
 /// Milliseconds each pass of a timed bench frame took on the main thread (update, render targets, scene, UI, end of
 /// frame, audio, and the present: raylib's flush of the frame to the rasteriser and the buffer swap), as medians and
-/// 99th percentiles over the frames.
+/// 99th percentiles over the frames, on the wall clock or on the main thread's processor clock (which a busy machine
+/// moves less: a wait for the rasteriser's threads is not in it).
 /// </summary>
 public sealed class PassTimes
 {
     private static readonly FramePass[] Passes = Enum.GetValues<FramePass>();
     private readonly FrameStats[] _stats;
-    private readonly long[] _ticks = new long[Passes.Length];
-    private long _mark;
+    private readonly double[] _ms = new double[Passes.Length];
+    private readonly Func<double> _clock;
+    private double _mark;
 
+    /// <summary>Times passes on the wall clock.</summary>
     public PassTimes(int frames)
+        : this(frames, static () => Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency)
     {
+    }
+
+    /// <summary>Times passes on <paramref name="clock"/> (milliseconds).</summary>
+    public PassTimes(int frames, Func<double> clock)
+    {
+        _clock = clock;
         _stats = new FrameStats[Passes.Length];
         for (int i = 0; i < _stats.Length; i++)
         {
@@ -30,25 +40,25 @@ public sealed class PassTimes
 
     public FrameStats this[FramePass pass] => _stats[(int)pass];
 
-    public void Begin() => _mark = Stopwatch.GetTimestamp();
+    public void Begin() => _mark = _clock();
 
     public void End(FramePass pass)
     {
-        long now = Stopwatch.GetTimestamp();
-        _ticks[(int)pass] += now - _mark;
+        double now = _clock();
+        _ms[(int)pass] += now - _mark;
         _mark = now;
     }
 
     public void EndFrame()
     {
-        for (int i = 0; i < _ticks.Length; i++)
+        for (int i = 0; i < _ms.Length; i++)
         {
             if (Counting)
             {
-                _stats[i].Add(_ticks[i] * 1000.0 / Stopwatch.Frequency);
+                _stats[i].Add(_ms[i]);
             }
 
-            _ticks[i] = 0;
+            _ms[i] = 0;
         }
     }
 

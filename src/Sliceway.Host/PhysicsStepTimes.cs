@@ -9,8 +9,14 @@ namespace Sliceway.Host;
 /// </summary>
 public static class PhysicsStepTimes
 {
-    /// <summary>Starts timing every physics step of <paramref name="runtime"/> into <paramref name="stats"/> while <paramref name="counting"/> says so.</summary>
-    public static void Attach(Runtime runtime, FrameStats stats, Func<bool> counting)
+    /// <summary>How many of the slowest steps are named (their game clock and milliseconds).</summary>
+    public const int Slowest = 6;
+
+    /// <summary>
+    /// Starts timing every physics step of <paramref name="runtime"/> into <paramref name="stats"/> while
+    /// <paramref name="counting"/> says so; returns what names the slowest steps.
+    /// </summary>
+    public static Func<string> Attach(Runtime runtime, FrameStats stats, Func<bool> counting)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(stats);
@@ -20,6 +26,7 @@ public static class PhysicsStepTimes
         end.Start = start;
         end.Stats = stats;
         end.Counting = counting;
+        return end.SlowestText;
     }
 
     private sealed class PhysicsStepStart : EngineSystem
@@ -41,13 +48,32 @@ public static class PhysicsStepTimes
 
         public Func<bool>? Counting { get; set; }
 
+        private readonly (float Time, double Ms)[] _slowest = new (float, double)[Slowest];
+
         public override void FixedStep()
         {
             long now = Stopwatch.GetTimestamp();
             if (Start is not null && Stats is not null && Counting?.Invoke() == true)
             {
-                Stats.Add((now - Start.At) * 1000.0 / Stopwatch.Frequency);
+                double ms = (now - Start.At) * 1000.0 / Stopwatch.Frequency;
+                Stats.Add(ms);
+                int least = 0;
+                for (int i = 1; i < _slowest.Length; i++)
+                {
+                    least = _slowest[i].Ms < _slowest[least].Ms ? i : least;
+                }
+
+                if (ms > _slowest[least].Ms)
+                {
+                    _slowest[least] = (Time.unscaledTime, ms);
+                }
             }
         }
+
+        /// <summary>"t 28.667 s 1.62 ms, …", slowest first.</summary>
+        public string SlowestText() => string.Join(", ", _slowest
+            .Where(static s => s.Ms > 0)
+            .OrderByDescending(static s => s.Ms)
+            .Select(static s => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"t {s.Time:0.000} s {s.Ms:0.00} ms")));
     }
 }

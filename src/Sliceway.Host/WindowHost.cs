@@ -134,10 +134,12 @@ public sealed class WindowHost(WindowHostSettings settings)
         BenchAllocations = benchFrames > 0 ? new PassAllocations() : null;
         PassAllocations? alloc = BenchAllocations;
         PassTimes? times = benchFrames > 0 ? new PassTimes(benchFrames) : null;
+        PassTimes? cpuTimes = benchFrames > 0 ? new PassTimes(benchFrames, ThreadClock.Milliseconds) : null;
         FrameStats? physics = benchFrames > 0 ? new FrameStats(benchFrames * 4) : null;
+        Func<string>? slowestSteps = null;
         if (physics is not null)
         {
-            PhysicsStepTimes.Attach(runtime, physics, () => alloc!.Counting);
+            slowestSteps = PhysicsStepTimes.Attach(runtime, physics, () => alloc!.Counting);
         }
 
         var pause = new WindowPause(pauseOnFocusLoss: Settings.PauseOnFocusLoss && !Settings.ScriptedPointer);
@@ -149,6 +151,7 @@ public sealed class WindowHost(WindowHostSettings settings)
         long benchTriangles = 0;
         long benchDrawCalls = 0;
         TimeSpan benchCpu = TimeSpan.Zero;
+        double benchThreadCpu = 0;
         try
         {
             renderer = new SceneRenderer();
@@ -186,8 +189,10 @@ public sealed class WindowHost(WindowHostSettings settings)
                     Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                     alloc?.Begin();
                     times?.Begin();
+                    cpuTimes?.Begin();
                     runtime.Update(Settings.FixedStep > 0 ? Settings.FixedStep : Raylib.GetFrameTime());
                     times?.End(FramePass.Update);
+                    cpuTimes?.End(FramePass.Update);
                     alloc?.End(FramePass.Update);
                 }
 
@@ -199,8 +204,10 @@ public sealed class WindowHost(WindowHostSettings settings)
                 {
                     alloc?.Begin();
                     times?.Begin();
+                    cpuTimes?.Begin();
                     renderer.RenderTargets();
                     times?.End(FramePass.RenderTargets);
+                    cpuTimes?.End(FramePass.RenderTargets);
                     alloc?.End(FramePass.RenderTargets, renderer.Resources.MeshesCreated != meshes);
                 }
 
@@ -209,12 +216,15 @@ public sealed class WindowHost(WindowHostSettings settings)
                 {
                     alloc?.Begin();
                     times?.Begin();
+                    cpuTimes?.Begin();
                     meshes = renderer.Resources.MeshesCreated;
                     renderer.RenderScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                     times?.End(FramePass.Scene);
+                    cpuTimes?.End(FramePass.Scene);
                     alloc?.End(FramePass.Scene, renderer.Resources.MeshesCreated != meshes);
                     ui.Draw(runtime);
                     times?.End(FramePass.Ui);
+                    cpuTimes?.End(FramePass.Ui);
                     alloc?.End(FramePass.Ui);
                 }
 
@@ -236,11 +246,14 @@ public sealed class WindowHost(WindowHostSettings settings)
                 {
                     alloc?.Begin();
                     times?.Begin();
+                    cpuTimes?.Begin();
                     runtime.EndFrame();
                     times?.End(FramePass.EndOfFrame);
+                    cpuTimes?.End(FramePass.EndOfFrame);
                     alloc?.End(FramePass.EndOfFrame);
                     audio?.Pump();
                     times?.End(FramePass.Audio);
+                    cpuTimes?.End(FramePass.Audio);
                     alloc?.End(FramePass.Audio);
                 }
                 if (shotFrame)
@@ -261,19 +274,24 @@ public sealed class WindowHost(WindowHostSettings settings)
 
                 alloc?.Begin();
                 times?.Begin();
+                cpuTimes?.Begin();
                 Raylib.EndDrawing();
                 times?.End(FramePass.Present);
+                cpuTimes?.End(FramePass.Present);
                 alloc?.End(FramePass.Present);
                 long now = clock.ElapsedTicks;
                 alloc?.EndFrame();
                 times?.EndFrame();
+                cpuTimes?.EndFrame();
                 if (Bench is not null && ++drawn == BenchWarmupFrames)
                 {
                     benchTriangles = renderer.TrianglesDrawn;
                     benchDrawCalls = renderer.DrawCalls;
                     benchCpu = Process.GetCurrentProcess().TotalProcessorTime;
+                    benchThreadCpu = ThreadClock.Milliseconds();
                     alloc!.Counting = true;
                     times!.Counting = true;
+                    cpuTimes!.Counting = true;
                 }
 
                 if (Bench is not null && drawn > BenchWarmupFrames)
@@ -302,12 +320,16 @@ public sealed class WindowHost(WindowHostSettings settings)
                     $"bench: {Bench.Count} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: median {Bench.Median:0.00} ms, p99 {Bench.P99:0.00} ms, {(renderer!.TrianglesDrawn - benchTriangles) / Math.Max(1, Bench.Count)} mesh triangles in view and {(renderer.DrawCalls - benchDrawCalls) / Math.Max(1, Bench.Count)} mesh draw calls a frame"));
                 Console.WriteLine($"bench: allocated {alloc}");
                 double cpu = (Process.GetCurrentProcess().TotalProcessorTime - benchCpu).TotalMilliseconds / Math.Max(1, Bench.Count);
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench: {cpu:0.00} ms of processor time a frame, every thread of the process (the rasteriser's too)"));
+                double mainCpu = (ThreadClock.Milliseconds() - benchThreadCpu) / Math.Max(1, Bench.Count);
+                Console.WriteLine(string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"bench: processor time a frame: {mainCpu:0.00} ms on the main thread, {cpu:0.00} ms on every thread of the process (the rasteriser's too)"));
                 Console.WriteLine($"bench: pass times {times}");
+                Console.WriteLine($"bench: main thread's processor time by pass {cpuTimes}");
                 Console.WriteLine($"bench: first allocations: {alloc!.Where()}");
                 Console.WriteLine(string.Create(
                     CultureInfo.InvariantCulture,
-                    $"bench: physics {physics!.Count} steps: median {physics.Median:0.000} ms, p99 {physics.P99:0.000} ms, max {physics.Max:0.000} ms"));
+                    $"bench: physics {physics!.Count} steps: median {physics.Median:0.000} ms, p99 {physics.P99:0.000} ms, max {physics.Max:0.000} ms; slowest: {slowestSteps?.Invoke()}"));
                 if (audio is not null)
                 {
                     Console.WriteLine(string.Create(

@@ -81,4 +81,60 @@ public sealed class DrawCullingTests : IDisposable
         Assert.Equal(-1, DrawCulling.CutSide(new Material("Body"), Vector3.Zero, new Vector3(0.5f)));
         Assert.Equal(-1, DrawCulling.CutSide(null, Vector3.Zero, new Vector3(0.5f)));
     }
+
+    // Back faces dropped on the CPU must be exactly the ones the GPU culls: a sphere seen from several places, every
+    // triangle's choice against its winding on the screen (front faces come out clockwise there). Only triangles
+    // seen edge-on, with next to no area on the screen, may go either way.
+    [Theory]
+    [InlineData("straight ahead", 0f, 0f, 6f)]
+    [InlineData("up close", 0f, 0f, 2.2f)]
+    [InlineData("off to the side and below", 3f, -2f, 8f)]
+    [InlineData("far off", -10f, 4f, 60f)]
+    public void Triangles_kept_on_the_cpu_are_the_ones_the_screen_shows_front_on(string what, float x, float y, float z)
+    {
+        Mesh sphere = MeshPrimitives.Sphere(1.5f, 16, 8);
+        Matrix4x4 viewProj = Camera.Perspective(60f, 1f, 0.1f, 100f);
+        var at = new Vector3(x, y, z);
+        Vector3[] v = [.. sphere.vertices.Select(p => p + at)];
+        int[] tris = sphere.GetTriangles(0);
+        int kept = 0, disagree = 0;
+        for (int t = 0; t < tris.Length; t += 3)
+        {
+            Vector3 a = v[tris[t]], b = v[tris[t + 1]], c = v[tris[t + 2]];
+            bool faces = FacingCull.Faces(a, b, c, Vector3.Zero);
+            Vector2 sa = Screen(a, viewProj), sb = Screen(b, viewProj), sc = Screen(c, viewProj);
+            float area = ((sb.X - sa.X) * (sc.Y - sa.Y)) - ((sb.Y - sa.Y) * (sc.X - sa.X));
+            kept += faces ? 1 : 0;
+            if (faces != (area < 0f) && MathF.Abs(area) > 1e-6f)
+            {
+                disagree++;
+            }
+        }
+
+        Assert.True(disagree == 0, $"{what}: {disagree} triangles chosen against their winding");
+
+        // Not a vacuous pass: a closed body shows about half of itself (less from up close, a little more from far
+        // off, where the slivers round the poles count as edge-on).
+        int all = tris.Length / 3;
+        Assert.InRange(kept, all / 6, all * 3 / 5);
+    }
+
+    [Theory]
+    [InlineData("facing the camera", 0f, 0f, -5f, true)]
+    [InlineData("facing away", 0f, 0f, 5f, false)]
+    [InlineData("edge-on", 5f, 0f, 0f, true)]
+    [InlineData("a hair past edge-on", 5f, 0f, 0.0001f, true)]
+    [InlineData("just past edge-on", 5f, 0f, 0.05f, false)]
+    public void A_triangle_is_dropped_only_when_it_faces_away(string what, float cx, float cy, float cz, bool kept)
+    {
+        // In the plane z = 0, clockwise seen from -z: its front looks towards -z.
+        Vector3 a = Vector3.Zero, b = new(0f, 1f, 0f), c = new(1f, 0f, 0f);
+        Assert.True(FacingCull.Faces(a, b, c, new Vector3(cx, cy, cz)) == kept, what);
+    }
+
+    private static Vector2 Screen(Vector3 p, in Matrix4x4 viewProj)
+    {
+        Vector4 h = Vector4.Transform(new Vector4(p, 1f), viewProj);
+        return new Vector2(h.X / h.W, h.Y / h.W);
+    }
 }

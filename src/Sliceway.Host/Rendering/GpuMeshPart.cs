@@ -8,6 +8,7 @@ internal sealed class GpuMeshPart(Raylib_cs.Mesh mesh, int[] sourceVertex, bool 
 
     public System.Numerics.Vector3 Max { get; } = max;
 
+    /// <summary>The raylib mesh; its triangle count is what the next draw sends (fewer while <see cref="Compacted"/>).</summary>
     public Raylib_cs.Mesh Mesh = mesh;
 
     /// <summary>For each vertex of the part, its index in the engine mesh.</summary>
@@ -15,4 +16,10 @@ internal sealed class GpuMeshPart(Raylib_cs.Mesh mesh, int[] sourceVertex, bool 
 
     /// <summary>The part uses the engine mesh's vertices as they are (no remapping needed when updating).</summary>
     public bool Identity { get; } = identity;
+
+    /// <summary>All the part's triangles (raylib keeps their indices on the CPU side in <see cref="Raylib_cs.Mesh.Indices"/>).</summary>
+    public int FullTriangles { get; } = mesh.TriangleCount;
+
+    /// <summary>The GPU index buffer holds only the triangles that faced the camera when it was last written.</summary>
+    public bool Compacted { get; set; }
 }

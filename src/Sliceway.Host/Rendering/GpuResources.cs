@@ -24,6 +24,9 @@ public sealed class GpuResources : IDisposable
     private readonly Dictionary<Engine.Texture, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> _sweep = new(1024);
     private readonly GpuScratch _scratch = new();
+
+    /// <summary>Staging arrays shared by every upload of this frame's meshes.</summary>
+    internal GpuScratch Scratch => _scratch;
     private RColor[] _pixels = [];
     private int _frame;
 
@@ -32,7 +35,7 @@ public sealed class GpuResources : IDisposable
 
     public int MeshCount => _meshes.Count;
 
-    /// <summary>GPU copies made so far for meshes that had none (first shown, or shown again after being freed).</summary>
+    /// <summary>GPU copies made so far: for meshes shown for the first time, shown again after being freed, or rebuilt because their triangles changed (a cut, a regrowth).</summary>
     public long MeshesCreated { get; private set; }
 
     public int TextureCount => _textures.Count;
@@ -67,6 +70,7 @@ public sealed class GpuResources : IDisposable
                     gpu.Dispose();
                     gpu = GpuMesh.Create(mesh);
                     _meshes[mesh] = gpu;
+                    MeshesCreated++;
                 }
             }
         }

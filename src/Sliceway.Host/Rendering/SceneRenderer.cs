@@ -376,6 +376,17 @@ public sealed class SceneRenderer : IDisposable
                 }
 
                 distance = Vector3.DistanceSquared(centre, _camPos);
+                if (skinned && !twoSided)
+                {
+                    if (FacingCull.Compact(part, mesh.Source.vertices, _camPos, Resources.Scratch) == 0)
+                    {
+                        continue;
+                    }
+                }
+                else if (part.Compacted)
+                {
+                    FacingCull.Restore(part);
+                }
             }
 
             if (_opaqueCount == _opaque.Length)
@@ -455,6 +466,9 @@ public sealed class SceneRenderer : IDisposable
             {
                 continue;
             }
+
+            // A skinned part last drawn one-sided may hold only its front faces: see-through passes draw them all.
+            FacingCull.Restore(part);
 
             Raylib.DrawMesh(part.Mesh, rm, rl);
             TrianglesDrawn += part.Mesh.TriangleCount;

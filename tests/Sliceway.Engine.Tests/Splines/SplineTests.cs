@@ -184,7 +184,7 @@ public class SplineTests
         road.channels.Add(new SplineMeshChannel { meshes = [new SplineMeshDefinition { width = 4f, thickness = 0f, uvRotation = 90f }] });
         road.Rebuild();
 
-        Mesh mesh = spline.GetComponent<MeshFilter>()!.sharedMesh!;
+        Mesh mesh = road.generatedMesh!;
         Assert.Same(mesh, spline.GetComponent<MeshCollider>()!.sharedMesh);
         Assert.Equal(9, spline.gameObject.layer);
 
@@ -208,6 +208,78 @@ public class SplineTests
         int[] tris = mesh.GetTriangles(0);
         Vector3 a = mesh.vertices[tris[0]], b = mesh.vertices[tris[1]], c = mesh.vertices[tris[2]];
         Assert.True(Vector3.Cross(b - a, c - a).Y > 0f, "the top face is front-facing from above");
+    }
+
+    // The collider keeps a ring every half unit; the mesh drawn leaves out the rings of a straight, even stretch
+    // (the same surface, texture and light in two triangles instead of forty) and keeps those of a bend.
+    [Theory]
+    [InlineData("a straight road", 0f)]
+    [InlineData("a bend", 6f)]
+    public void The_drawn_road_leaves_out_the_rings_of_straight_stretches(string what, float bend)
+    {
+        Spline spline = Build(Vector3.Zero, new Vector3(bend, 0f, 5f), new Vector3(0f, 0f, 10f));
+        SplineMesh road = spline.gameObject.AddComponent<SplineMesh>();
+        road.channels.Add(new SplineMeshChannel { meshes = [new SplineMeshDefinition { width = 4f, thickness = 0.4f, uvRotation = 90f }] });
+        road.Rebuild();
+
+        Mesh all = road.generatedMesh!, drawn = spline.GetComponent<MeshFilter>()!.sharedMesh!;
+        Assert.Same(road.drawnMesh, drawn);
+        int rings = all.vertexCount / 6, drawnRings = drawn.vertexCount / 6;
+        Assert.Equal((drawnRings - 1) * 18, drawn.GetTriangles(0).Length);
+        if (bend == 0f)
+        {
+            Assert.Equal(2, drawnRings);
+        }
+        else
+        {
+            Assert.True(drawnRings > rings * 9 / 10, $"{what}: only {drawnRings} of {rings} rings drawn");
+        }
+
+        // Same ends, same texture at the ends, same box: only rings between were left out.
+        for (int k = 0; k < 6; k++)
+        {
+            Assert.Equal(all.vertices[k], drawn.vertices[k]);
+            Assert.Equal(all.uv[all.vertexCount - 6 + k], drawn.uv[drawn.vertexCount - 6 + k]);
+        }
+
+        Assert.True(Vector3.Distance(all.bounds.size, drawn.bounds.size) < 1e-4f, what);
+
+        // Every ring of the full road lies on the drawn surface: a ray down through it hits the drawn top face.
+        int[] tris = drawn.GetTriangles(0);
+        for (int v = 0; v < all.vertexCount; v += 6)
+        {
+            Vector3 p = (all.vertices[v] + all.vertices[v + 1]) * 0.5f;
+            Assert.True(OnTop(drawn, tris, p), $"{what}: the middle of ring {v / 6} ({p}) is off the drawn road");
+        }
+    }
+
+    /// <summary>True when a point lies (within a millimetre) on one of the mesh's upward faces.</summary>
+    private static bool OnTop(Mesh mesh, int[] tris, Vector3 p)
+    {
+        for (int t = 0; t < tris.Length; t += 3)
+        {
+            Vector3 a = mesh.vertices[tris[t]], b = mesh.vertices[tris[t + 1]], c = mesh.vertices[tris[t + 2]];
+            Vector3 n = Vector3.Cross(b - a, c - a);
+            if (n.Y <= 0f)
+            {
+                continue;
+            }
+
+            n = Vector3.Normalize(n);
+            if (MathF.Abs(Vector3.Dot(p - a, n)) > 1e-3f)
+            {
+                continue;
+            }
+
+            // Inside the triangle, by the signs of the three edges seen along the normal.
+            float e0 = Vector3.Dot(Vector3.Cross(b - a, p - a), n), e1 = Vector3.Dot(Vector3.Cross(c - b, p - b), n), e2 = Vector3.Dot(Vector3.Cross(a - c, p - c), n);
+            if ((e0 >= -1e-5f && e1 >= -1e-5f && e2 >= -1e-5f) || (e0 <= 1e-5f && e1 <= 1e-5f && e2 <= 1e-5f))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     [Theory]
