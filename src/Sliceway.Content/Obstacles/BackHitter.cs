@@ -40,6 +40,7 @@ public static class BackHitter
         paddle.isCutObstacle = false;
         paddle.HitType = EObstacleHitType.FromBehind;
         paddle.newPersHitSpeed = 8f;
+        FrontalBumper.Upholster(paddle, new Vector3(ObstacleParts.RoadWidth - 0.6f, 1.1f, 0.5f), 4);
 
         // The waiting zone lies well back: a racer that lets go slides on, and the paddle's swing reaches 2.5 behind its axle.
         ObstacleTiming[] windows = [new(1.75f, 2.4f), new(2.4f, 2.6f, riskyTiming: true)];

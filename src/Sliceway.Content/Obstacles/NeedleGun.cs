@@ -51,7 +51,12 @@ public static class NeedleGun
         Transform o = obstacle.transform;
 
         // The pedestal and the catch board opposite.
-        ObstacleParts.Block(o, "Pedestal", new Vector3(GunX + 0.2f, (NeedleY - 0.3f) * 0.5f, 0f), new Vector3(0.8f, NeedleY - 0.3f, 0.8f), ObstacleMaterials.Frame);
+        // A round column on a bolted base plate, under the middle of the housing.
+        float pedestalX = GunX + 0.5f;
+        float pedestalTop = NeedleY - 0.3f;
+        ObstacleParts.Block(o, "Base Plate", new Vector3(pedestalX, 0.06f, 0f), new Vector3(0.95f, 0.12f, 0.95f), ObstacleMaterials.Steel);
+        ObstacleParts.Column(o, "Pedestal", new Vector3(pedestalX, 0.12f + ((pedestalTop - 0.12f) * 0.5f), 0f), new Vector3(0.42f, pedestalTop - 0.12f, 0.42f), ObstacleMaterials.Frame);
+        ObstacleParts.Block(o, "Saddle", new Vector3(pedestalX, pedestalTop, 0f), new Vector3(0.62f, 0.12f, 0.9f), ObstacleMaterials.Steel);
         ObstacleParts.Block(o, "Board", new Vector3(-GunX - 0.25f, 1.2f, 0f), new Vector3(0.3f, 2.4f, 2.6f), ObstacleMaterials.Pad);
         ObstacleParts.Block(o, "Board Post F", new Vector3(-GunX - 0.25f, 1.2f, -1.45f), new Vector3(0.25f, 2.4f, 0.25f), ObstacleMaterials.Frame);
         ObstacleParts.Block(o, "Board Post B", new Vector3(-GunX - 0.25f, 1.2f, 1.45f), new Vector3(0.25f, 2.4f, 0.25f), ObstacleMaterials.Frame);
@@ -67,7 +72,16 @@ public static class NeedleGun
         pool.transform.localRotation = gunGo.transform.localRotation;
         gun.needlesParent = pool.transform;
         Transform g = gunGo.transform;
-        ObstacleParts.Block(g, "Housing", new Vector3(0f, 0f, -0.55f), new Vector3(1.9f, 0.7f, 0.9f), ObstacleMaterials.Frame);
+        // The housing: a rounded barrel along the road behind the drum, banded at both ends.
+        CrusherParts.Capsule(g, "Housing", new Vector3(0f, 0f, -0.55f), new Vector3(-0.6f, 0f, 0f), new Vector3(0.6f, 0f, 0f), 0.35f, ObstacleMaterials.Frame).AddComponent<OccluderFade>();
+        for (int s = -1; s <= 1; s += 2)
+        {
+            GameObject band = ObstacleParts.Child(g, s < 0 ? "Band F" : "Band B", new Vector3(s * 0.55f, 0f, -0.55f));
+            band.transform.localRotation = Quat.Euler(0f, 90f, 0f);
+            band.AddComponent<MeshFilter>().sharedMesh = BandMesh;
+            band.AddComponent<MeshRenderer>().sharedMaterial = ObstacleMaterials.Steel;
+        }
+
         GameObject drum = ObstacleParts.Child(g, "Drum", Vector3.Zero);
         ObstacleParts.Block(drum.transform, "Drum Body", new Vector3(0f, 0f, 0.05f), new Vector3(1.7f, 0.45f, 0.3f), ObstacleMaterials.Steel);
         GameObject muzzles = ObstacleParts.Child(g, "Muzzles", new Vector3(0f, 0f, 0.3f));
@@ -127,6 +141,8 @@ public static class NeedleGun
     private static readonly Mesh ShaftMesh = ObstacleShapes.Spike("Needle Shaft", 0.045f, 0.8f, 6);
 
     private static readonly Mesh HubMesh = ObstacleShapes.Drum("Needle Hub", 0.085f, 0.16f, 8, Sliceway.Engine.Color.White);
+
+    private static readonly Mesh BandMesh = ObstacleShapes.Drum("Needle Gun Band", 0.38f, 0.12f, 14, Sliceway.Engine.Color.White);
 
     /// <summary>A muzzle's barrel along its facing.</summary>
     private static readonly Mesh BarrelMesh = ObstacleShapes.Drum("Needle Barrel", 0.1f, 0.3f, 8, Sliceway.Engine.Color.White);

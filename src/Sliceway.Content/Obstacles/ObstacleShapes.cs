@@ -18,13 +18,21 @@ public static class ObstacleShapes
     public static Mesh BevelBox(string name, Vector3 size, float bevel)
     {
         Vector3 h = size * 0.5f;
-        float b = Math.Clamp(bevel, 0f, MathF.Min(h.X, MathF.Min(h.Y, h.Z)) * 0.9f);
-        var builder = new MeshBuilder();
-        if (b <= 0f)
+        if (Math.Clamp(bevel, 0f, MathF.Min(h.X, MathF.Min(h.Y, h.Z)) * 0.9f) <= 0f)
         {
             return ObstacleMeshes.Box(name, size);
         }
 
+        var builder = new MeshBuilder();
+        AddBevelBox(builder, Vector3.Zero, size, bevel, Color.White);
+        return builder.ToMesh(name, []);
+    }
+
+    /// <summary>Adds a box of <paramref name="size"/> round <paramref name="centre"/> with all twelve edges cut back by <paramref name="bevel"/>.</summary>
+    private static void AddBevelBox(MeshBuilder builder, Vector3 centre, Vector3 size, float bevel, Color color)
+    {
+        Vector3 h = size * 0.5f;
+        float b = Math.Clamp(bevel, 0f, MathF.Min(h.X, MathF.Min(h.Y, h.Z)) * 0.9f);
         Vector3 inner = h - new Vector3(b);
         for (int axis = 0; axis < 3; axis++)
         {
@@ -37,12 +45,17 @@ public static class ObstacleShapes
                 {
                     for (int j = -1; j <= 1; j += 2)
                     {
-                        face[k++] = Compose(axis, s * h.Get(axis), i * inner.Get((axis + 1) % 3), j * inner.Get((axis + 2) % 3));
+                        face[k++] = centre + Compose(axis, s * h.Get(axis), i * inner.Get((axis + 1) % 3), j * inner.Get((axis + 2) % 3));
                     }
                 }
 
-                AddConvexFace(builder, face, Color.White);
+                AddConvexFace(builder, face, color, centre);
             }
+        }
+
+        if (b <= 0f)
+        {
+            return;
         }
 
         // Edge chamfers: between the faces of two axes a and c, running along the third axis.
@@ -58,11 +71,11 @@ public static class ObstacleShapes
                     int k = 0;
                     for (int sr = -1; sr <= 1; sr += 2)
                     {
-                        quad[k++] = Point(run, sr * inner.Get(run), a, sa * h.Get(a), c, sc * inner.Get(c));
-                        quad[k++] = Point(run, sr * inner.Get(run), a, sa * inner.Get(a), c, sc * h.Get(c));
+                        quad[k++] = centre + Point(run, sr * inner.Get(run), a, sa * h.Get(a), c, sc * inner.Get(c));
+                        quad[k++] = centre + Point(run, sr * inner.Get(run), a, sa * inner.Get(a), c, sc * h.Get(c));
                     }
 
-                    AddConvexFace(builder, quad, Color.White);
+                    AddConvexFace(builder, quad, color, centre);
                 }
             }
         }
@@ -77,14 +90,112 @@ public static class ObstacleShapes
                     AddConvexFace(
                         builder,
                         [
-                            new Vector3(sx * h.X, sy * inner.Y, sz * inner.Z),
-                            new Vector3(sx * inner.X, sy * h.Y, sz * inner.Z),
-                            new Vector3(sx * inner.X, sy * inner.Y, sz * h.Z),
+                            centre + new Vector3(sx * h.X, sy * inner.Y, sz * inner.Z),
+                            centre + new Vector3(sx * inner.X, sy * h.Y, sz * inner.Z),
+                            centre + new Vector3(sx * inner.X, sy * inner.Y, sz * h.Z),
                         ],
-                        Color.White);
+                        color,
+                        centre);
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// A vise jaw filling a box of <paramref name="size"/> (its thickness along x): a steel backing plate and, on its
+    /// gripping side (+x when <paramref name="faceSign"/> is positive, -x otherwise), <paramref name="teeth"/>
+    /// ground ribs running along z, their ridges full white against the darker plate so the teeth read from afar.
+    /// </summary>
+    public static Mesh JawFace(string name, Vector3 size, int teeth, int faceSign)
+    {
+        teeth = Math.Max(1, teeth);
+        float sign = faceSign >= 0 ? 1f : -1f;
+        Vector3 h = size * 0.5f;
+        float back = size.X * 0.55f;
+        float face = -h.X + back;
+        var builder = new MeshBuilder();
+        Vector3 Flip(Vector3 p) => new(p.X * sign, p.Y, p.Z);
+
+        // The backing plate, bevelled like the frames.
+        AddBevelBox(builder, Flip(new Vector3((-h.X + face) * 0.5f, 0f, 0f)), new Vector3(back, size.Y, size.Z), MathF.Min(back * 0.3f, 0.03f), BladeSide);
+
+        // The teeth: triangular ribs stacked up the face, each one's ridge a little short of the jaw's ends.
+        float pitch = size.Y / teeth;
+        for (int i = 0; i < teeth; i++)
+        {
+            float y0 = -h.Y + (i * pitch);
+            Vector2[] rib = [new(face - 0.002f, y0), new(face - 0.002f, y0 + pitch), new(h.X, y0 + (pitch * 0.5f))];
+            AddPrism(builder, rib, -h.Z * 0.96f, h.Z * 0.96f, Color.White, BladeSide, Flip);
+        }
+
+        return builder.ToMesh(name, []);
+    }
+
+    /// <summary>
+    /// A lead screw along x, <paramref name="length"/> long: a round shaft of <paramref name="radius"/> ringed by a
+    /// thread crest every <paramref name="pitch"/>, so it reads as the screw that drives the jaws.
+    /// </summary>
+    public static Mesh ThreadedRod(string name, float radius, float length, float pitch)
+    {
+        const int Sides = 10;
+        static Vector3 AlongX(Vector3 p) => new(p.Z, p.Y, p.X);
+        var builder = new MeshBuilder();
+        Vector2[] shaft = RegularPolygon(Sides, radius * 0.78f, MathF.PI / Sides);
+        Vector2[] crest = RegularPolygon(Sides, radius, MathF.PI / Sides);
+        float h = length * 0.5f;
+        AddPrism(builder, shaft, -h, h, BladeSide, BladeSide, AlongX);
+        int crests = Math.Max(1, (int)(length / MathF.Max(pitch, radius)));
+        float step = length / crests;
+        for (int i = 0; i < crests; i++)
+        {
+            float z = -h + ((i + 0.5f) * step);
+            AddPrism(builder, crest, z - (step * 0.2f), z + (step * 0.2f), Color.White, Color.White, AlongX);
+        }
+
+        return builder.ToMesh(name, []);
+    }
+
+    /// <summary>
+    /// A padded bumper's cushions filling a box of <paramref name="size"/>: <paramref name="count"/> soft pads side by
+    /// side along x, each heavily bevelled on every edge, with narrow gaps between them where the frame shows through.
+    /// </summary>
+    public static Mesh Cushions(string name, Vector3 size, int count)
+    {
+        count = Math.Max(1, count);
+        float gap = MathF.Min(0.08f, size.X * 0.02f);
+        float width = (size.X - (gap * (count - 1))) / count;
+        float bevel = MathF.Min(width, MathF.Min(size.Y, size.Z)) * 0.32f;
+        var builder = new MeshBuilder();
+        for (int i = 0; i < count; i++)
+        {
+            float x = (-size.X * 0.5f) + (width * 0.5f) + (i * (width + gap));
+            // Puffed: a full-size pad a little thinner than the box, and a smaller one swelling out of its middle.
+            AddBevelBox(builder, new Vector3(x, 0f, 0f), new Vector3(width, size.Y, size.Z * 0.72f), bevel, Color.White);
+            AddBevelBox(builder, new Vector3(x, 0f, 0f), new Vector3(width * 0.82f, size.Y * 0.8f, size.Z), bevel, Color.White);
+        }
+
+        return builder.ToMesh(name, []);
+    }
+
+    /// <summary>
+    /// The rim round a padded bumper of <paramref name="size"/>: bars <paramref name="border"/> wide along its top and
+    /// bottom and up its two ends, thinner than the pad (z) so the cushions stand proud of it, and the board between
+    /// them. It carries the frame's warning stripes.
+    /// </summary>
+    public static Mesh BumperRim(string name, Vector3 size, float border)
+    {
+        Vector3 h = size * 0.5f;
+        float depth = size.Z * 0.7f;
+        float bevel = MathF.Min(border, depth) * 0.25f;
+        var builder = new MeshBuilder();
+        for (int s = -1; s <= 1; s += 2)
+        {
+            AddBevelBox(builder, new Vector3(0f, s * (h.Y - (border * 0.5f)), 0f), new Vector3(size.X, border, depth), bevel, Color.White);
+            AddBevelBox(builder, new Vector3(s * (h.X - (border * 0.5f)), 0f, 0f), new Vector3(border, size.Y - (border * 2f) + 0.002f, depth), bevel, Color.White);
+        }
+
+        // The board the cushions are fixed to, showing in the gaps between them.
+        AddBevelBox(builder, Vector3.Zero, new Vector3(size.X - border, size.Y - border, size.Z * 0.4f), 0f, Color.White);
 
         return builder.ToMesh(name, []);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sliceway.Engine;
+using Sliceway.Game.Look;
 using Sliceway.Game.Obstacles;
 
 namespace Sliceway.Content;
@@ -65,11 +66,15 @@ public static class ViseJaws
         ObstacleParts.Block(obstacle.transform, "Post L", new Vector3(-half, GantryHeight * 0.5f, 0f), new Vector3(0.35f, GantryHeight, 0.5f), ObstacleMaterials.Frame);
         ObstacleParts.Block(obstacle.transform, "Post R", new Vector3(half, GantryHeight * 0.5f, 0f), new Vector3(0.35f, GantryHeight, 0.5f), ObstacleMaterials.Frame);
         ObstacleParts.Block(obstacle.transform, "Beam", new Vector3(0f, GantryHeight, 0f), new Vector3((half * 2f) + 0.35f, 0.4f, 0.6f), ObstacleMaterials.Frame);
-        ObstacleParts.Block(obstacle.transform, "Screw", new Vector3(0f, GantryHeight - 0.35f, 0f), new Vector3(half * 2f, 0.1f, 0.1f), ObstacleMaterials.Steel);
+        Visual(obstacle.transform, "Screw", new Vector3(0f, GantryHeight - 0.35f, 0f), ScrewMesh, ObstacleMaterials.Steel);
+
+        // Two guide rods either side of the screw, which the hangers ride on.
+        Visual(obstacle.transform, "Guide F", new Vector3(0f, GantryHeight - 0.35f, -0.2f), GuideMesh, ObstacleMaterials.Steel).transform.localRotation = Quat.Euler(0f, 90f, 0f);
+        Visual(obstacle.transform, "Guide B", new Vector3(0f, GantryHeight - 0.35f, 0.2f), GuideMesh, ObstacleMaterials.Steel).transform.localRotation = Quat.Euler(0f, 90f, 0f);
         foreach ((string lane, float x) in Lanes)
         {
-            Jaw(obstacle.transform, "Jaw " + lane + " L", x - open);
-            Jaw(obstacle.transform, "Jaw " + lane + " R", x + open);
+            Jaw(obstacle.transform, "Jaw " + lane + " L", x - open, 1);
+            Jaw(obstacle.transform, "Jaw " + lane + " R", x + open, -1);
         }
 
         ObstacleTiming[] windows = [new(2.25f, Length), new(0f, 0.2f), new(0.2f, 0.35f, riskyTiming: true)];
@@ -81,11 +86,32 @@ public static class ViseJaws
     private static (float, float)[] Keys(float open, float shut) =>
         [(0f, open), (CloseTime, open), (ShutTime, shut), (ReleaseTime, shut), (OpenTime, open), (Length, open)];
 
-    /// <summary>A jaw: a steel plate on a striped hanger from the gantry.</summary>
-    private static void Jaw(Transform parent, string name, float x)
+    /// <summary>
+    /// A jaw: a toothed steel plate, its ribs towards the lane's middle, on a striped hanger from the gantry, with a
+    /// nut where the hanger rides the screw.
+    /// </summary>
+    private static void Jaw(Transform parent, string name, float x, int faceSign)
     {
         GameObject jaw = ObstacleParts.Child(parent, name, new Vector3(x, 0f, 0f));
-        ObstacleParts.Block(jaw.transform, "Plate", new Vector3(0f, 0.2f + (JawHeight * 0.5f), 0f), new Vector3(JawThickness, JawHeight, 1f), ObstacleMaterials.Steel);
+        Visual(jaw.transform, "Plate", new Vector3(0f, 0.2f + (JawHeight * 0.5f), 0f), faceSign > 0 ? JawMeshR : JawMeshL, ObstacleMaterials.Steel).AddComponent<OccluderFade>();
         ObstacleParts.Block(jaw.transform, "Hanger", new Vector3(0f, (0.2f + JawHeight + GantryHeight) * 0.5f, 0f), new Vector3(0.14f, GantryHeight - JawHeight - 0.2f, 0.5f), ObstacleMaterials.Frame);
+        ObstacleParts.Block(jaw.transform, "Nut", new Vector3(0f, GantryHeight - 0.35f, 0f), new Vector3(0.24f, 0.26f, 0.62f), ObstacleMaterials.Steel);
     }
+
+    private static GameObject Visual(Transform parent, string name, Vector3 localPosition, Mesh mesh, Material material)
+    {
+        GameObject go = ObstacleParts.Child(parent, name, localPosition);
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = material;
+        return go;
+    }
+
+    /// <summary>The jaws' faces: teeth on the +x side (a left jaw, gripping towards the right) or the -x side.</summary>
+    private static readonly Mesh JawMeshR = ObstacleShapes.JawFace("Vise Jaw", new Vector3(JawThickness, JawHeight, 1f), 9, 1);
+
+    private static readonly Mesh JawMeshL = ObstacleShapes.JawFace("Vise Jaw", new Vector3(JawThickness, JawHeight, 1f), 9, -1);
+
+    private static readonly Mesh ScrewMesh = ObstacleShapes.ThreadedRod("Vise Screw", 0.08f, (ObstacleParts.RoadWidth + 0.7f), 0.12f);
+
+    private static readonly Mesh GuideMesh = ObstacleShapes.Drum("Vise Guide", 0.045f, ObstacleParts.RoadWidth + 0.7f, 8, Sliceway.Engine.Color.White);
 }

@@ -46,7 +46,7 @@ public sealed class ObstacleShapesTests
         }
     }
 
-    public static TheoryData<string> Shapes => new() { "bevel box", "camera-side bevel box", "knife blade", "saw disc", "spike", "drum", "column", "pepper pod", "pepper stem" };
+    public static TheoryData<string> Shapes => new() { "bevel box", "camera-side bevel box", "knife blade", "saw disc", "spike", "drum", "column", "pepper pod", "pepper stem", "jaw face", "jaw face, teeth to -x", "threaded rod", "cushions", "bumper rim" };
 
     [Theory]
     [MemberData(nameof(Shapes))]
@@ -92,6 +92,21 @@ public sealed class ObstacleShapesTests
         Assert.Contains(seen.vertices, p => Vector3.Distance(p, new Vector3(h.X, -h.Y, h.Z)) < 1e-4f);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(-1)]
+    public void A_jaws_teeth_stand_on_its_gripping_side_within_its_box(int faceSign)
+    {
+        var size = new Vector3(0.12f, 2f, 1f);
+        Vector3[] v = ObstacleShapes.JawFace("Jaw", size, 9, faceSign).vertices;
+        Vector3 h = size * 0.5f;
+        Assert.All(v, p => Assert.True(MathF.Abs(p.X) <= h.X + 1e-4f && MathF.Abs(p.Y) <= h.Y + 1e-4f && MathF.Abs(p.Z) <= h.Z + 1e-4f, $"{p} outside the jaw's box"));
+
+        // The ridges reach the gripping face; the back stays flat, short of it on the other side.
+        Assert.Equal(9, v.Where(p => MathF.Abs(p.X - (faceSign * h.X)) < 1e-4f).Select(p => MathF.Round(p.Y, 3)).Distinct().Count());
+        Assert.All(v, p => Assert.True(p.X * -faceSign <= h.X + 1e-4f));
+    }
+
     private static Mesh Shape(string what) => what switch
     {
         "bevel box" => ObstacleShapes.BevelBox(what, new Vector3(1f, 0.4f, 2f), 0.06f),
@@ -102,6 +117,11 @@ public sealed class ObstacleShapesTests
         "drum" => ObstacleShapes.Drum(what, 0.1f, 0.3f, 8, Color.White),
         "column" => ObstacleShapes.Column(what, 0.25f, 4.4f, 12),
         "pepper pod" => ObstacleShapes.PepperPod(what, 0.44f, 0.11f),
+        "jaw face" => ObstacleShapes.JawFace(what, new Vector3(0.12f, 2f, 1f), 9, 1),
+        "jaw face, teeth to -x" => ObstacleShapes.JawFace(what, new Vector3(0.12f, 2f, 1f), 9, -1),
+        "threaded rod" => ObstacleShapes.ThreadedRod(what, 0.08f, 6.7f, 0.12f),
+        "cushions" => ObstacleShapes.Cushions(what, new Vector3(5.3f, 1.3f, 0.4f), 4),
+        "bumper rim" => ObstacleShapes.BumperRim(what, new Vector3(5.6f, 1.6f, 0.4f), 0.16f),
         _ => ObstacleShapes.PepperStem(what, 0.4f, 0.11f),
     };
 }
