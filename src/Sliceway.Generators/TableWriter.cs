@@ -481,6 +481,13 @@ internal sealed class TableWriter
 
         string name = "PublicFields" + n.ToString(CultureInfo.InvariantCulture);
         _body.Append("        private static ").Append(Engine).Append("PublicField ").Append(name).AppendLine("(string name) => name switch");
+        WriteSwitchArms(cases);
+        return name;
+    }
+
+    /// <summary>The arms of a generated switch expression, with its null default and its closing brace.</summary>
+    private void WriteSwitchArms(IEnumerable<string> cases)
+    {
         _body.AppendLine("        {");
         foreach (string c in cases)
         {
@@ -489,7 +496,6 @@ internal sealed class TableWriter
 
         _body.AppendLine("            _ => null,");
         _body.AppendLine("        };");
-        return name;
     }
 
     private static bool IsKeyable(ITypeSymbol t, INamedTypeSymbol? color, out string kind)
@@ -578,14 +584,7 @@ internal sealed class TableWriter
 
         string name = "Members" + n.ToString(CultureInfo.InvariantCulture);
         _body.Append("        private static ").Append(Engine).Append("KeyedMember ").Append(name).Append("(string name, ").Append(Engine).AppendLine("AnimationValueKind kind) => (name, kind) switch");
-        _body.AppendLine("        {");
-        foreach (string c in cases)
-        {
-            _body.Append("            ").AppendLine(c);
-        }
-
-        _body.AppendLine("            _ => null,");
-        _body.AppendLine("        };");
+        WriteSwitchArms(cases);
         return name;
     }
 
