@@ -57,12 +57,17 @@ def start_time(seed):
     return round(3.5 + 2.5 * random.Random(seed).random(), 3)
 
 
-def run(dll, work, level, profile, player, seed, seconds, difficulty):
-    folder = os.path.join(work, f"{profile or 'seq'}-{player}-{seed}")
+def course_for(level, courses=8):
+    """The course a level plays: past the last course the levels cycle back to the first (the game's rule)."""
+    return (max(level, 1) - 1) % courses + 1
+
+
+def run(dll, work, level, profile, player, seed, seconds, difficulty, start=None):
+    folder = os.path.join(work, f"{profile or 'seq'}-{player}-{seed}" + ("" if start is None else f"-{start}"))
     os.makedirs(folder, exist_ok=True)
     with open(os.path.join(folder, "settings.json"), "w") as f:
-        json.dump(settings(defaults(dll, work), level, level, max(level - 1, 0), difficulty), f)
-    t = start_time(seed)
+        json.dump(settings(defaults(dll, work), level, course_for(level), max(level - 1, 0), difficulty), f)
+    t = start_time(seed) if start is None else start
     script = [{"t": t, "type": "down", "x": 0.5, "y": 0.8}]
     args = ["dotnet", dll, "--headless", "--seed", str(seed), "--data-dir", folder,
             "--report", os.path.join(folder, "report.json"), "--seconds", str(seconds)]

@@ -12,10 +12,13 @@ internal static class RaceScene
 
     public static PersScript Player => PersScript.playerPersScript ?? throw new InvalidOperationException("no player");
 
-    /// <summary>Loads scene 1 with the first-run defaults; <paramref name="setUp"/> may change saved values first.</summary>
-    public static void Load(ScriptedInputEvent[] events, Action? setUp = null)
+    /// <summary>
+    /// Loads scene 1 with the first-run defaults; <paramref name="setUp"/> may change saved values first. The seed is
+    /// the match's random source (the bots' errors, the wave row's start).
+    /// </summary>
+    public static void Load(ScriptedInputEvent[] events, Action? setUp = null, int seed = 7)
     {
-        GameWorld.Start(seed: 7);
+        GameWorld.Start(seed: seed);
         Log.ConsoleEnabled = false;
         DefaultSetting.Write();
         SavedProgress.SetDefaultSettings = false;
