@@ -16,7 +16,11 @@ public sealed class CutCopyLostObstacleFaultTests
         string dir = Directory.CreateTempSubdirectory("sliceway-copy-obstacle-").FullName;
         string input = Path.Combine(dir, "input.json");
         string report = Path.Combine(dir, "report.json");
-        File.WriteAllText(input, """[{"t": 3.0, "type": "down", "x": 0.5, "y": 0.8}]""");
+        // Held into the blender's dropping jar and cut by its chopper; let go and pressed again so that the copy
+        // reaches the vise as its jaws close.
+        File.WriteAllText(input, """
+            [{"t": 3.0, "type": "down", "x": 0.5, "y": 0.8}, {"t": 23.0, "type": "up"}, {"t": 24.65, "type": "down", "x": 0.5, "y": 0.8}]
+            """);
         string course = Path.Combine(CourseCatalog.DefaultDirectory, "crushers.json");
         var options = AppOptions.Parse(["--headless", "--course", course, "--input", input, "--seed", "5", "--data-dir", Path.Combine(dir, "data"),
             "--report", report, "--seconds", "60"]);

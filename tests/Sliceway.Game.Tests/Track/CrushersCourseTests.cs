@@ -16,10 +16,12 @@ public sealed class CrushersCourseTests
          {"t": 22.05, "type": "down", "x": 0.5, "y": 0.8}]
         """;
 
+    // A press at 3 s reaches the start gate before it shuts and the blender's jar as it drops; from 3.5 s on the gate
+    // holds every holder and lets them go together, so they meet the same machines (and the blades after them).
     [Theory]
-    [InlineData(3.0f, "Smash Mixer StartSqueeze")]
-    [InlineData(4.0f, "Hummered Mixer StartSqueeze")]
-    [InlineData(5.4f, "StartRake")]
+    [InlineData(3.0f, "Smash Mixer")]
+    [InlineData(4.0f, "Smash StartSqueeze")]
+    [InlineData(5.4f, "Smash StartSqueeze")]
     [InlineData(-1f, "")]
     public void Every_racer_crosses_the_crushers_and_the_player_meets_the_machines_it_runs_into(float holdFrom, string reactions)
     {
@@ -31,9 +33,11 @@ public sealed class CrushersCourseTests
         string[] met = [.. mine.Where(e => Kind(e) == "reaction").Select(e => e.GetProperty("reaction").GetString()!)];
         Assert.Equal(reactions.Split(' ', StringSplitOptions.RemoveEmptyEntries), met);
 
-        // a press, a hammer or a blender's chopper injures and the racer regrows; a rake or a vise does not injure
+        // a press, a hammer or a blender's chopper injures and the racer regrows, and so does each cut of the blades
+        // beside them; a rake or a vise does not injure
         int injuries = mine.Count(e => Kind(e) == "injured");
-        Assert.Equal(met.Count(m => m is "Smash" or "Hummered" or "Mixer"), injuries);
+        int bladeCuts = mine.Count(e => Kind(e) == "cut" && e.GetProperty("blade").GetString() != "Chopper");
+        Assert.Equal(met.Count(m => m is "Smash" or "Hummered" or "Mixer") + bladeCuts, injuries);
         Assert.Equal(injuries, mine.Count(e => Kind(e) == "regrown"));
         if (met.Contains("Mixer"))
         {
