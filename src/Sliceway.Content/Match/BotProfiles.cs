@@ -17,13 +17,13 @@ public static class BotProfiles
     /// on the blade course in the third and fourth match, so the rungs below err more and the ones above less; from
     /// Level7 on the error stays inside the chain saw's quarter second before the next tooth.
     /// </summary>
-    private static readonly float[] LadderTimingError = [0.27f, 0.165f, 0.15f, 0.125f, 0.1f, 0.07445517f, 0.068f, 0.026f, 0.024f, 0.022f, 0.015f, 0.01f];
+    private static readonly float[] LadderTimingError = [0.3f, 0.175f, 0.15f, 0.125f, 0.1f, 0.07445517f, 0.068f, 0.026f, 0.024f, 0.022f, 0.015f, 0.01f];
 
     /// <summary>
     /// How many of the last sections each level mistimes on purpose (on the blade course the fifth from the end is the
     /// chain saw, the fourth the swing arm; the third, the back hitter, knocks rather than cuts).
     /// </summary>
-    private static readonly int[] LadderPlannedFailures = [6, 3, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0];
+    private static readonly int[] LadderPlannedFailures = [5, 4, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0];
 
     /// <summary>The ladder's extra wait in a start safe zone per level, in seconds: drawn from [min, max].</summary>
     private static readonly float[] LadderMinWait = [0.5f, 0.41f, 0.33f, 0.26f, 0.2f, 0.1487603f, 0.1033058f, 0.066f, 0.04f, 0.02f, 0f, 0f];
