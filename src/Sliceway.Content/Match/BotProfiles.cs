@@ -17,8 +17,8 @@ public static class BotProfiles
     /// on the blade course in the third and fourth match, so the rungs below err more and the ones above less; from
     /// Level7 on the error stays inside the chain saw's quarter second before the next tooth. The steps are wide
     /// enough that each rung is cut clearly less often than the one below on the blade course, over more than one
-    /// range of seeds (the balancing table in docs/bots.md): Level5 and Level6 at 0.074 and 0.059 were cut about
-    /// as often as each other's neighbours.
+    /// range of seeds (the balancing table in docs/bots.md): with 0.074 and 0.059 Level6 was cut about as often
+    /// as Level7, with 0.074 and 0.068 Level5 about as often as Level6.
     /// </summary>
     private static readonly float[] LadderTimingError = [0.3f, 0.175f, 0.15f, 0.125f, 0.1f, 0.085f, 0.068f, 0.026f, 0.024f, 0.022f, 0.015f, 0.01f];
 
