@@ -75,7 +75,7 @@ def main():
             difficulty = 0.7 if diff_text in ("", "seq") else float(diff_text)
             row_work = os.path.join(work, f"{level}-{diff_text or 'seq'}")
             os.makedirs(row_work, exist_ok=True)
-            held = [pool.submit(balance.run, a.dll, row_work, level, None, "hold", s, a.seconds, difficulty, t)
+            held = [pool.submit(balance.run, a.dll, row_work, level, None, "hold", s, a.seconds, difficulty, False, t)
                     for s in seeds for t in starts]
             idle = [] if a.no_bots else [pool.submit(balance.run, a.dll, row_work, level, None, "idle", s, a.seconds, difficulty)
                                          for s in seeds]
