@@ -224,7 +224,12 @@ public sealed class SceneRenderer : IDisposable
             }
         }
 
+        // Opaque parts write their colour outright: blending them would read back every pixel they cover, which
+        // on a software rasteriser costs as much as a good part of their shading.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         DrawOpaque(facing);
+        Rlgl.EnableColorBlend();
 
         // The sky after the opaque meshes, around the camera just inside the far plane: hidden pixels cost nothing.
         _skyDrawn = false;
