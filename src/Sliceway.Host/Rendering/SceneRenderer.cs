@@ -36,6 +36,8 @@ public sealed class SceneRenderer : IDisposable
     private Texture2D _dot;
     private Vector3 _camPos;
     private Matrix4x4 _viewProj;
+    private Matrix4x4 _rlView;
+    private Matrix4x4 _rlProj;
     private bool _skyDrawn;
     private bool _hadSky;
     private Vector3 _camRight;
@@ -174,8 +176,10 @@ public sealed class SceneRenderer : IDisposable
         _camUp = ct.up;
 
         Raylib.BeginMode3D(new Camera3D(_camPos, _camPos + ct.forward, _camUp, cam.fieldOfView, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(Handedness.ToRaylib(proj));
-        Rlgl.SetMatrixModelView(Handedness.ToRaylib(view));
+        _rlProj = Handedness.ToRaylib(proj);
+        _rlView = Handedness.ToRaylib(view);
+        Rlgl.SetMatrixProjection(_rlProj);
+        Rlgl.SetMatrixModelView(_rlView);
         int cull = flipped ? Handedness.CullFaceBack : Handedness.CullFaceFront;
         Rlgl.SetCullFace(cull);
         float facing = flipped ? -1f : 1f;
@@ -247,6 +251,7 @@ public sealed class SceneRenderer : IDisposable
                     DrawSub(skyMesh, s, sky, model, facing);
                 }
 
+                MeshDrawer.End();
                 Rlgl.EnableBackfaceCulling();
                 Rlgl.EnableDepthMask();
             }
@@ -263,6 +268,7 @@ public sealed class SceneRenderer : IDisposable
                 t = default;
             }
 
+            MeshDrawer.End();
             Rlgl.EnableDepthMask();
         }
 
@@ -412,7 +418,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws the queued opaque parts nearest first; uniforms and culling change only when they must.</summary>
-    private void DrawOpaque(float facing)
+    private unsafe void DrawOpaque(float facing)
     {
         _opaque.AsSpan(0, _opaqueCount).Sort(OpaqueOrder.Comparison);
         _cullingOff = false;
@@ -433,11 +439,13 @@ public sealed class SceneRenderer : IDisposable
                 }
             }
 
-            Raylib.DrawMesh(item.Part.Mesh, rm, Handedness.ToRaylib(item.Model));
+            MeshDrawer.Draw(item.Program.Shader, item.Part.Mesh, rm.Maps[(int)MaterialMapIndex.Diffuse].Texture.Id, item.Model, _rlView, _rlProj);
             TrianglesDrawn += item.Part.Mesh.TriangleCount;
             DrawCalls++;
             item = default;
         }
+
+        MeshDrawer.End();
 
         if (_cullingOff)
         {
@@ -446,7 +454,7 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawSub(GpuMesh mesh, int s, EMaterial? m, Matrix4x4 model, float facing)
+    private unsafe void DrawSub(GpuMesh mesh, int s, EMaterial? m, Matrix4x4 model, float facing)
     {
         List<GpuMeshPart> parts = mesh.Parts(s);
         if (parts.Count == 0)
@@ -462,8 +470,8 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.DisableBackfaceCulling();
         }
 
-        Matrix4x4 rl = Handedness.ToRaylib(model);
         Matrix4x4 mvp = model * _viewProj;
+        uint texture = rm.Maps[(int)MaterialMapIndex.Diffuse].Texture.Id;
         for (int i = 0; i < parts.Count; i++)
         {
             GpuMeshPart part = parts[i];
@@ -475,7 +483,7 @@ public sealed class SceneRenderer : IDisposable
             // A skinned part last drawn one-sided may hold only its front faces: see-through passes draw them all.
             FacingCull.Restore(part);
 
-            Raylib.DrawMesh(part.Mesh, rm, rl);
+            MeshDrawer.Draw(p.Shader, part.Mesh, texture, model, _rlView, _rlProj);
             TrianglesDrawn += part.Mesh.TriangleCount;
             DrawCalls++;
         }
