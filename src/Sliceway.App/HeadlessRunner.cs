@@ -1,3 +1,4 @@
+using System.Runtime;
 using Sliceway.Engine;
 using Sliceway.Game.Match;
 
@@ -13,6 +14,23 @@ internal static class HeadlessRunner
 
     /// <summary>Default limit of a headless run with neither --frames nor --seconds: ten minutes of game time.</summary>
     public const int DefaultFrameLimit = 60 * 60 * 10;
+
+    /// <summary>What a match allocates before the runtime may collect: its world and a whole race fit in it.</summary>
+    public const long CollectionFreeBytes = 64L << 20;
+
+    /// <summary>
+    /// For a process that plays one headless run: no collection until <see cref="CollectionFreeBytes"/> have been
+    /// allocated. A match builds its world (15-25 MB, nearly all of it kept) in its first frames; with the runtime's
+    /// usual first-generation budget a collection then copies all of it, for nothing. Past the budget (a long run)
+    /// the runtime collects as usual again.
+    /// </summary>
+    public static void DeferCollections()
+    {
+        if (GCSettings.LatencyMode != GCLatencyMode.NoGCRegion)
+        {
+            GC.TryStartNoGCRegion(CollectionFreeBytes);
+        }
+    }
 
     public static int Run(AppOptions options)
     {

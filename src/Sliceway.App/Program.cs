@@ -15,7 +15,13 @@ try
         return CourseCheck.Run(course);
     }
 
-    return options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);
+    if (options.Headless)
+    {
+        HeadlessRunner.DeferCollections();
+        return HeadlessRunner.Run(options);
+    }
+
+    return WindowRunner.Run(options);
 }
 catch (UsageException e)
 {

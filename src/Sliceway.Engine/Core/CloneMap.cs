@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.ComponentModel;
 
 namespace Sliceway.Engine;
@@ -11,6 +12,12 @@ namespace Sliceway.Engine;
 [EditorBrowsable(EditorBrowsableState.Never)]
 public sealed class CloneMap
 {
+    /// <summary>
+    /// Per class of a shared value, whether it is a container or a [Serializable] class (which cannot be shared):
+    /// asked once per class, since reading attributes is slow (above all in a natively compiled build).
+    /// </summary>
+    private static readonly ConcurrentDictionary<Type, bool> Unshareable = new();
+
     private readonly Dictionary<object, object> _copies = new(ReferenceEqualityComparer.Instance);
 
     internal object this[object original]
@@ -178,7 +185,7 @@ public sealed class CloneMap
             return copy;
         }
 
-        if ((type.IsGenericType && IsContainer(type.GetGenericTypeDefinition())) || type.IsDefined(typeof(SerializableAttribute), false))
+        if (Unshareable.GetOrAdd(type, static t => (t.IsGenericType && IsContainer(t.GetGenericTypeDefinition())) || t.IsDefined(typeof(SerializableAttribute), false)))
         {
             // A container or a [Serializable] class held in a field of a wider type (object, an interface): the copy
             // would need code the build did not write.

@@ -7,7 +7,8 @@ namespace Sliceway.Engine;
 /// </summary>
 public class Texture
 {
-    private readonly Color[] _pixels;
+    private readonly bool _withPixels;
+    private Color[]? _pixels;
     private Action<Texture>? _paint;
 
     public Texture(string name, int width, int height)
@@ -29,7 +30,7 @@ public class Texture
         this.name = name;
         this.width = width;
         this.height = height;
-        _pixels = withPixels ? new Color[width * height] : [];
+        _withPixels = withPixels;
     }
 
     public string name { get; set; }
@@ -38,10 +39,12 @@ public class Texture
 
     public int height { get; }
 
+    /// <summary>The pixels, row by row; made on first read (a texture nothing reads, as in a headless run, holds none).</summary>
     public Color[] Pixels
     {
         get
         {
+            _pixels ??= _withPixels ? new Color[width * height] : [];
             if (_paint is { } paint)
             {
                 _paint = null;
