@@ -78,11 +78,13 @@ public static class GameSceneTemplate
         camera.podiumTr = podium.transform;
         camera.podiumStartTr = Child("PodiumStart", root.transform, new Vector3(0f, -0.5f, -1.5f)).transform;
         camera.podiumTargetTr = Child("PodiumTarget", root.transform, Vector3.Zero).transform;
-        // Beside the road on a post, at the left edge where the intro camera looks, never in a lane.
-        GameObject lightPost = Child("StartLight Post", root.transform, new Vector3(-3.9f, 0f, 3.5f));
+        // Beside the road on a post, never in a lane, and far enough ahead that the race camera waiting for the
+        // first press shows all of it on a portrait screen (nearer the camera it stood half off the left edge).
+        var lightAt = new Vector3(-3.2f, 0f, 8.5f);
+        GameObject lightPost = Child("StartLight Post", root.transform, lightAt);
         AddMesh(lightPost, ContentMeshes.Cube, LookMaterials.Notch, new Vector3(0f, 1.25f, 0f));
         lightPost.transform.GetChild(0).localScale = new Vector3(0.16f, 2.5f, 0.16f);
-        GameObject startLight = Child("StartLight", root.transform, new Vector3(-3.9f, 2.9f, 3.5f));
+        GameObject startLight = Child("StartLight", root.transform, lightAt + new Vector3(0f, 2.9f, 0f));
         startLight.transform.localScale = new Vector3(1.5f, 1.5f, 1.5f);
         startLight.AddComponent<MeshFilter>().sharedMesh = StartLightMesh();
         gm.starPanelMR = startLight.AddComponent<MeshRenderer>();

@@ -132,13 +132,18 @@ public static class WaterPieces
             GameObject glider = RopeMeshes.Glider(root.transform, GliderNames[lane]);
             glider.transform.localPosition = new Vector3((lane - 1) * ObstacleParts.LaneSpacing, 0f, 0f);
             GameObject paths = ObstacleParts.Child(glider.transform, GliderFlight.PathsName, Vector3.Zero);
-            Flight(paths.transform, "Climb Away", new Vector3(0f, 2.5f, 8f), 0f);
-            Flight(paths.transform, "Bank Off", new Vector3(0f, 1.5f, 7f), lane == 0 ? -35f : 35f);
+            // Faster than the racer runs on below it, and climbing: a glider let go pulls away ahead and up out of
+            // the view. A slower one fell back onto the camera following the racer and filled the screen.
+            Flight(paths.transform, "Climb Away", new Vector3(0f, 3.5f, FlightSpeed), 0f);
+            Flight(paths.transform, "Bank Off", new Vector3(0f, 2.5f, FlightSpeed - 1f), lane == 0 ? -25f : 25f);
         }
 
         ContentMeshes.Box("Rack Bar", root.transform, new Vector3(0f, RopeMeshes.GripLineHeight + 1.4f, -0.6f), new Vector3(ObstacleParts.RoadWidth, 0.12f, 0.12f), LookMaterials.Obstacle1);
         return root;
     }
+
+    /// <summary>Forward speed of a glider let go, above the racers' top running speed.</summary>
+    public const float FlightSpeed = 17f;
 
     private static void Flight(Transform paths, string name, Vector3 velocity, float turn)
     {

@@ -338,6 +338,10 @@ public sealed partial class PersScript
         monkeyBarsB = true;
         readMonkeyBarMoveB = true;
         animator?.SetFloat("MonkeyBarSpeed", monkeyBarAnimSpeed);
+        // A press made while injured before the bars leaves its run trigger waiting (an injured racer does not
+        // start the run); fired at the regrowth it would take the racer off the bars into a run on the spot, where
+        // no bar travel is read, and it would hang there for good.
+        animator?.ResetTrigger("Run");
         animator?.SetTrigger("StartMonkeyBars");
     }
 

@@ -502,6 +502,7 @@ public sealed partial class PersScript
         if (monkeyBarsB)
         {
             animator?.SetFloat("MonkeyBarSpeed", monkeyBarAnimSpeed);
+            animator?.ResetTrigger("Run");
             dripEffectGO?.SetActive(false);
         }
 
