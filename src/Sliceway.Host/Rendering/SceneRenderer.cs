@@ -220,6 +220,11 @@ public sealed class SceneRenderer : IDisposable
 
                 if (m is not null && (m.transparent || m.shader == TransparentShader || m.shader == "Water"))
                 {
+                    if (DrawCulling.FadedOut(m))
+                    {
+                        continue;
+                    }
+
                     AddTransparent(r, mesh, s, m, model);
                     continue;
                 }
@@ -475,7 +480,7 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < parts.Count; i++)
         {
             GpuMeshPart part = parts[i];
-            if (!mesh.Dynamic && parts.Count > 1 && !DrawCulling.InView(part.Min, part.Max, mvp))
+            if (!mesh.Dynamic && !DrawCulling.InView(part.Min, part.Max, mvp))
             {
                 continue;
             }
