@@ -33,9 +33,11 @@ public sealed class HeldBladeCourseTests
     }
 
     // Level, saved difficulty, start of the hold, seed. Levels past the last course play the courses again (11 the
-    // blades, 12 basics, 15 the machines, 16 the crushers) with the bots of the difficulty bands. The crushers and the
-    // machines rows lost to the holder before their phases were set for it (38 and 22 of 50 matches at difficulty 0),
-    // the basics row at level 12 tied or won 3 of 50.
+    // blades, 12 basics, 14 water & ropes, 15 the machines, 16 the crushers) with the bots of the difficulty bands.
+    // The crushers and the machines rows lost to the holder before their phases were set for it (38 and 22 of 50
+    // matches at difficulty 0), the basics row at level 12 tied or won 3 of 50. Water & ropes (6, and 14 with the
+    // bands' bots) lost to the holder in 50 of 50 matches at difficulty 0 before its gates and finish sweeper were
+    // phased for it.
     [Theory]
     [InlineData(4, TopBand, 3.5f, 7)]
     [InlineData(11, 0f, 4.5f, 11)]
@@ -47,6 +49,10 @@ public sealed class HeldBladeCourseTests
     [InlineData(8, 0f, 3.5f, 7)]
     [InlineData(8, 0f, 6f, 30)]
     [InlineData(16, TopBand, 4.5f, 2)]
+    [InlineData(6, 0f, 3.5f, 31)]
+    [InlineData(6, TopBand, 6f, 15)]
+    [InlineData(14, 0f, 4f, 39)]
+    [InlineData(14, TopBand, 3.5f, 31)]
     public void A_player_who_holds_is_hurt_by_the_closed_blades_and_loses_every_blade_course(int level, float difficulty, float start, int seed)
     {
         Load([Down(start)], () => OnLevel(level, difficulty), seed);
