@@ -57,8 +57,16 @@ def start_time(seed):
     return round(3.5 + 2.5 * random.Random(seed).random(), 3)
 
 
-def run(dll, work, level, profile, player, seed, seconds, difficulty):
+def run(dll, work, level, profile, player, seed, seconds, difficulty, reuse=False):
     folder = os.path.join(work, f"{profile or 'seq'}-{player}-{seed}")
+    if reuse:
+        # a match already played into this work folder is read, not played again: the same seed, profile and
+        # player give the same match, so a table can be put together from runs made in parts
+        try:
+            with open(os.path.join(folder, "report.json")) as f:
+                return json.load(f)
+        except (OSError, ValueError):
+            pass
     os.makedirs(folder, exist_ok=True)
     with open(os.path.join(folder, "settings.json"), "w") as f:
         json.dump(settings(defaults(dll, work), level, level, max(level - 1, 0), difficulty), f)
@@ -129,6 +137,8 @@ def main():
     p.add_argument("--difficulty", type=float, default=0.7,
                    help="the saved difficulty value: past the first matches it picks the bots' band (profile seq)")
     p.add_argument("--work")
+    p.add_argument("--reuse", action="store_true",
+                   help="read the reports of matches already in --work instead of playing them again")
     a = p.parse_args()
     work = a.work or tempfile.mkdtemp(prefix="balance-")
     print(f"level {a.level}, seeds {a.first_seed}-{a.first_seed + a.seeds - 1} ({a.seeds} per row), start times 3.5-6 s; work folder {work}")
@@ -140,7 +150,7 @@ def main():
             row = {}
             for player in a.players:
                 jobs = [pool.submit(run, a.dll, work, a.level, None if profile == "seq" else profile, player, s, a.seconds,
-                                    a.difficulty)
+                                    a.difficulty, a.reuse)
                         for s in range(a.first_seed, a.first_seed + a.seeds)]
                 row[player] = summarise([r for r in (j.result() for j in jobs) if r is not None])
             hold = row.get("hold")

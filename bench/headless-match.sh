@@ -16,9 +16,10 @@
 #   -o DIR   working folder for data folders and reports (default a fresh temporary folder)
 #
 # Prints, per course and app: the game seconds of the match, wall seconds (min / median / max over the runs), the
-# real-time multiple (game seconds / median wall seconds) and the SHA-256 of the report, which must be the same on
-# every run of every app (a build that changes a match is a failure; so is a failed run: exit code 1). The load
-# average before and after is printed beside the figures.
+# real-time multiple (game seconds / median wall seconds), the median processor seconds of the process (user and
+# system, all its threads: far less swayed by a loaded machine than the wall time, which there includes waiting for a
+# core) and the SHA-256 of the report, which must be the same on every run of every app (a build that changes a match
+# is a failure; so is a failed run: exit code 1). The load average before and after is printed beside the figures.
 set -euo pipefail
 
 runs=10
@@ -74,9 +75,11 @@ echo '[{"t": 4.0, "type": "down", "x": 0.5, "y": 0.8}]' > "$script"
 
 echo "load before: $(cut -d' ' -f1-3 /proc/loadavg)"
 status=0
-printf '%-7s %-4s %8s %8s %8s %8s %9s  %s\n' course app game_s min_s median_s max_s realtime report_sha256
+printf '%-7s %-4s %8s %8s %8s %8s %9s %8s  %s\n' course app game_s min_s median_s max_s realtime cpu_s report_sha256
+TIMEFORMAT='%3U %3S'
 for course in $courses; do
   declare -A times=()
+  declare -A cpus=()
   hash=""
   game=""
   for ((i = 1; i <= runs; i++)); do
@@ -90,10 +93,11 @@ for course in $courses; do
       mkdir -p "$data"
       echo "{\"version\": 1, \"ints\": {\"Cycled Level\": $course}}" > "$data/settings.json"
       start=$(date +%s%N)
-      "${launch[@]}" --headless --input "$script" --seed 5 --seconds 90 --data-dir "$data" --report "$report" \
-        > "$log" 2>&1 || { echo "course $course app $a run $i failed (see $log)"; status=1; continue; }
+      { time "${launch[@]}" --headless --input "$script" --seed 5 --seconds 90 --data-dir "$data" --report "$report" \
+        > "$log" 2>&1; } 2> "$out/cpu-$course-$a-$i.txt" || { echo "course $course app $a run $i failed (see $log)"; status=1; continue; }
       end=$(date +%s%N)
       times[$a]+="$(( (end - start) / 1000 )) "
+      cpus[$a]+="$(awk '{ printf "%d", ($1 + $2) * 1e6 }' "$out/cpu-$course-$a-$i.txt") "
       h=$(sha256sum "$report" | cut -c1-64)
       if [ -z "$hash" ]; then hash=$h; elif [ "$h" != "$hash" ]; then echo "course $course app $a run $i: report differs"; status=1; fi
       game=$(sed -n 's/^run ended after [0-9]* frames, \([0-9.]*\) s$/\1/p' "$log" | tail -1)
@@ -104,10 +108,12 @@ for course in $courses; do
     mapfile -t sorted < <(printf '%s\n' ${times[$a]} | sort -n)
     n=${#sorted[@]}
     if (( n % 2 )); then median=${sorted[n / 2]}; else median=$(( (sorted[n / 2 - 1] + sorted[n / 2]) / 2 )); fi
-    awk -v c="$course" -v a="$a" -v g="${game:-0}" -v lo="${sorted[0]}" -v med="$median" -v hi="${sorted[n - 1]}" -v h="$hash" \
-      'BEGIN { printf "%-7s %-4s %8.2f %8.3f %8.3f %8.3f %8.1fx  %s\n", c, a, g, lo / 1e6, med / 1e6, hi / 1e6, (med > 0 ? g / (med / 1e6) : 0), h }'
+    mapfile -t csorted < <(printf '%s\n' ${cpus[$a]} | sort -n)
+    if (( n % 2 )); then cmed=${csorted[n / 2]}; else cmed=$(( (csorted[n / 2 - 1] + csorted[n / 2]) / 2 )); fi
+    awk -v c="$course" -v a="$a" -v g="${game:-0}" -v lo="${sorted[0]}" -v med="$median" -v hi="${sorted[n - 1]}" -v cpu="$cmed" -v h="$hash" \
+      'BEGIN { printf "%-7s %-4s %8.2f %8.3f %8.3f %8.3f %8.1fx %8.3f  %s\n", c, a, g, lo / 1e6, med / 1e6, hi / 1e6, (med > 0 ? g / (med / 1e6) : 0), cpu / 1e6, h }'
   done
-  unset times
+  unset times cpus
 done
 for a in "${!apps[@]}"; do echo "app $a: ${apps[$a]}"; done
 echo "load after: $(cut -d' ' -f1-3 /proc/loadavg); runs per course: $runs; work folder: $out"

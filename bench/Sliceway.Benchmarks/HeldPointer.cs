@@ -27,6 +27,7 @@ public sealed class HeldPointer : IInputSource
         SavedProgress.SetDefaultSettings = false;
         SavedProgress.QuickStart = true;
         Input.AddSource(new HeldPointer());
+        runtime.GetSystem<UiSystem>().LayOutForDrawing = false; // as a headless run: nothing draws
         SceneManager.LoadSceneNow(GameContent.GameScene);
         return runtime;
     }

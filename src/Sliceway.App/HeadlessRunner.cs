@@ -41,6 +41,7 @@ internal static class HeadlessRunner
 
         StartupProfile? profile = options.ProfileStartup ? new StartupProfile() : null;
         GameSession session = GameSession.Start(options, profile);
+        Runtime.Current.GetSystem<UiSystem>().LayOutForDrawing = false; // nothing draws
         bool Done() => session.ShouldStop() || (options.ReportFile is not null && ReportReady(options));
 
         if (profile is not null)

@@ -24,7 +24,9 @@ internal sealed class StartupProfile
         using var self = Process.GetCurrentProcess();
         _processStart = self.StartTime.ToUniversalTime();
 
-        // The process's age now, read once beside the stopwatch: every later mark is that plus the stopwatch.
+        // The process's age now, read once beside the stopwatch: every later mark is that plus the stopwatch. The kernel
+        // keeps a process's start in clock ticks (10 ms on Linux), so this first figure is only good to 10 ms; time
+        // the whole process from outside (bench/headless-match.sh) for the runtime's own start.
 #pragma warning disable RS0030 // the process's own start is on the wall clock
         _last = (DateTime.UtcNow - _processStart).TotalMilliseconds;
 #pragma warning restore RS0030

@@ -5,7 +5,7 @@ namespace Sliceway.Content;
 /// <summary>
 /// The bots' level profiles and the difficulty content of the game scene. The ladder runs from the tutorial bot,
 /// which dawdles and stops so that a new player wins by just holding, through Level0 (long waits, wide timing
-/// errors, three planned failures) to Level11, which waits a blink and barely errs; the named profiles sit beside it.
+/// errors, six planned failures) to Level11, which waits a blink and barely errs; the named profiles sit beside it.
 /// </summary>
 public static class BotProfiles
 {
@@ -15,9 +15,12 @@ public static class BotProfiles
     /// <summary>
     /// The ladder's largest timing error per level, as a share of a section's cycle. Level5 and Level6 meet a player
     /// on the blade course in the third and fourth match, so the rungs below err more and the ones above less; from
-    /// Level7 on the error stays inside the chain saw's quarter second before the next tooth.
+    /// Level7 on the error stays inside the chain saw's quarter second before the next tooth. The steps are wide
+    /// enough that each rung is cut clearly less often than the one below on the blade course, over more than one
+    /// range of seeds (the balancing table in docs/bots.md): with 0.074 and 0.059 Level6 was cut about as often
+    /// as Level7, with 0.074 and 0.068 Level5 about as often as Level6.
     /// </summary>
-    private static readonly float[] LadderTimingError = [0.23f, 0.175f, 0.15f, 0.125f, 0.1f, 0.07445517f, 0.05903272f, 0.03f, 0.026f, 0.022f, 0.015f, 0.01f];
+    private static readonly float[] LadderTimingError = [0.3f, 0.175f, 0.15f, 0.125f, 0.1f, 0.085f, 0.068f, 0.026f, 0.024f, 0.022f, 0.015f, 0.01f];
 
     /// <summary>
     /// How many of the last sections each level mistimes on purpose (on the blade course the fifth from the end is the
@@ -93,10 +96,7 @@ public static class BotProfiles
         list.Add(Named(EBotDifficultyLevel.NotNormal, wait: 0.7f, error: 0.16f));
         list.Add(Named(EBotDifficultyLevel.Stupid, wait: 1f, error: 0.22f, fail: 1));
         list.Add(Named(EBotDifficultyLevel.Idiot, wait: 1.4f, error: 0.3f, fail: 2));
-        BotLevelSettings never = Named(EBotDifficultyLevel.NevenWin, wait: 0f, error: 0f, hard: true);
-        never.ChaseByDistanceThreshold = true;
-        never.DistanceToStartChase = 3f;
-        list.Add(never);
+        list.Add(NeverWins());
         return [.. list];
     }
 
@@ -135,6 +135,22 @@ public static class BotProfiles
         LeftBotSettings = left,
         RightBotSettings = right,
     };
+
+    /// <summary>
+    /// A bot that keeps the player company and lets him win. Within 15 units behind him, level or ahead, it waits
+    /// three to four seconds more before every section: a player who holds is cut at the blades and lies a few
+    /// seconds regrowing: waiting only within 2 units, the bot passed him at the last section in 12 of 20 matches,
+    /// within 6 in 5 of 20. 25 units or more behind it plays perfectly and comes back towards him.
+    /// </summary>
+    private static BotLevelSettings NeverWins()
+    {
+        BotLevelSettings never = Named(EBotDifficultyLevel.NevenWin, wait: 0.4f, error: 0.05f, fail: 1);
+        never.UseDistanceDependentDelays = true;
+        never.DistanceDelays = [new DistanceDependentOffset(-15f, float.MaxValue, 3f, 4f)];
+        never.ChaseByDistanceThreshold = true;
+        never.DistanceToStartChase = -25f;
+        return never;
+    }
 
     private static BotLevelSettings Named(EBotDifficultyLevel level, float wait, float error, int fail = 0, bool hard = false) => new()
     {

@@ -7,6 +7,7 @@ public sealed partial class Runtime
     public void Update(float realDeltaSeconds)
     {
         Clock.BeginFrame(realDeltaSeconds);
+        Settings.BeginFrame();
         Input.BeginFrame();
         foreach (EngineSystem system in _systems)
         {
@@ -79,6 +80,7 @@ public sealed partial class Runtime
 
         RunDestroys();
         Scenes.ProcessPendingLoad(this);
+        Settings.EndFrame();
         Phase = FramePhase.Idle;
     }
 

@@ -315,9 +315,10 @@ internal sealed partial class PhysicsSystem
     {
         var shape = new ColliderSupport(t.Shape!);
         var otherShape = new ShapeSupport(other);
+        ThickTriangleShape? triangle = other as ThickTriangleShape;
         if (wasInside)
         {
-            return NarrowPhase.Overlap(shape, otherShape, (JQuaternion)t.CurrentRotation, otherToRot, (JVector)t.CurrentPosition, otherTo);
+            return Touch(shape, otherShape, triangle, (JQuaternion)t.CurrentRotation, otherToRot, (JVector)t.CurrentPosition, otherTo);
         }
 
         JBoundingBox tb = t.CurrentBox;
@@ -334,13 +335,27 @@ internal sealed partial class PhysicsSystem
             Quaternion tr = Quaternion.Slerp(t.PreviousRotation, t.CurrentRotation, f);
             Vector3 op = Vector3.Lerp(otherFrom, otherTo, f);
             Quaternion or = Quaternion.Slerp(otherFromRot, otherToRot, f);
-            if (NarrowPhase.Overlap(shape, otherShape, (JQuaternion)tr, (JQuaternion)or, (JVector)tp, (JVector)op))
+            if (Touch(shape, otherShape, triangle, (JQuaternion)tr, (JQuaternion)or, (JVector)tp, (JVector)op))
             {
                 return true;
             }
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// The narrow phase's overlap test of a trigger and another shape at one pose each; a track triangle that is
+    /// plainly clear of the trigger is answered without it (the same answer: see <see cref="ThickTriangleShape.Apart"/>).
+    /// </summary>
+    private static bool Touch(in ColliderSupport shape, in ShapeSupport otherShape, ThickTriangleShape? triangle, in JQuaternion rotation, in JQuaternion otherRotation, in JVector position, in JVector otherPosition)
+    {
+        if (triangle is not null && triangle.Apart(shape.Shape, rotation, position, otherRotation, otherPosition))
+        {
+            return false;
+        }
+
+        return NarrowPhase.Overlap(shape, otherShape, rotation, otherRotation, position, otherPosition);
     }
 
     private static float AngleBetween(Quaternion a, Quaternion b)

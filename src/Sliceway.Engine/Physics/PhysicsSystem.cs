@@ -263,10 +263,11 @@ internal sealed partial class PhysicsSystem : EngineSystem
                 _shapeOwners[shapes[i].ShapeId] = c;
             }
 
-            sb.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
-            sb.MotionType = MotionType.Static;
+            // Placed before its triangles are added, so each enters the broadphase once, where it lies.
             sb.Position = t.position;
             sb.Orientation = t.rotation;
+            sb.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+            sb.MotionType = MotionType.Static;
             sb.SetActivationState(false);
             c.Triangles = shapes;
             c.StaticBody = new PhysicsBody(sb, null, c);

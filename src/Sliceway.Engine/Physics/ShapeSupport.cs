@@ -19,6 +19,8 @@ internal readonly struct ShapeSupport(RigidBodyShape shape) : ISupportMappable
 /// <summary>A trigger's shape handed to the narrow phase as a struct (see <see cref="ShapeSupport"/>); the type is sealed, so its calls are direct.</summary>
 internal readonly struct ColliderSupport(ColliderShape shape) : ISupportMappable
 {
+    public ColliderShape Shape => shape;
+
     public void SupportMap(in JVector direction, out JVector result) => shape.SupportMap(direction, out result);
 
     public void GetCenter(out JVector point) => shape.GetCenter(out point);

@@ -35,6 +35,66 @@ internal sealed class ThickTriangleShape : TriangleShape
         }
     }
 
+    /// <summary>
+    /// Gap below which <see cref="Apart"/> says nothing: ten times the distance at which the narrow phase calls two
+    /// shapes touching, and far above the rounding of coordinates a few hundred units from the origin.
+    /// </summary>
+    public const float ApartMargin = 1e-3f;
+
+    /// <summary>
+    /// True when a convex shape at the given pose is certainly clear of this prism (its body at
+    /// <paramref name="bodyPosition"/>): more than <see cref="ApartMargin"/> apart along the prism's normal or one of
+    /// its body's axes. False says nothing; the narrow phase decides. It costs two support calls and a box, a
+    /// fraction of the narrow phase, and most triangles a trigger's sweep finds under it are clear of it.
+    /// </summary>
+    public bool Apart(RigidBodyShape other, in JQuaternion otherRotation, in JVector otherPosition, in JQuaternion bodyRotation, in JVector bodyPosition)
+    {
+        // Everything in the body's frame, where the mesh's points are.
+        JQuaternion rotation = JQuaternion.Conjugate(bodyRotation) * otherRotation;
+        JVector position = JVector.ConjugatedTransform(otherPosition - bodyPosition, bodyRotation);
+
+        JVector a = Mesh.Vertices[Mesh.Indices[Index].IndexA];
+        JVector b = Mesh.Vertices[Mesh.Indices[Index].IndexB];
+        JVector c = Mesh.Vertices[Mesh.Indices[Index].IndexC];
+        JVector back = _normal * -(_depth?.Value ?? 0f);
+
+        // The prism's box in the body's frame against the shape's.
+        JVector lo = JVector.Min(a, JVector.Min(b, c));
+        JVector hi = JVector.Max(a, JVector.Max(b, c));
+        lo = JVector.Min(lo, lo + back);
+        hi = JVector.Max(hi, hi + back);
+        other.CalculateBoundingBox(rotation, position, out JBoundingBox box);
+        if (box.Min.X > hi.X + ApartMargin || box.Max.X < lo.X - ApartMargin
+            || box.Min.Y > hi.Y + ApartMargin || box.Max.Y < lo.Y - ApartMargin
+            || box.Min.Z > hi.Z + ApartMargin || box.Max.Z < lo.Z - ApartMargin)
+        {
+            return true;
+        }
+
+        // Along the face's normal: the prism spans from its back face to its front face.
+        float length = _normal.Length();
+        if (!(length > 1e-12f))
+        {
+            return false;
+        }
+
+        JVector n = _normal * (1f / length);
+        float faceLo = MathF.Min(JVector.Dot(n, a), MathF.Min(JVector.Dot(n, b), JVector.Dot(n, c)));
+        float faceHi = MathF.Max(JVector.Dot(n, a), MathF.Max(JVector.Dot(n, b), JVector.Dot(n, c)));
+        float backShift = JVector.Dot(n, back);
+        float prismLo = MathF.Min(faceLo, faceLo + backShift);
+        float prismHi = MathF.Max(faceHi, faceHi + backShift);
+
+        JVector local = JVector.ConjugatedTransform(n, rotation);
+        other.SupportMap(local, out JVector top);
+        JVector down = -local;
+        other.SupportMap(down, out JVector bottom);
+        float offset = JVector.Dot(n, position);
+        float shapeHi = JVector.Dot(local, top) + offset;
+        float shapeLo = JVector.Dot(local, bottom) + offset;
+        return shapeLo > prismHi + ApartMargin || shapeHi < prismLo - ApartMargin;
+    }
+
     public override void GetCenter(out JVector point)
     {
         base.GetCenter(out point);

@@ -7,7 +7,9 @@ namespace Sliceway.Engine;
 /// <summary>
 /// One runtime's persistent key/value store of ints, floats and strings (the game reaches it as <see cref="SavedSettings"/>). Every change is written to disk at once, atomically:
 /// the new content goes to a temporary file that is flushed and then renamed over the old one, so a crash at any
-/// moment leaves either the old or the new file. A corrupt file is moved aside as a backup and the game starts
+/// moment leaves either the old or the new file. While the runtime runs a frame, the frame's changes are written
+/// together when it ends (<see cref="EndFrame"/>): a start-up that sets ten defaults over its first frames flushes
+/// the disk once a frame, not once a key. A corrupt file is moved aside as a backup and the game starts
 /// from defaults, saying so in the log. Related keys are written together with <see cref="Batch"/>.
 /// </summary>
 public sealed class SettingsStore : IDisposable
@@ -21,6 +23,8 @@ public sealed class SettingsStore : IDisposable
     private FileStream? _lock;
     private static int _tmpCounter;
     private int _changes;
+    private bool _inFrame;
+    private bool _unwritten;
 
     /// <summary>The file in use; null keeps the values in memory only (tests).</summary>
     public string? FilePath { get; private set; }
@@ -42,6 +46,7 @@ public sealed class SettingsStore : IDisposable
         ArgumentNullException.ThrowIfNull(path);
         lock (_gate)
         {
+            WriteUnwritten();
             Clear();
             ReleaseLock();
             FilePath = Path.GetFullPath(path);
@@ -98,6 +103,7 @@ public sealed class SettingsStore : IDisposable
     {
         lock (_gate)
         {
+            WriteUnwritten();
             Clear();
             ReleaseLock();
             FilePath = null;
@@ -236,7 +242,7 @@ public sealed class SettingsStore : IDisposable
 
             if (autoSave && _changes != before)
             {
-                SaveOrLog();
+                SaveOrDefer();
             }
         }
     }
@@ -251,6 +257,7 @@ public sealed class SettingsStore : IDisposable
                 return;
             }
 
+            _unwritten = false;
             string json = Serialize();
 
             // Each writer has its own temporary name, so two copies of the game never write into each other's file.
@@ -401,6 +408,48 @@ public sealed class SettingsStore : IDisposable
         _changes++;
         if (AutoSave)
         {
+            SaveOrDefer();
+        }
+    }
+
+    /// <summary>An automatic save: now, or at the end of the frame running.</summary>
+    private void SaveOrDefer()
+    {
+        if (_inFrame && FilePath is not null)
+        {
+            _unwritten = true;
+        }
+        else
+        {
+            SaveOrLog();
+        }
+    }
+
+    /// <summary>The runtime begins a frame: automatic saves wait for its end (a frame that ended by an error is written now).</summary>
+    internal void BeginFrame()
+    {
+        lock (_gate)
+        {
+            WriteUnwritten();
+            _inFrame = true;
+        }
+    }
+
+    /// <summary>The runtime's frame ended: the changes it made are written, in one save.</summary>
+    internal void EndFrame()
+    {
+        lock (_gate)
+        {
+            _inFrame = false;
+            WriteUnwritten();
+        }
+    }
+
+    private void WriteUnwritten()
+    {
+        if (_unwritten)
+        {
+            _unwritten = false;
             SaveOrLog();
         }
     }
@@ -526,6 +575,7 @@ public sealed class SettingsStore : IDisposable
     {
         lock (_gate)
         {
+            WriteUnwritten();
             ReleaseLock();
             FilePath = null;
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Sliceway.Engine;
 
@@ -143,8 +144,12 @@ public sealed class SplineMesh : Behaviour
     }
 
     /// <summary>True when every ring strictly between rings <paramref name="a"/> and <paramref name="b"/> lies on their straight line.</summary>
-    private static bool Straight(List<Vector3> v, List<Vector3> n, List<Vector2> uv, int first, int perRing, int a, int b)
+    private static bool Straight(List<Vector3> vertices, List<Vector3> normals, List<Vector2> uvs, int first, int perRing, int a, int b)
     {
+        // Called for every ring a straight stretch grows by, over the whole stretch: spans, not list indexers.
+        ReadOnlySpan<Vector3> v = CollectionsMarshal.AsSpan(vertices);
+        ReadOnlySpan<Vector3> n = CollectionsMarshal.AsSpan(normals);
+        ReadOnlySpan<Vector2> uv = CollectionsMarshal.AsSpan(uvs);
         for (int r = a + 1; r < b; r++)
         {
             float f = (float)(r - a) / (b - a);

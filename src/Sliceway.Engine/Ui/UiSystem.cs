@@ -66,7 +66,19 @@ public sealed class UiSystem : EngineSystem
         RoutePointer();
     }
 
-    public override void LateFrame() => LayOut();
+    /// <summary>
+    /// Lay out again after LateUpdate, for drawing (on by default). A run that draws nothing (headless) turns it off:
+    /// the pointer and game code only ever see the layout made at the start of each frame, which is made afresh.
+    /// </summary>
+    public bool LayOutForDrawing { get; set; } = true;
+
+    public override void LateFrame()
+    {
+        if (LayOutForDrawing)
+        {
+            LayOut();
+        }
+    }
 
     public override void SceneUnloaded() => ResetPointer();
 

@@ -38,13 +38,12 @@ public sealed class CameraOcclusion : Behaviour
             float target = 1f;
             if (any && part.LocalBox(out Vector3 min, out Vector3 max))
             {
-                Vector3 a = part.transform.InverseTransformPoint(eye);
-                if (SegmentHitsBox(a, part.transform.InverseTransformPoint(racer), min, max)
-                    || SegmentHitsBox(a, part.transform.InverseTransformPoint(above), min, max))
+                Transform pt = part.transform;
+                if (Hides(pt, min, max, eye, racer, above))
                 {
                     target = part.fadedAlpha;
                 }
-                else if (Passed(part.transform.TransformPoint((min + max) * 0.5f), eye, forward, racerDepth))
+                else if (Passed(pt.TransformPoint((min + max) * 0.5f), eye, forward, racerDepth))
                 {
                     target = part.passedAlpha;
                 }
@@ -52,6 +51,48 @@ public sealed class CameraOcclusion : Behaviour
 
             part.StepTowards(target, dt);
         }
+    }
+
+    /// <summary>Whether either line of sight passes through the part's box, tested in the part's own space.</summary>
+    internal static bool Crosses(Transform part, Vector3 min, Vector3 max, Vector3 eye, Vector3 racer, Vector3 above)
+    {
+        Vector3 a = part.InverseTransformPoint(eye);
+        return SegmentHitsBox(a, part.InverseTransformPoint(racer), min, max)
+            || SegmentHitsBox(a, part.InverseTransformPoint(above), min, max);
+    }
+
+    /// <summary>The test a part gets each frame: <see cref="MayCross"/>, then <see cref="Crosses"/>.</summary>
+    internal static bool Hides(Transform part, Vector3 min, Vector3 max, Vector3 eye, Vector3 racer, Vector3 above) =>
+        MayCross(part, min, max, eye, racer, above) && Crosses(part, min, max, eye, racer, above);
+
+    /// <summary>
+    /// False when both lines of sight pass clear of the ball round the part's box, so <see cref="Crosses"/> would
+    /// say no: most parts of a course are far from the camera's lines of sight, and the ball costs one turn of a
+    /// point against three transforms into the part's space. The ball is the box as the part's space maps it
+    /// (position, turn, and scale per axis), a little larger for rounding; a part flattened to nothing on an axis
+    /// is always tested.
+    /// </summary>
+    public static bool MayCross(Transform part, Vector3 min, Vector3 max, Vector3 eye, Vector3 racer, Vector3 above)
+    {
+        Vector3 scale = part.lossyScale;
+        if (MathF.Abs(scale.X) < 1e-6f || MathF.Abs(scale.Y) < 1e-6f || MathF.Abs(scale.Z) < 1e-6f)
+        {
+            return true;
+        }
+
+        Vector3 centre = part.position + Vector3.Transform((min + max) * 0.5f * scale, part.rotation);
+        float radius = ((max - min) * 0.5f * scale).Length();
+        float reach = (radius * 1.001f) + 1e-3f;
+        float clear = reach * reach; // NaN anywhere: tested
+        return !(DistanceSquaredToSegment(centre, eye, racer) > clear) || !(DistanceSquaredToSegment(centre, eye, above) > clear);
+    }
+
+    private static float DistanceSquaredToSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        Vector3 d = b - a;
+        float length = d.LengthSquared();
+        float t = length > 0f ? Math.Clamp(Vector3.Dot(p - a, d) / length, 0f, 1f) : 0f;
+        return Vector3.DistanceSquared(p, a + (d * t));
     }
 
     /// <summary>Whether a part centred at <paramref name="centre"/> lies in front of the camera but nearer than the racer.</summary>

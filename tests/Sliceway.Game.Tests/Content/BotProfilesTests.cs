@@ -82,6 +82,29 @@ public sealed class BotProfilesTests
         }
     }
 
+    [Theory]
+    // distance to the player (positive: the bot is ahead), whether the bot waits long enough for him to pass
+    [InlineData(-30f, false)]
+    [InlineData(-15.1f, false)]
+    [InlineData(-15f, true)]
+    [InlineData(0f, true)]
+    [InlineData(40f, true)]
+    public void The_bot_that_never_wins_waits_for_the_player_unless_it_is_far_behind(float ahead, bool waitsLong)
+    {
+        // A player who holds is cut at the blades and lies a few seconds regrowing: a bot within reach of him must
+        // wait long enough at each section for him to get up and pass, or it wins.
+        foreach (float share in new[] { 0f, 0.5f, 1f })
+        {
+            var s = new BotDriverState { DistanceToPlayer = ahead };
+            BotBrain.ApplyBotSettings(s, BotProfiles.All(), EBotDifficultyLevel.NevenWin);
+            var facts = new BotFacts { HasPlayer = true, Obstacle = new BotObstacleFacts { AnimationDuration = 3f } };
+            BotBrain.UpdateTimingError(s, facts, s.RunTimeErrorProbability, new Share(share));
+
+            Assert.Equal(waitsLong, s.NextExtraWaitTimer >= 3f);
+            Assert.True(s.NextExtraWaitTimer <= 4f, $"{ahead} ahead, draw {share}: waits {s.NextExtraWaitTimer} s");
+        }
+    }
+
     private sealed class Share(float share) : IBotRandom
     {
         public float Value => share;

@@ -80,4 +80,54 @@ public class OccluderFadeTests
         Headless.Run(30);
         Assert.Equal(fades ? fade.passedAlpha : 1f, fade.Alpha, 4);
     }
+
+    /// <summary>
+    /// The quick ball test in front of the exact one never drops a part the exact test would fade: parts turned,
+    /// scaled per axis and under a turned, unevenly scaled parent (where the part's space is sheared), with lines of
+    /// sight passing through, grazing and far off. It must also leave most far parts out, or it buys nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 2)]
+    [InlineData(true, 3)]
+    public void The_quick_bounds_test_never_leaves_out_a_part_the_lines_of_sight_cross(bool shearedParent, int seed)
+    {
+        Headless.Start();
+        var rng = new SeededRandom(seed);
+        var parent = new GameObject("Parent");
+        var part = new GameObject("Part");
+        part.transform.SetParent(parent.transform, false);
+        int crossing = 0, clearSaid = 0, clear = 0;
+        for (int round = 0; round < 3000; round++)
+        {
+            if (shearedParent)
+            {
+                parent.transform.localRotation = Quaternion.Normalize(new Quaternion(rng.InsideUnitSphere(), rng.Range(-1f, 1f)));
+                parent.transform.localScale = new Vector3(rng.Range(0.3f, 3f), rng.Range(0.3f, 3f), rng.Range(0.3f, 3f));
+            }
+
+            part.transform.localPosition = rng.InsideUnitSphere() * 20f;
+            part.transform.localRotation = Quaternion.Normalize(new Quaternion(rng.InsideUnitSphere(), rng.Range(-1f, 1f)));
+            part.transform.localScale = new Vector3(rng.Range(0.2f, 4f), rng.Range(0.2f, 4f), rng.Range(0.2f, 4f));
+            Vector3 min = rng.InsideUnitSphere() - new Vector3(rng.Range(0f, 2f), 0.01f, rng.Range(0f, 1f));
+            Vector3 max = min + new Vector3(rng.Range(0f, 3f), rng.Range(0f, 0.5f), rng.Range(0.01f, 3f));
+
+            // Lines of sight towards the part's centre, offset by up to a few of its sizes.
+            Vector3 at = part.transform.TransformPoint((min + max) * 0.5f);
+            Vector3 eye = at + (rng.InsideUnitSphere() * 30f);
+            Vector3 racer = at + (rng.InsideUnitSphere() * rng.Range(0f, 8f));
+            Vector3 above = racer + new Vector3(0f, 2.4f, 0f);
+
+            bool crosses = CameraOcclusion.Crosses(part.transform, min, max, eye, racer, above);
+            bool may = CameraOcclusion.MayCross(part.transform, min, max, eye, racer, above);
+            Assert.False(crosses && !may, $"round {round}: left out a part the line of sight crosses");
+            Assert.Equal(crosses, CameraOcclusion.Hides(part.transform, min, max, eye, racer, above));
+            crossing += crosses ? 1 : 0;
+            clear += crosses ? 0 : 1;
+            clearSaid += may ? 0 : 1;
+        }
+
+        Assert.True(crossing > 200, $"{crossing} crossing");
+        Assert.True(clearSaid > clear / 3, $"{clearSaid} of {clear} clear parts left out");
+    }
 }
