@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Sliceway.Engine;
 
@@ -98,8 +99,76 @@ internal static class SkinningKernels
                 break;
             default:
                 SkinScalar(sv, sn, bw, palette, ov, on);
-                break;
+                return;
         }
+
+        // The vector kernels leave the normals as transformed; they are normalised here in one batch, so the
+        // skinning loop does not wait on each vertex's square root and division.
+        if (normals)
+        {
+            Normalize(on[..n]);
+        }
+    }
+
+    /// <summary>
+    /// Every vector of <paramref name="v"/> as <see cref="V3.Normalized"/> gives it: the square root of the dot
+    /// product ((x·x + y·y) + z·z, as the dot product instruction sums), each coordinate divided by it, zero for a
+    /// length of at most 1e-9 (or NaN). Sixteen vectors at a time where the machine has 512-bit vectors.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    internal static void Normalize(Span<Vector3> v)
+    {
+        int i = 0;
+        if (Avx512F.IsSupported && v.Length >= 16)
+        {
+            i = Normalize16(v);
+        }
+
+        for (; i < v.Length; i++)
+        {
+            v[i] = V3.Normalized(v[i]);
+        }
+    }
+
+    /// <summary>The leading multiple of sixteen vectors of <paramref name="v"/>, normalised; returns how many.</summary>
+    private static int Normalize16(Span<Vector3> v)
+    {
+        ref float f = ref Unsafe.As<Vector3, float>(ref MemoryMarshal.GetReference(v));
+        int blocks = v.Length / 16;
+
+        // Coordinates of 16 vectors (48 floats in three registers a, b, c) gathered per axis in two permutes each,
+        // and scattered back the same way.
+        Vector512<int> x1 = Vector512.Create(0, 3, 6, 9, 12, 15, 18, 21, 24, 27, 30, 0, 0, 0, 0, 0);
+        Vector512<int> x2 = Vector512.Create(0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 17, 20, 23, 26, 29);
+        Vector512<int> y1 = Vector512.Create(1, 4, 7, 10, 13, 16, 19, 22, 25, 28, 31, 0, 0, 0, 0, 0);
+        Vector512<int> y2 = Vector512.Create(0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 18, 21, 24, 27, 30);
+        Vector512<int> z1 = Vector512.Create(2, 5, 8, 11, 14, 17, 20, 23, 26, 29, 0, 0, 0, 0, 0, 0);
+        Vector512<int> z2 = Vector512.Create(0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 16, 19, 22, 25, 28, 31);
+        Vector512<int> a1 = Vector512.Create(0, 16, 0, 1, 17, 0, 2, 18, 0, 3, 19, 0, 4, 20, 0, 5);
+        Vector512<int> a2 = Vector512.Create(0, 1, 16, 3, 4, 17, 6, 7, 18, 9, 10, 19, 12, 13, 20, 15);
+        Vector512<int> b1 = Vector512.Create(21, 0, 6, 22, 0, 7, 23, 0, 8, 24, 0, 9, 25, 0, 10, 26);
+        Vector512<int> b2 = Vector512.Create(0, 21, 2, 3, 22, 5, 6, 23, 8, 9, 24, 11, 12, 25, 14, 15);
+        Vector512<int> c1 = Vector512.Create(0, 11, 27, 0, 12, 28, 0, 13, 29, 0, 14, 30, 0, 15, 31, 0);
+        Vector512<int> c2 = Vector512.Create(26, 1, 2, 27, 4, 5, 28, 7, 8, 29, 10, 11, 30, 13, 14, 31);
+        Vector512<float> min = Vector512.Create(1e-9f);
+        for (int k = 0; k < blocks; k++)
+        {
+            nuint at = (nuint)k * 48;
+            Vector512<float> a = Vector512.LoadUnsafe(ref f, at), b = Vector512.LoadUnsafe(ref f, at + 16), c = Vector512.LoadUnsafe(ref f, at + 32);
+            Vector512<float> x = Avx512F.PermuteVar16x32x2(Avx512F.PermuteVar16x32x2(a, x1, b), x2, c);
+            Vector512<float> y = Avx512F.PermuteVar16x32x2(Avx512F.PermuteVar16x32x2(a, y1, b), y2, c);
+            Vector512<float> z = Avx512F.PermuteVar16x32x2(Avx512F.PermuteVar16x32x2(a, z1, b), z2, c);
+            Vector512<float> len = Vector512.Sqrt((x * x) + (y * y) + (z * z));
+            Vector512<float> keep = Vector512.GreaterThan(len, min);
+            x = Vector512.ConditionalSelect(keep, x / len, Vector512<float>.Zero);
+            y = Vector512.ConditionalSelect(keep, y / len, Vector512<float>.Zero);
+            z = Vector512.ConditionalSelect(keep, z / len, Vector512<float>.Zero);
+            Avx512F.PermuteVar16x32x2(Avx512F.PermuteVar16x32x2(x, a1, y), a2, z).StoreUnsafe(ref f, at);
+            Avx512F.PermuteVar16x32x2(Avx512F.PermuteVar16x32x2(x, b1, y), b2, z).StoreUnsafe(ref f, at + 16);
+            Avx512F.PermuteVar16x32x2(Avx512F.PermuteVar16x32x2(x, c1, y), c2, z).StoreUnsafe(ref f, at + 32);
+        }
+
+        return blocks * 16;
     }
 
     /// <summary>Which palette entry an influence reads, and with what weight: the zero matrix (last) for none.</summary>
@@ -250,7 +319,7 @@ internal static class SkinningKernels
 
     /// <summary>
     /// Position and normal of vertex <paramref name="i"/> by the blended rows, as <see cref="Vector3.Transform(Vector3, Matrix4x4)"/>
-    /// and <see cref="Vector3.TransformNormal"/> compute them.
+    /// and <see cref="Vector3.TransformNormal"/> compute them; the normal is normalised afterwards, with the others.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Write(
@@ -267,7 +336,7 @@ internal static class SkinningKernels
             Vector128<float> t = x * q.X;
             t = Vector128.MultiplyAddEstimate(y, Vector128.Create(q.Y), t);
             t = Vector128.MultiplyAddEstimate(z, Vector128.Create(q.Z), t);
-            on[i] = V3.Normalized(t.AsVector3());
+            on[i] = t.AsVector3();
         }
     }
 

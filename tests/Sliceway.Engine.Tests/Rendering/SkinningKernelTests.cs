@@ -98,6 +98,39 @@ public class SkinningKernelTests
         }
     }
 
+    /// <summary>
+    /// The batched normalise gives what <see cref="V3.Normalized"/> gives, in every lane of a block of sixteen and in
+    /// the tail after the last block: lengths either side of the 1e-9 cut-off, subnormal, overflowing, infinite and
+    /// NaN coordinates, signed zeros.
+    /// </summary>
+    [Fact]
+    public void The_batched_normalise_matches_normalising_one_vector_at_a_time()
+    {
+        Vector3[] awkward =
+        [
+            Vector3.Zero, new(-0f, -0f, -0f), new(1e-9f, 0f, 0f), new(0f, 1.01e-9f, 0f), new(7e-10f, 7e-10f, 7e-10f),
+            new(1e-40f, -3e-41f, 0f), new(3e38f, -3e38f, 1f), new(float.PositiveInfinity, 0f, 0f), new(float.NaN, 1f, 0f),
+            new(0f, 0f, -5f), new(1f, 1f, 1f), new(-0f, 2f, -0f), new(1e19f, 1e19f, 1e19f), new(123.456f, -0.001f, 7f),
+        ];
+        var rng = new Random(9);
+        foreach (int length in new[] { 15, 16, 17, 47, 100 })
+        {
+            for (int shift = 0; shift < awkward.Length; shift += 5)
+            {
+                var v = new Vector3[length];
+                for (int i = 0; i < length; i++)
+                {
+                    int k = i + shift;
+                    v[i] = k % 3 == 0 ? awkward[k / 3 % awkward.Length] : new Vector3((float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() * 9f, -(float)rng.NextDouble());
+                }
+
+                Vector3[] expected = [.. v.Select(V3.Normalized)];
+                SkinningKernels.Normalize(v);
+                AssertBits(expected, v, $"{length} vectors, shift {shift}");
+            }
+        }
+    }
+
     [Fact]
     public void A_palette_without_its_closing_zero_matrix_or_short_outputs_are_refused()
     {
