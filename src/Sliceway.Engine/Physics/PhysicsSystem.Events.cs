@@ -346,16 +346,43 @@ internal sealed partial class PhysicsSystem
 
     /// <summary>
     /// The narrow phase's overlap test of a trigger and another shape at one pose each; a track triangle that is
-    /// plainly clear of the trigger is answered without it (the same answer: see <see cref="ThickTriangleShape.Apart"/>).
+    /// plainly clear of the trigger or plainly in it, or a box plainly holding the other's centre, is answered without
+    /// it (the same answer: see <see cref="ThickTriangleShape.Quick"/> and <see cref="ColliderShape.HoldsDeep"/>).
     /// </summary>
     private static bool Touch(in ColliderSupport shape, in ShapeSupport otherShape, ThickTriangleShape? triangle, in JQuaternion rotation, in JQuaternion otherRotation, in JVector position, in JVector otherPosition)
     {
-        if (triangle is not null && triangle.Apart(shape.Shape, rotation, position, otherRotation, otherPosition))
+        if (triangle is not null)
         {
-            return false;
+            switch (triangle.Quick(shape.Shape, rotation, position, otherRotation, otherPosition))
+            {
+                case QuickContact.Apart:
+                    return false;
+                case QuickContact.Touching:
+                    return true;
+            }
+        }
+        else if (otherShape.Shape is ColliderShape other && ShareAPoint(shape.Shape, other, rotation, position, otherRotation, otherPosition))
+        {
+            return true;
         }
 
         return NarrowPhase.Overlap(shape, otherShape, rotation, otherRotation, position, otherPosition);
+    }
+
+    /// <summary>
+    /// True when the inner point of one shape lies deep inside the other's box (a blade inside its own near-miss
+    /// box): they overlap, as the narrow phase would find. False says nothing.
+    /// </summary>
+    internal static bool ShareAPoint(ColliderShape a, ColliderShape b, in JQuaternion rotationA, in JVector positionA, in JQuaternion rotationB, in JVector positionB)
+    {
+        if (a.InnerPoint(out JVector pa)
+            && b.HoldsDeep(JVector.ConjugatedTransform(JVector.Transform(pa, rotationA) + positionA - positionB, rotationB)))
+        {
+            return true;
+        }
+
+        return b.InnerPoint(out JVector pb)
+            && a.HoldsDeep(JVector.ConjugatedTransform(JVector.Transform(pb, rotationB) + positionB - positionA, rotationA));
     }
 
     private static float AngleBetween(Quaternion a, Quaternion b)

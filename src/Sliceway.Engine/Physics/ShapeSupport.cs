@@ -11,6 +11,8 @@ namespace Sliceway.Engine;
 /// </summary>
 internal readonly struct ShapeSupport(RigidBodyShape shape) : ISupportMappable
 {
+    public RigidBodyShape Shape => shape;
+
     public void SupportMap(in JVector direction, out JVector result) => shape.SupportMap(direction, out result);
 
     public void GetCenter(out JVector point) => shape.GetCenter(out point);

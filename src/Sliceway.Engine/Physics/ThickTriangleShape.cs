@@ -43,11 +43,19 @@ internal sealed class ThickTriangleShape : TriangleShape
 
     /// <summary>
     /// True when a convex shape at the given pose is certainly clear of this prism (its body at
-    /// <paramref name="bodyPosition"/>): more than <see cref="ApartMargin"/> apart along the prism's normal or one of
-    /// its body's axes. False says nothing; the narrow phase decides. It costs two support calls and a box, a
-    /// fraction of the narrow phase, and most triangles a trigger's sweep finds under it are clear of it.
+    /// <paramref name="bodyPosition"/>): see <see cref="Quick"/>.
     /// </summary>
-    public bool Apart(RigidBodyShape other, in JQuaternion otherRotation, in JVector otherPosition, in JQuaternion bodyRotation, in JVector bodyPosition)
+    public bool Apart(RigidBodyShape other, in JQuaternion otherRotation, in JVector otherPosition, in JQuaternion bodyRotation, in JVector bodyPosition) =>
+        Quick(other, otherRotation, otherPosition, bodyRotation, bodyPosition) == QuickContact.Apart;
+
+    /// <summary>
+    /// What can be told of a convex shape at the given pose against this prism (its body at
+    /// <paramref name="bodyPosition"/>) without the narrow phase: apart, when more than <see cref="ApartMargin"/>
+    /// separates them along the prism's normal or one of its body's axes; touching, when the shape's deepest point
+    /// along the normal lies inside the prism, more than the margin from each of its faces. It costs two support calls
+    /// and a box, a fraction of the narrow phase; most triangles a trigger's sweep finds under it are one or the other.
+    /// </summary>
+    public QuickContact Quick(RigidBodyShape other, in JQuaternion otherRotation, in JVector otherPosition, in JQuaternion bodyRotation, in JVector bodyPosition)
     {
         // Everything in the body's frame, where the mesh's points are.
         JQuaternion rotation = JQuaternion.Conjugate(bodyRotation) * otherRotation;
@@ -68,19 +76,20 @@ internal sealed class ThickTriangleShape : TriangleShape
             || box.Min.Y > hi.Y + ApartMargin || box.Max.Y < lo.Y - ApartMargin
             || box.Min.Z > hi.Z + ApartMargin || box.Max.Z < lo.Z - ApartMargin)
         {
-            return true;
+            return QuickContact.Apart;
         }
 
         // Along the face's normal: the prism spans from its back face to its front face.
         float length = _normal.Length();
         if (!(length > 1e-12f))
         {
-            return false;
+            return QuickContact.Unknown;
         }
 
         JVector n = _normal * (1f / length);
-        float faceLo = MathF.Min(JVector.Dot(n, a), MathF.Min(JVector.Dot(n, b), JVector.Dot(n, c)));
-        float faceHi = MathF.Max(JVector.Dot(n, a), MathF.Max(JVector.Dot(n, b), JVector.Dot(n, c)));
+        float da = JVector.Dot(n, a), db = JVector.Dot(n, b), dc = JVector.Dot(n, c);
+        float faceLo = MathF.Min(da, MathF.Min(db, dc));
+        float faceHi = MathF.Max(da, MathF.Max(db, dc));
         float backShift = JVector.Dot(n, back);
         float prismLo = MathF.Min(faceLo, faceLo + backShift);
         float prismHi = MathF.Max(faceHi, faceHi + backShift);
@@ -92,7 +101,36 @@ internal sealed class ThickTriangleShape : TriangleShape
         float offset = JVector.Dot(n, position);
         float shapeHi = JVector.Dot(local, top) + offset;
         float shapeLo = JVector.Dot(local, bottom) + offset;
-        return shapeLo > prismHi + ApartMargin || shapeHi < prismLo - ApartMargin;
+        if (shapeLo > prismHi + ApartMargin || shapeHi < prismLo - ApartMargin)
+        {
+            return QuickContact.Apart;
+        }
+
+        // The deepest point: a point of the shape; inside the prism, they touch.
+        JVector deepest = JVector.Transform(bottom, rotation) + position;
+        float h = JVector.Dot(n, deepest);
+        if (!(h < faceLo - ApartMargin && h > faceHi + backShift + ApartMargin))
+        {
+            return QuickContact.Unknown;
+        }
+
+        return Inside(deepest - a, b - a, c - a, n) && Inside(deepest - b, c - b, a - b, n) && Inside(deepest - c, a - c, b - c, n)
+            ? QuickContact.Touching
+            : QuickContact.Unknown;
+    }
+
+    /// <summary>Whether a point (from an edge's start) lies on the side of the edge where the third corner is, by more than the margin.</summary>
+    private static bool Inside(in JVector point, in JVector edge, in JVector third, in JVector normal)
+    {
+        JVector side = JVector.Cross(normal, edge);
+        float length = side.Length();
+        if (!(length > 1e-12f))
+        {
+            return false;
+        }
+
+        float sign = JVector.Dot(side, third) >= 0f ? 1f : -1f;
+        return sign * JVector.Dot(side, point) / length > ApartMargin;
     }
 
     public override void GetCenter(out JVector point)
@@ -113,4 +151,12 @@ internal sealed class ThickTriangleShape : TriangleShape
             box.Max = JVector.Max(box.Max, box.Max + back);
         }
     }
+}
+
+/// <summary>What a quick test can tell of two shapes without the narrow phase.</summary>
+internal enum QuickContact
+{
+    Unknown,
+    Apart,
+    Touching,
 }

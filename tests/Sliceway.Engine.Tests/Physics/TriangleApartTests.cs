@@ -7,7 +7,7 @@ using Sliceway.Engine;
 namespace Sliceway.Engine.Tests.Physics;
 
 /// <summary>
-/// The quick "clear of this triangle" answer must never contradict the narrow phase: a trigger's events depend on
+/// The quick "clear of this triangle" and "in it" answers must never contradict the narrow phase: a trigger's events depend on
 /// the first triangle it touches. Shapes of every kind the triggers use, from far apart to grazing and deep inside,
 /// on bodies turned and placed far from the origin, with and without the contact depth.
 /// </summary>
@@ -32,7 +32,7 @@ public sealed class TriangleApartTests
     {
         var rng = new SeededRandom(seed);
         var depth = new TriangleDepth();
-        int apart = 0, overlaps = 0, clear = 0;
+        int apart = 0, touching = 0, overlaps = 0, clear = 0;
         for (int round = 0; round < 4000; round++)
         {
             depth.Value = round % 3 == 0 ? 0f : TriangleDepth.Contact;
@@ -59,21 +59,24 @@ public sealed class TriangleApartTests
             JVector position = JVector.Transform(around, bodyRotation) + bodyPosition;
             JQuaternion rotation = Turn(rng);
 
-            bool said = triangle.Apart(shape, rotation, position, bodyRotation, bodyPosition);
+            QuickContact said = triangle.Quick(shape, rotation, position, bodyRotation, bodyPosition);
             bool overlap = NarrowPhase.Overlap(shape, triangle, rotation, bodyRotation, position, bodyPosition);
-            Assert.False(said && overlap, $"round {round}: said apart but the narrow phase finds an overlap");
-            apart += said ? 1 : 0;
+            Assert.False(said == QuickContact.Apart && overlap, $"round {round}: said apart but the narrow phase finds an overlap");
+            Assert.False(said == QuickContact.Touching && !overlap, $"round {round}: said touching but the narrow phase finds none");
+            apart += said == QuickContact.Apart ? 1 : 0;
+            touching += said == QuickContact.Touching ? 1 : 0;
             overlaps += overlap ? 1 : 0;
             clear += overlap ? 0 : 1;
         }
 
-        // Not vacuous: both answers occur, and most clear pairs are answered quickly.
+        // Not vacuous: both answers occur, most clear pairs are answered quickly, and some touching ones.
         Assert.True(overlaps > 100, $"{overlaps} overlaps");
         Assert.True(apart > clear / 2, $"{apart} of {clear} clear pairs said apart");
+        Assert.True(touching > 20, $"{touching} of {overlaps} overlapping pairs said touching");
     }
 
     [Fact]
-    public void A_box_resting_on_the_face_or_in_the_depth_behind_it_is_not_apart()
+    public void A_box_on_the_face_sunk_into_it_beside_it_and_clear_of_it()
     {
         var depth = new TriangleDepth();
         var mesh = new TriangleMesh([new JVector(-5, 0, -5), new JVector(0, 0, 5), new JVector(5, 0, -5)], [0, 1, 2]);
@@ -81,19 +84,24 @@ public sealed class TriangleApartTests
         float up = JVector.Dot(mesh.Indices[0].Normal, JVector.UnitY) > 0 ? 1f : -1f; // the front side
         var box = new BoxShape(1f);
 
-        // Half a unit high: at 0.5 above the face it touches; just behind the face, within the depth, it is inside.
-        (float Height, bool Apart)[] cases =
+        // A unit box: resting on the face it touches without reaching in; sunk into the depth behind the face it
+        // reaches in; past the depth or lifted off, it is clear. Off the triangle's side it is not in it.
+        (float Height, float Across, QuickContact Expected)[] cases =
         [
-            (0.5f * up, false),
-            ((0.5f + (0.5f * ThickTriangleShape.ApartMargin)) * up, false),
-            ((0.5f + 0.01f) * up, true),
-            ((-0.5f - (0.5f * TriangleDepth.Contact)) * up, false),
-            ((-0.5f - TriangleDepth.Contact - 0.01f) * up, true),
-            (3f * up, true),
+            (0.5f, 0f, QuickContact.Unknown),
+            (0.5f + (0.5f * ThickTriangleShape.ApartMargin), 0f, QuickContact.Unknown),
+            (0.5f + 0.01f, 0f, QuickContact.Apart),
+            (0.4f, 0f, QuickContact.Touching),
+            (0.5f - (0.5f * ThickTriangleShape.ApartMargin), 0f, QuickContact.Unknown),
+            (0.4f, 5.2f, QuickContact.Unknown),
+            (0.4f, 6f, QuickContact.Apart),
+            (-0.5f - (0.5f * TriangleDepth.Contact), 0f, QuickContact.Unknown),
+            (-0.5f - TriangleDepth.Contact - 0.01f, 0f, QuickContact.Apart),
+            (3f, 0f, QuickContact.Apart),
         ];
-        foreach ((float height, bool expected) in cases)
+        foreach ((float height, float across, QuickContact expected) in cases)
         {
-            Assert.Equal(expected, triangle.Apart(box, JQuaternion.Identity, new JVector(0, height, 0), JQuaternion.Identity, JVector.Zero));
+            Assert.Equal(expected, triangle.Quick(box, JQuaternion.Identity, new JVector(across, height * up, 0), JQuaternion.Identity, JVector.Zero));
         }
     }
 
