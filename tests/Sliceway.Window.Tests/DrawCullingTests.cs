@@ -59,6 +59,25 @@ public sealed class DrawCullingTests : IDisposable
     }
 
     [Theory]
+    [InlineData("a footprint as it is placed", "Transparent", 0.8f, 1f, false)]
+    [InlineData("a footprint nearly faded", "Transparent", 0.001f, 1f, false)]
+    [InlineData("a footprint faded out", "Transparent", 0f, 1f, true)]
+    [InlineData("an opacity below nothing", "Transparent", -0.2f, 1f, true)]
+    [InlineData("a colour with no alpha", "Transparent", 1f, 0f, true)]
+    [InlineData("no opacity set: the shader's 1", "Transparent", float.NaN, 0.5f, false)]
+    [InlineData("another see-through shader", "Water", 0f, 0f, false)]
+    public void See_through_draws_that_show_nothing_are_skipped(string what, string shader, float transparency, float alpha, bool skipped)
+    {
+        var m = new Material(shader) { color = new Color(0.2f, 0.9f, 0.3f, alpha) };
+        if (!float.IsNaN(transparency))
+        {
+            m.SetFloat("_Transparency", transparency);
+        }
+
+        Assert.True(DrawCulling.FadedOut(m) == skipped, what);
+    }
+
+    [Theory]
     [InlineData("below the cut", 0f, 1f, 0f, 1f, 0f, -1)]
     [InlineData("through the cut", 0f, 1f, 0f, 1f, 1f, 0)]
     [InlineData("above the cut", 0f, 1f, 0f, 1f, 2f, 1)]

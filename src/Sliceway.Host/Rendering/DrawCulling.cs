@@ -26,6 +26,22 @@ internal static class DrawCulling
         return left < 8 && right < 8 && below < 8 && above < 8 && near < 8 && far < 8;
     }
 
+    /// <summary>
+    /// True for a see-through material that shows nothing at all: its opacity ("_Transparency") or its colour's
+    /// alpha is 0 or less, as in a footprint that has faded out. Blended, such a draw leaves every pixel as it was.
+    /// </summary>
+    public static bool FadedOut(EMaterial m)
+    {
+        if (m.shader != SceneRenderer.TransparentShader)
+        {
+            return false;
+        }
+
+        IReadOnlyDictionary<string, MaterialValue> props = m.Properties;
+        return (props.TryGetValue("_Transparency", out MaterialValue t) && t.Float <= 0f)
+            || (props.TryGetValue("_Color", out MaterialValue c) && c.Vector.W <= 0f);
+    }
+
     /// <summary>True when linear or exponential fog covers the whole box completely.</summary>
     public static bool LostInFog(Vector3 min, Vector3 max, in Matrix4x4 model, Vector3 camera)
     {

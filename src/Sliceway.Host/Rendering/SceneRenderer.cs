@@ -36,6 +36,8 @@ public sealed class SceneRenderer : IDisposable
     private Texture2D _dot;
     private Vector3 _camPos;
     private Matrix4x4 _viewProj;
+    private Matrix4x4 _rlView;
+    private Matrix4x4 _rlProj;
     private bool _skyDrawn;
     private bool _hadSky;
     private Vector3 _camRight;
@@ -174,8 +176,10 @@ public sealed class SceneRenderer : IDisposable
         _camUp = ct.up;
 
         Raylib.BeginMode3D(new Camera3D(_camPos, _camPos + ct.forward, _camUp, cam.fieldOfView, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(Handedness.ToRaylib(proj));
-        Rlgl.SetMatrixModelView(Handedness.ToRaylib(view));
+        _rlProj = Handedness.ToRaylib(proj);
+        _rlView = Handedness.ToRaylib(view);
+        Rlgl.SetMatrixProjection(_rlProj);
+        Rlgl.SetMatrixModelView(_rlView);
         int cull = flipped ? Handedness.CullFaceBack : Handedness.CullFaceFront;
         Rlgl.SetCullFace(cull);
         float facing = flipped ? -1f : 1f;
@@ -216,6 +220,11 @@ public sealed class SceneRenderer : IDisposable
 
                 if (m is not null && (m.transparent || m.shader == TransparentShader || m.shader == "Water"))
                 {
+                    if (DrawCulling.FadedOut(m))
+                    {
+                        continue;
+                    }
+
                     AddTransparent(r, mesh, s, m, model);
                     continue;
                 }
@@ -224,7 +233,12 @@ public sealed class SceneRenderer : IDisposable
             }
         }
 
+        // Opaque parts write their colour outright: blending them would read back every pixel they cover, which
+        // on a software rasteriser costs as much as a good part of their shading.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         DrawOpaque(facing);
+        Rlgl.EnableColorBlend();
 
         // The sky after the opaque meshes, around the camera just inside the far plane: hidden pixels cost nothing.
         _skyDrawn = false;
@@ -242,6 +256,7 @@ public sealed class SceneRenderer : IDisposable
                     DrawSub(skyMesh, s, sky, model, facing);
                 }
 
+                MeshDrawer.End();
                 Rlgl.EnableBackfaceCulling();
                 Rlgl.EnableDepthMask();
             }
@@ -258,6 +273,7 @@ public sealed class SceneRenderer : IDisposable
                 t = default;
             }
 
+            MeshDrawer.End();
             Rlgl.EnableDepthMask();
         }
 
@@ -407,7 +423,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws the queued opaque parts nearest first; uniforms and culling change only when they must.</summary>
-    private void DrawOpaque(float facing)
+    private unsafe void DrawOpaque(float facing)
     {
         _opaque.AsSpan(0, _opaqueCount).Sort(OpaqueOrder.Comparison);
         _cullingOff = false;
@@ -428,11 +444,13 @@ public sealed class SceneRenderer : IDisposable
                 }
             }
 
-            Raylib.DrawMesh(item.Part.Mesh, rm, Handedness.ToRaylib(item.Model));
+            MeshDrawer.Draw(item.Program.Shader, item.Part.Mesh, rm.Maps[(int)MaterialMapIndex.Diffuse].Texture.Id, item.Model, _rlView, _rlProj);
             TrianglesDrawn += item.Part.Mesh.TriangleCount;
             DrawCalls++;
             item = default;
         }
+
+        MeshDrawer.End();
 
         if (_cullingOff)
         {
@@ -441,7 +459,7 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawSub(GpuMesh mesh, int s, EMaterial? m, Matrix4x4 model, float facing)
+    private unsafe void DrawSub(GpuMesh mesh, int s, EMaterial? m, Matrix4x4 model, float facing)
     {
         List<GpuMeshPart> parts = mesh.Parts(s);
         if (parts.Count == 0)
@@ -457,12 +475,12 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.DisableBackfaceCulling();
         }
 
-        Matrix4x4 rl = Handedness.ToRaylib(model);
         Matrix4x4 mvp = model * _viewProj;
+        uint texture = rm.Maps[(int)MaterialMapIndex.Diffuse].Texture.Id;
         for (int i = 0; i < parts.Count; i++)
         {
             GpuMeshPart part = parts[i];
-            if (!mesh.Dynamic && parts.Count > 1 && !DrawCulling.InView(part.Min, part.Max, mvp))
+            if (!mesh.Dynamic && !DrawCulling.InView(part.Min, part.Max, mvp))
             {
                 continue;
             }
@@ -470,7 +488,7 @@ public sealed class SceneRenderer : IDisposable
             // A skinned part last drawn one-sided may hold only its front faces: see-through passes draw them all.
             FacingCull.Restore(part);
 
-            Raylib.DrawMesh(part.Mesh, rm, rl);
+            MeshDrawer.Draw(p.Shader, part.Mesh, texture, model, _rlView, _rlProj);
             TrianglesDrawn += part.Mesh.TriangleCount;
             DrawCalls++;
         }
