@@ -2,7 +2,7 @@
 # Whole-process timing of scripted headless matches, the way a player's machine or a CI job runs them: a cold
 # process per run, a fresh data folder, every course ("Cycled Level" 1 to 8), the same script and seed.
 #
-# Usage: bench/headless-match.sh [-n RUNS] [-c "COURSES"] [-B] [-a APP]... [-o OUTDIR]
+# Usage: bench/headless-match.sh [-n RUNS] [-c "COURSES"] [-B] [-a APP]... [-d] [-o OUTDIR]
 #   -n RUNS  runs per course (default 10)
 #   -c LIST  the cycled levels to play, separated by spaces (default "1 2 3 4 5 6 7 8": every shipped course)
 #   -B       build the three ways the app ships first and time them side by side: the JIT build
@@ -13,6 +13,8 @@
 #            (default src/Sliceway.App/bin/Release/net10.0/Sliceway.dll; build it first with
 #            `dotnet build src/Sliceway.App -c Release`). Give -a more than once to compare builds: their runs
 #            take turns (course by course, run by run), so a shared machine's load falls on each alike.
+#   -d       the apps are builds of different commits whose matches may differ (another change to the game came
+#            between them): each app's reports are checked against its own runs only, with its own game seconds
 #   -o DIR   working folder for data folders and reports (default a fresh temporary folder)
 #
 # Prints, per course and app: the game seconds of the match, wall seconds (min / median / max over the runs), the
@@ -28,14 +30,16 @@ root=$(cd "$(dirname "$0")/.." && pwd)
 apps=()
 out=""
 build=0
-while getopts "n:c:Ba:o:" opt; do
+differ=0
+while getopts "n:c:Ba:do:" opt; do
   case $opt in
     n) runs=$OPTARG ;;
     c) courses=$OPTARG ;;
     B) build=1 ;;
     a) apps+=("$OPTARG") ;;
     o) out=$OPTARG ;;
-    *) sed -n 5,19p "$0"; exit 2 ;;
+    d) differ=1 ;;
+    *) sed -n 5,21p "$0"; exit 2 ;;
   esac
 done
 [ -n "$out" ] || out=$(mktemp -d /tmp/sliceway-bench.XXXXXX)
@@ -80,8 +84,8 @@ TIMEFORMAT='%3U %3S'
 for course in $courses; do
   declare -A times=()
   declare -A cpus=()
-  hash=""
-  game=""
+  declare -A hashes=()
+  declare -A games=()
   for ((i = 1; i <= runs; i++)); do
     for a in "${!apps[@]}"; do
       app=${apps[$a]}
@@ -99,8 +103,10 @@ for course in $courses; do
       times[$a]+="$(( (end - start) / 1000 )) "
       cpus[$a]+="$(awk '{ printf "%d", ($1 + $2) * 1e6 }' "$out/cpu-$course-$a-$i.txt") "
       h=$(sha256sum "$report" | cut -c1-64)
-      if [ -z "$hash" ]; then hash=$h; elif [ "$h" != "$hash" ]; then echo "course $course app $a run $i: report differs"; status=1; fi
-      game=$(sed -n 's/^run ended after [0-9]* frames, \([0-9.]*\) s$/\1/p' "$log" | tail -1)
+      key=$a
+      (( differ )) || key=0
+      if [ -z "${hashes[$key]:-}" ]; then hashes[$key]=$h; elif [ "$h" != "${hashes[$key]}" ]; then echo "course $course app $a run $i: report differs"; status=1; fi
+      games[$a]=$(sed -n 's/^run ended after [0-9]* frames, \([0-9.]*\) s$/\1/p' "$log" | tail -1)
     done
   done
   for a in "${!apps[@]}"; do
@@ -110,10 +116,12 @@ for course in $courses; do
     if (( n % 2 )); then median=${sorted[n / 2]}; else median=$(( (sorted[n / 2 - 1] + sorted[n / 2]) / 2 )); fi
     mapfile -t csorted < <(printf '%s\n' ${cpus[$a]} | sort -n)
     if (( n % 2 )); then cmed=${csorted[n / 2]}; else cmed=$(( (csorted[n / 2 - 1] + csorted[n / 2]) / 2 )); fi
-    awk -v c="$course" -v a="$a" -v g="${game:-0}" -v lo="${sorted[0]}" -v med="$median" -v hi="${sorted[n - 1]}" -v cpu="$cmed" -v h="$hash" \
+    key=$a
+    (( differ )) || key=0
+    awk -v c="$course" -v a="$a" -v g="${games[$a]:-0}" -v lo="${sorted[0]}" -v med="$median" -v hi="${sorted[n - 1]}" -v cpu="$cmed" -v h="${hashes[$key]:-}" \
       'BEGIN { printf "%-7s %-4s %8.2f %8.3f %8.3f %8.3f %8.1fx %8.3f  %s\n", c, a, g, lo / 1e6, med / 1e6, hi / 1e6, (med > 0 ? g / (med / 1e6) : 0), cpu / 1e6, h }'
   done
-  unset times cpus
+  unset times cpus hashes games
 done
 for a in "${!apps[@]}"; do echo "app $a: ${apps[$a]}"; done
 echo "load after: $(cut -d' ' -f1-3 /proc/loadavg); runs per course: $runs; work folder: $out"
