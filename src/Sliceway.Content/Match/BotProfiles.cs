@@ -26,12 +26,12 @@ public static class BotProfiles
     /// How many of the last sections each level mistimes on purpose (on the blade course the fifth from the end is the
     /// chain saw, the fourth the swing arm; the third, the back hitter, knocks rather than cuts).
     /// </summary>
-    private static readonly int[] LadderPlannedFailures = [5, 4, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0];
+    private static readonly int[] LadderPlannedFailures = [5, 3, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0];
 
     /// <summary>The ladder's extra wait in a start safe zone per level, in seconds: drawn from [min, max].</summary>
-    private static readonly float[] LadderMinWait = [0.5f, 0.41f, 0.33f, 0.26f, 0.2f, 0.1487603f, 0.1033058f, 0.066f, 0.04f, 0.02f, 0f, 0f];
+    private static readonly float[] LadderMinWait = [0.5f, 0.45f, 0.33f, 0.26f, 0.2f, 0.1487603f, 0.1033058f, 0.066f, 0.04f, 0.02f, 0f, 0f];
 
-    private static readonly float[] LadderMaxWait = [1.25f, 1.04f, 0.85f, 0.69f, 0.54f, 0.4070247f, 0.2979339f, 0.21f, 0.15f, 0.12f, 0.1f, 0.05f];
+    private static readonly float[] LadderMaxWait = [1.25f, 1.12f, 0.85f, 0.69f, 0.54f, 0.4070247f, 0.2979339f, 0.21f, 0.15f, 0.12f, 0.1f, 0.05f];
 
     /// <summary>How far ahead of the player, in units, the tutorial bot starts to go late.</summary>
     private const float TutorialBlunderLead = 4f;
