@@ -202,9 +202,11 @@ public static class MatchPanels
             gm.starsPSs.Add(StarSlot("Win Star " + i, win.transform, Top, new Vector2(xs[i], ys[i]), sizes[i], 24, i + 1, true));
         }
 
-        Text label = UiFactory.CreateText("Hits Label", win.transform, Top, new Vector2(-115f, -335f), new Vector2(200f, 80f), "HITS", 52f, UiFactory.Ink);
+        // The hits row sits high enough that the counter, popping to half again its size at each count, keeps
+        // clear of the NEXT button below it.
+        Text label = UiFactory.CreateText("Hits Label", win.transform, Top, new Vector2(-115f, -322f), new Vector2(200f, 80f), "HITS", 52f, UiFactory.Ink);
         label.alignment = TextAnchor.MiddleRight;
-        Text counter = UiFactory.CreateText("Hit Counter", win.transform, Top, new Vector2(125f, -335f), new Vector2(200f, 90f), "x", 72f, Orange);
+        Text counter = UiFactory.CreateText("Hit Counter", win.transform, Top, new Vector2(125f, -322f), new Vector2(200f, 90f), "x", 72f, Orange);
         counter.alignment = TextAnchor.MiddleLeft;
         Outline(counter);
         gm.totalCounterText = counter;
@@ -214,7 +216,7 @@ public static class MatchPanels
         gm.totalCounterAnimation = pop;
         pop.clip = pop.clips[0];
 
-        Button next = UiFactory.CreateButton(NextLevelButton, win.transform, Bottom, new Vector2(0f, 200f), new Vector2(540f, 160f), "NEXT", Green);
+        Button next = UiFactory.CreateButton(NextLevelButton, win.transform, Bottom, new Vector2(0f, 195f), new Vector2(540f, 150f), "NEXT", Green);
         winKeys.firstSelected = next;
         Image hand = Icon("Hand", next.transform, UiIcons.Hand(), new Vector2(170f, 170f));
         hand.rectTransform.anchoredPosition = new Vector2(210f, -95f);

@@ -6,6 +6,7 @@ namespace Sliceway.Content;
 /// <summary>
 /// The interface's icons, painted in code in the game's look: a bold fill with a dark rounded outline and a lighter
 /// upper shine. Each shape is a signed distance in a square of [-1, 1] (y up), so the edges come out smooth at any size.
+/// Each icon is one texture shared by every panel that shows it: painted and uploaded once, not once a panel.
 /// </summary>
 public static class UiIcons
 {
@@ -18,45 +19,55 @@ public static class UiIcons
     private static readonly Color Violet = Color.FromBytes(150, 124, 240);
     private static readonly Color FadedInk = new(0.2f, 0.16f, 0.38f, 0.6f);
 
-    public static Texture Star() => Paint("Star Icon", StarShape, Gold, UiFactory.Ink);
+    /// <summary>The icons painted so far, one slot an icon.</summary>
+    private static Texture?[]? _shared;
+
+
+    public static Texture Star() => Shared(0, static () => Paint("Star Icon", StarShape, Gold, UiFactory.Ink));
 
     /// <summary>A star not yet earned: a pale socket.</summary>
-    public static Texture EmptyStar() => Paint("Empty Star Icon", StarShape, Grey, new Color(0.2f, 0.16f, 0.38f, 0.55f));
+    public static Texture EmptyStar() => Shared(1, static () => Paint("Empty Star Icon", StarShape, Grey, new Color(0.2f, 0.16f, 0.38f, 0.55f)));
 
-    public static Texture Gem() => Paint("Gem Icon", GemShape, Cyan, UiFactory.Ink, p => p.Y > 0.12f ? 0.35f : (p.X < 0f ? 0.12f : 0f));
+    public static Texture Gem() => Shared(2, static () => Paint("Gem Icon", GemShape, Cyan, UiFactory.Ink, p => p.Y > 0.12f ? 0.35f : (p.X < 0f ? 0.12f : 0f)));
 
-    public static Texture Gear() => Paint("Settings Icon", GearShape, Color.White, UiFactory.Ink);
+    public static Texture Gear() => Shared(3, static () => Paint("Settings Icon", GearShape, Color.White, UiFactory.Ink));
 
-    public static Texture Restart() => Paint("Restart Icon", RestartShape, Color.White, UiFactory.Ink);
+    public static Texture Restart() => Shared(4, static () => Paint("Restart Icon", RestartShape, Color.White, UiFactory.Ink));
 
-    public static Texture Hand() => Paint("Hand Icon", HandShape, Color.FromBytes(255, 226, 196), UiFactory.Ink);
+    public static Texture Hand() => Shared(5, static () => Paint("Hand Icon", HandShape, Color.FromBytes(255, 226, 196), UiFactory.Ink));
 
     /// <summary>A speaker sending out two sound waves: the sound switch while on.</summary>
-    public static Texture Sound() => Paint("Sound Icon", SpeakerShape, Orange, UiFactory.Ink);
+    public static Texture Sound() => Shared(6, static () => Paint("Sound Icon", SpeakerShape, Orange, UiFactory.Ink));
 
     /// <summary>The silenced speaker, crossed out: the sound switch while off.</summary>
-    public static Texture SoundOff() => Paint("Sound Off Icon", MutedSpeakerShape, Grey, FadedInk);
+    public static Texture SoundOff() => Shared(7, static () => Paint("Sound Off Icon", MutedSpeakerShape, Grey, FadedInk));
 
     /// <summary>A phone shaking between two pairs of strokes: the vibration switch while on.</summary>
-    public static Texture Vibration() => Paint("Vibration Icon", ShakingPhoneShape, Violet, UiFactory.Ink);
+    public static Texture Vibration() => Shared(8, static () => Paint("Vibration Icon", ShakingPhoneShape, Violet, UiFactory.Ink));
 
     /// <summary>The phone at rest with a stroke across it: the vibration switch while off.</summary>
-    public static Texture VibrationOff() => Paint("Vibration Off Icon", StillPhoneShape, Grey, FadedInk);
+    public static Texture VibrationOff() => Shared(9, static () => Paint("Vibration Off Icon", StillPhoneShape, Grey, FadedInk));
 
     /// <summary>Three rounded bars: the way to the main menu.</summary>
-    public static Texture Menu() => Paint("Menu Icon", MenuShape, Color.White, UiFactory.Ink);
+    public static Texture Menu() => Shared(10, static () => Paint("Menu Icon", MenuShape, Color.White, UiFactory.Ink));
 
     /// <summary>A padlock on a level not yet reached.</summary>
-    public static Texture Lock() => Paint("Lock Icon", LockShape, Color.FromBytes(255, 214, 90), UiFactory.Ink);
+    public static Texture Lock() => Shared(11, static () => Paint("Lock Icon", LockShape, Color.FromBytes(255, 214, 90), UiFactory.Ink));
 
     /// <summary>An arrow pointing left: back.</summary>
-    public static Texture Back() => Paint("Back Icon", BackShape, Color.White, UiFactory.Ink);
+    public static Texture Back() => Shared(12, static () => Paint("Back Icon", BackShape, Color.White, UiFactory.Ink));
 
     /// <summary>A racer's smiling cucumber body, pale so that a tint gives it each racer's colour.</summary>
-    public static Texture Cucumber() => Paint("Cucumber Icon", CucumberShape, Color.FromBytes(235, 255, 225), UiFactory.Ink, p => p.X < -0.12f && p.Y > -0.3f ? 0.45f : 0f);
+    public static Texture Cucumber() => Shared(13, static () => Paint("Cucumber Icon", CucumberShape, Color.FromBytes(235, 255, 225), UiFactory.Ink, p => p.X < -0.12f && p.Y > -0.3f ? 0.45f : 0f));
 
     /// <summary>A confetti ribbon: a soft-cornered strip.</summary>
-    public static Texture Spark() => Paint("Spark Icon", p => Circle(p, 0.6f), Color.White, Color.White);
+    public static Texture Spark() => Shared(14, static () => Paint("Spark Icon", p => Circle(p, 0.6f), Color.White, Color.White));
+
+    private static Texture Shared(int slot, Func<Texture> paint)
+    {
+        Texture?[] shared = _shared ??= new Texture?[15];
+        return shared[slot] ??= paint();
+    }
 
     // ----- Painting -------------------------------------------------------------------------------------------------
     /// <summary>The icon, painted when the window first uploads it (never in a headless run).</summary>

@@ -82,8 +82,18 @@ public static class NeedleGun
             band.AddComponent<MeshRenderer>().sharedMaterial = ObstacleMaterials.Steel;
         }
 
+        // A round drum facing across the road, turning on its axis between volleys: a barrel at its hub and a ring of
+        // six around it, two of which come round in line with the outer muzzles for each volley.
         GameObject drum = ObstacleParts.Child(g, "Drum", Vector3.Zero);
-        ObstacleParts.Block(drum.transform, "Drum Body", new Vector3(0f, 0f, 0.05f), new Vector3(1.7f, 0.45f, 0.3f), ObstacleMaterials.Steel);
+        DrumPart(drum.transform, "Drum Body", DrumMesh, new Vector3(0f, 0f, 0.05f), ObstacleMaterials.Steel);
+        DrumPart(drum.transform, "Drum Barrel Hub", DrumBarrelMesh, new Vector3(0f, 0f, DrumBarrelZ), ObstacleMaterials.Frame);
+        for (int k = 0; k < DrumBarrels; k++)
+        {
+            float a = k * 2f * MathF.PI / DrumBarrels;
+            var at = new Vector3(MuzzleZ[^1] * MathF.Cos(a), MuzzleZ[^1] * MathF.Sin(a), DrumBarrelZ);
+            DrumPart(drum.transform, "Drum Barrel " + k, DrumBarrelMesh, at, ObstacleMaterials.Frame);
+        }
+
         GameObject muzzles = ObstacleParts.Child(g, "Muzzles", new Vector3(0f, 0f, 0.3f));
         gun.gunsParent = muzzles.transform;
         Material hot = ObstacleMaterials.Hot;
@@ -143,6 +153,23 @@ public static class NeedleGun
     private static readonly Mesh HubMesh = ObstacleShapes.Drum("Needle Hub", 0.085f, 0.16f, 8, Sliceway.Engine.Color.White);
 
     private static readonly Mesh BandMesh = ObstacleShapes.Drum("Needle Gun Band", 0.38f, 0.12f, 14, Sliceway.Engine.Color.White);
+
+    private static void DrumPart(Transform drum, string name, Mesh mesh, Vector3 at, Material material)
+    {
+        GameObject part = ObstacleParts.Child(drum, name, at);
+        part.AddComponent<MeshFilter>().sharedMesh = mesh;
+        part.AddComponent<MeshRenderer>().sharedMaterial = material;
+    }
+
+    private const int DrumBarrels = 6;
+
+    /// <summary>How far the drum's barrels stand out of its face, towards the road.</summary>
+    private const float DrumBarrelZ = 0.22f;
+
+    /// <summary>The drum: round, wide enough to carry the ring of barrels round the outer muzzles.</summary>
+    private static readonly Mesh DrumMesh = ObstacleShapes.Drum("Needle Gun Drum", 0.78f, 0.3f, 24, Sliceway.Engine.Color.White);
+
+    private static readonly Mesh DrumBarrelMesh = ObstacleShapes.Drum("Needle Gun Drum Barrel", 0.13f, 0.22f, 10, Sliceway.Engine.Color.White);
 
     /// <summary>A muzzle's barrel along its facing.</summary>
     private static readonly Mesh BarrelMesh = ObstacleShapes.Drum("Needle Barrel", 0.1f, 0.3f, 8, Sliceway.Engine.Color.White);

@@ -23,6 +23,15 @@ public static class PepperDispenser
 
     public static readonly Material PepperRed = ContentMeshes.Lit(new Color(0.92f, 0.12f, 0.06f));
 
+    /// <summary>The pile's pod colours, given to its peppers in turn: red, orange, yellow and a deep crimson.</summary>
+    public static readonly Material[] PodColours =
+    [
+        PepperRed,
+        ContentMeshes.Lit(new Color(1f, 0.5f, 0.08f)),
+        ContentMeshes.Lit(new Color(1f, 0.82f, 0.12f)),
+        ContentMeshes.Lit(new Color(0.62f, 0.04f, 0.1f)),
+    ];
+
     public static readonly Material StemGreen = ContentMeshes.Lit(new Color(0.25f, 0.7f, 0.15f));
 
     /// <summary>Every pepper shares these two meshes, filling the trigger's length.</summary>
@@ -76,6 +85,7 @@ public static class PepperDispenser
         GameObject pile = ObstacleParts.Child(h, "Pile", new Vector3(0f, -0.05f, 0f));
         manager.list = pile.transform;
         manager.count = Peppers;
+        manager.podMaterials = PodColours;
         manager.zoneSpeed = new Vector2(3f, 0.25f);
         manager.prefabSpicy = Pepper(h);
 
@@ -98,7 +108,7 @@ public static class PepperDispenser
         box.isTrigger = true;
         box.enabled = false;
         // A plump pod curving down to its tip, under a green cap and stalk.
-        Part(go.transform, "Pod", PodMesh, PepperRed);
+        Part(go.transform, ManagerSpicy.PodName, PodMesh, PepperRed);
         Part(go.transform, "Stem", StemMesh, StemGreen);
         Spicy spicy = go.AddComponent<Spicy>();
         spicy.rb = body;

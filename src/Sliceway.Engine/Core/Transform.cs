@@ -42,6 +42,9 @@ public sealed class Transform : Component
 
     public int childCount => _children.Count;
 
+    /// <summary>Makes room for <paramref name="capacity"/> children, so that adding up to that many later allocates nothing.</summary>
+    public void EnsureChildCapacity(int capacity) => _children.EnsureCapacity(capacity);
+
     public Transform GetChild(int index) => _children[index];
 
     /// <summary>The children in order; do not modify the list.</summary>

@@ -7,8 +7,11 @@ namespace Sliceway.Engine;
 /// </summary>
 public class Texture
 {
+    private static readonly Lock PaintGate = new();
+
     private readonly bool _withPixels;
     private Color[]? _pixels;
+    private Color[]? _ready;
     private Action<Texture>? _paint;
 
     public Texture(string name, int width, int height)
@@ -16,7 +19,10 @@ public class Texture
     {
     }
 
-    /// <summary>A texture whose pixels <paramref name="paint"/> fills in on their first read (on the thread that reads them).</summary>
+    /// <summary>
+    /// A texture whose pixels <paramref name="paint"/> fills in on their first read (on the thread that reads them;
+    /// a reader on another thread meanwhile waits for the painting to end).
+    /// </summary>
     public Texture(string name, int width, int height, Action<Texture> paint)
         : this(name, width, height, true)
     {
@@ -40,20 +46,7 @@ public class Texture
     public int height { get; }
 
     /// <summary>The pixels, row by row; made on first read (a texture nothing reads, as in a headless run, holds none).</summary>
-    public Color[] Pixels
-    {
-        get
-        {
-            _pixels ??= _withPixels ? new Color[width * height] : [];
-            if (_paint is { } paint)
-            {
-                _paint = null;
-                paint(this);
-            }
-
-            return _pixels;
-        }
-    }
+    public Color[] Pixels => Volatile.Read(ref _ready) ?? Prepare();
 
     /// <summary>False while a texture painted on first read has not been painted yet.</summary>
     public bool IsPainted => _paint is null;
@@ -72,4 +65,35 @@ public class Texture
 
     /// <summary>Call after changing pixels.</summary>
     public void Apply() => Version++;
+
+    private Color[] Prepare()
+    {
+        lock (PaintGate)
+        {
+            if (_ready is { } ready)
+            {
+                return ready;
+            }
+
+            if (_pixels is { } painting)
+            {
+                // The painter itself, setting pixels.
+                return painting;
+            }
+
+            Color[] pixels = _withPixels ? new Color[width * height] : [];
+            _pixels = pixels;
+            try
+            {
+                _paint?.Invoke(this);
+            }
+            finally
+            {
+                _paint = null;
+                Volatile.Write(ref _ready, pixels);
+            }
+
+            return pixels;
+        }
+    }
 }

@@ -198,7 +198,9 @@ public sealed class CutterTrigger : Behaviour, IPlannedCut
             return;
         }
 
-        Log.Warning("CUT ERROR " + (racer.Crawling ? "True" : "False"));
+        // The cutter's diagnostic line for a cut made at once, with the racer's crawl flag: every ordinary cut
+        // writes it, so it is an information line, not a warning.
+        Log.Info("CUT ERROR " + (racer.Crawling ? "True" : "False"));
         RequestCut(racer, target);
     }
 

@@ -33,6 +33,15 @@ public sealed class ManagerSpicy : Behaviour
 
     public Spicy? prefabSpicy;
 
+    /// <summary>The child of a pepper whose renderer shows its colour.</summary>
+    public const string PodName = "Pod";
+
+    /// <summary>
+    /// Colours of the pods, given to the pile's peppers in turn by their index (not drawn from the random source,
+    /// so the match stays the same); empty keeps the prefab's own.
+    /// </summary>
+    public Material[] podMaterials = [];
+
     /// <summary>The pile's parent and the centre of the probe.</summary>
     public Transform? list;
 
@@ -64,6 +73,11 @@ public sealed class ManagerSpicy : Behaviour
                 Vector2 c = GameRandom.insideUnitCircle;
                 Vector3 at = list.position + new Vector3(3f * c.X, GameRandom.Range(-0.15f, 0.15f), 3f * c.Y);
                 Spicy pepper = Instantiate(prefabSpicy, at, prefabSpicy.transform.rotation, list);
+                if (podMaterials.Length > 0)
+                {
+                    SetPodMaterial(pepper, podMaterials[i % podMaterials.Length]);
+                }
+
                 pepper.gameObject.SetActive(true);
                 pepper.transform.localScale *= GameRandom.Range(0.9f, 1.15f);
                 float yaw = GameRandom.Range(-360, 360);
@@ -166,6 +180,12 @@ public sealed class ManagerSpicy : Behaviour
             }
         }
 
+        // a kept copy may come from another pepper: it takes the colour of the one it stands for
+        if (Pod(picked)?.sharedMaterial is { } colour)
+        {
+            SetPodMaterial(copy, colour);
+        }
+
         copy.transform.localScale = p.lossyScale * 2f;
         copy.gameObject.SetActive(true);
         picked.gameObject.SetActive(false);
@@ -173,6 +193,16 @@ public sealed class ManagerSpicy : Behaviour
         copy.Drop();
         DropCount++;
         return copy;
+    }
+
+    private static MeshRenderer? Pod(Spicy pepper) => pepper.transform.Find(PodName)?.GetComponent<MeshRenderer>();
+
+    private static void SetPodMaterial(Spicy pepper, Material material)
+    {
+        if (Pod(pepper) is { } pod)
+        {
+            pod.sharedMaterial = material;
+        }
     }
 
     /// <summary>A dropped copy that is gone waits here for the next drop.</summary>

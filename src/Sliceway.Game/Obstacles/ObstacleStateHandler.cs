@@ -165,7 +165,7 @@ public sealed class ObstacleStateHandler : Behaviour
         }
 
         PlaceSection();
-        Log.Warning(gameObject.name + " INITIALIZED");
+        Log.Info(gameObject.name + " INITIALIZED");
         IsInitialized = true;
     }
 

@@ -32,6 +32,9 @@ public sealed class PlatformsScript : Behaviour
     public float timer;
     public AnimationCurve? moveCurve;
 
+    /// <summary>Footprints a slab makes room for: every racer's pools of both feet.</summary>
+    public int footprintRoom = 64;
+
     protected override void Start()
     {
         Transform row = transform;
@@ -57,7 +60,11 @@ public sealed class PlatformsScript : Behaviour
 
             if (platform.childCount > 0)
             {
-                platform.GetChild(0).localScale = new Vector3(2f * platformDiff, SlabScale, SlabScale);
+                Transform slab = platform.GetChild(0);
+                slab.localScale = new Vector3(2f * platformDiff, SlabScale, SlabScale);
+                // footprints made on a slab ride on it as its children: room for them all up front, so that its
+                // child list does not grow (and allocate) in the race
+                slab.EnsureChildCapacity(slab.childCount + footprintRoom);
             }
         }
 

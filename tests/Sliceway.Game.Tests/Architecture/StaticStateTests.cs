@@ -34,6 +34,7 @@ public sealed class StaticStateTests
         ["Sliceway.Content.Look.WorldLook._skyDome"] = "a shared content mesh",
         ["Sliceway.Content.Look.WorldLook._hazePlane"] = "a shared content mesh",
         ["Sliceway.Content.Look.LookTextures._road"] = "a shared content texture",
+        ["Sliceway.Content.UiIcons._shared"] = "the interface's icons, shared content textures painted once",
     };
 
     [Fact]
