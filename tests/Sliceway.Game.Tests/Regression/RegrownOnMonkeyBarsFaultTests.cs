@@ -15,7 +15,7 @@ public sealed class RegrownOnMonkeyBarsFaultTests
 {
     [Theory]
     [InlineData("Level0", 1)]
-    [InlineData("Level2", 1)]
+    [InlineData("Level2", 3)]
     [InlineData("TutorialBot", 2)]
     public void A_racer_cut_on_the_rope_hung_on_the_monkey_bars_for_good(string level, int seed)
     {

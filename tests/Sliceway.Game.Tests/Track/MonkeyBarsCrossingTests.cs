@@ -14,7 +14,7 @@ public sealed class MonkeyBarsCrossingTests
 
     /// <summary>Holds, lets go while hanging on the bars (they are taken at about 25 s) and presses again.</summary>
     private const string LetsGoOnTheBars = """
-        [{"t": 3.5, "type": "down", "x": 0.5, "y": 0.5}, {"t": 27.5, "type": "up"}, {"t": 28.5, "type": "down", "x": 0.5, "y": 0.5}]
+        [{"t": 3.5, "type": "down", "x": 0.5, "y": 0.5}, {"t": 32, "type": "up"}, {"t": 33, "type": "down", "x": 0.5, "y": 0.5}]
         """;
 
     [Theory]
@@ -51,8 +51,8 @@ public sealed class MonkeyBarsCrossingTests
         if (script == LetsGoOnTheBars)
         {
             // the fixture only shows the fault if the player really hangs on the bars while it lets go and presses
-            Assert.InRange(ActionTime(actions, "You", "StartMonkeyBars"), 0, 27.5);
-            Assert.True(ActionTime(actions, "You", "EndMonkeyBars") > 28.5);
+            Assert.InRange(ActionTime(actions, "You", "StartMonkeyBars"), 0, 32);
+            Assert.True(ActionTime(actions, "You", "EndMonkeyBars") > 33);
         }
         else
         {
