@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Sliceway.Engine;
 
 namespace Sliceway.Benchmarks;
@@ -13,10 +12,9 @@ namespace Sliceway.Benchmarks;
 /// matches and the minimum, in µs a frame.
 /// <code>dotnet run -c Release --project bench/Sliceway.Benchmarks -- frame-cpu [rounds] [matches] [courses...]</code>
 /// </summary>
-internal static partial class FrameCpu
+internal static class FrameCpu
 {
     private const float Frame = 1f / 60f;
-    private const int ClockThreadCpuTime = 3;
 
     public static void Run(string[] args)
     {
@@ -24,7 +22,7 @@ internal static partial class FrameCpu
         int matches = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 15;
         int[] courses = args.Length > 2 ? [.. args.Skip(2).Select(a => int.Parse(a, CultureInfo.InvariantCulture))] : [1, 3];
         Log.ConsoleEnabled = false;
-        if (ThreadMilliseconds() < 0)
+        if (ThreadClock.Milliseconds() < 0)
         {
             Console.WriteLine("frame-cpu: this system gives no thread processor clock; wall time below");
         }
@@ -55,9 +53,9 @@ internal static partial class FrameCpu
         Runtime runtime = HeldPointer.StartMatch(course);
         runtime.RunFrames(10, Frame);
         var wall = Stopwatch.StartNew();
-        double start = ThreadMilliseconds();
+        double start = ThreadClock.Milliseconds();
         RaceFrames(runtime);
-        double end = ThreadMilliseconds();
+        double end = ThreadClock.Milliseconds();
         double ms = start < 0 ? wall.Elapsed.TotalMilliseconds : end - start;
         return ms * 1000.0 / MatchBenchmarks.Frames;
     }
@@ -70,25 +68,5 @@ internal static partial class FrameCpu
         {
             runtime.RunFrame(Frame);
         }
-    }
-
-    private static double ThreadMilliseconds()
-    {
-        if (!OperatingSystem.IsLinux())
-        {
-            return -1;
-        }
-
-        return ClockGetTime(ClockThreadCpuTime, out TimeSpec t) == 0 ? (t.Seconds * 1000.0) + (t.Nanoseconds / 1e6) : -1;
-    }
-
-    [LibraryImport("libc", EntryPoint = "clock_gettime")]
-    private static partial int ClockGetTime(int clock, out TimeSpec time);
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
-    {
-        public long Seconds;
-        public long Nanoseconds;
     }
 }

@@ -1,12 +1,12 @@
 using System.Runtime.InteropServices;
 
-namespace Sliceway.Host;
+namespace Sliceway.Engine;
 
 /// <summary>
 /// The processor time of the calling thread (Linux: CLOCK_THREAD_CPUTIME_ID), for bench figures that a busy machine
 /// moves less than the wall clock; -1 where it cannot be read.
 /// </summary>
-internal static partial class ThreadClock
+public static partial class ThreadClock
 {
     private const int ClockThreadCpuTime = 3;
 
